@@ -1,0 +1,7 @@
+#!/usr/bin/env bash
+# Sets up what is missing (including Xvfb and xdotool for the window tests), builds, and runs every test.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+bash scripts/setup.sh --tests
+dotnet build Torvane.slnx -c Release -nologo -v quiet
+dotnet test Torvane.slnx -c Release --no-build -nologo --logger "console;verbosity=normal"

@@ -1,0 +1,19 @@
+namespace Torvane.Desktop;
+
+/// <summary>How the window runs: size, frame cap, and the scripted-run settings tools use.</summary>
+public sealed class WindowOptions
+{
+    public int width = 540;
+    public int height = 960;
+    public int targetFps = 60;
+    public bool vsync = true;
+
+    /// <summary>When set, quit after this many seconds of game time.</summary>
+    public double? runSeconds;
+
+    /// <summary>When set, save a PNG of the window just before quitting.</summary>
+    public string? screenshotPath;
+
+    /// <summary>Print frame-time figures at the end (benchmarks).</summary>
+    public bool reportFrameTimes;
+}

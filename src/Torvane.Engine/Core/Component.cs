@@ -1,0 +1,103 @@
+using System.Collections;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Lifecycle, in order:
+/// <c>Awake</c> (once, the first time the object is active), <c>OnEnable</c> (each time it
+/// becomes enabled and active), <c>Start</c> (once, before its first <c>Update</c>),
+/// <c>Update</c>/<c>LateUpdate</c> every frame while enabled and active, <c>OnDisable</c>
+/// (each time it stops being so), <c>OnDestroy</c> (once, at the end of the frame it was
+/// destroyed in). <c>OnApplicationPause</c> and <c>OnApplicationQuit</c> reach every
+/// enabled, active component. Listeners belong in OnEnable/OnDisable.
+/// Routines stop when the object is deactivated or destroyed; timed calls stop on destroy.
+/// </summary>
+public abstract class Component
+{
+    bool enabledFlag = true;
+    internal SceneObject? sceneObjectOrNull;
+    internal bool awoken, started, live, destroyed;
+
+    public SceneObject sceneObject => sceneObjectOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+    public Transform transform => sceneObject.transform;
+    public World world => sceneObject.world;
+    public string name => sceneObject.name;
+    public bool isDestroyed => destroyed;
+
+    /// <summary>True between OnEnable and OnDisable.</summary>
+    public bool isActiveAndEnabled => live;
+
+    public GameTime Time => world.Time;
+    public InputState Input => world.Input;
+    public Logger Log => world.Log;
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            if (sceneObjectOrNull == null || destroyed || !sceneObject.activeInHierarchy) return;
+            if (value) world.Activate(this); else world.Deactivate(this);
+        }
+    }
+
+    internal void Bind(SceneObject owner) => sceneObjectOrNull = owner;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
+
+    // The world calls the lifecycle through these, so overrides can stay protected.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+
+    public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
+    public bool CompareTag(string t) => sceneObject.CompareTag(t);
+
+    // Timed calls run in scaled game time and belong to this component.
+    public TimedCall Invoke(Action action, float delay) => world.Timers.Schedule(action, delay, -1f, false, this);
+    public TimedCall InvokeRepeating(Action action, float delay, float rate) => world.Timers.Schedule(action, delay, rate, false, this);
+    public void CancelInvoke(Action action) => world.Timers.Cancel(this, action);
+    public void CancelInvoke() => world.Timers.CancelAll(this);
+    public bool IsInvoking(Action action) => world.Timers.IsScheduled(this, action);
+    public bool IsInvoking() => world.Timers.IsScheduled(this, null);
+
+    /// <summary>Starts an iterator routine; its first step runs now. Refused (null) on an inactive object.</summary>
+    public Routine? StartRoutine(IEnumerator routine)
+    {
+        if (sceneObjectOrNull == null || destroyed || !sceneObject.activeInHierarchy)
+        {
+            world.Log.Warning($"Routine couldn't be started because the object '{sceneObjectOrNull?.name}' is inactive");
+            return null;
+        }
+        return world.Routines.Start(routine, this);
+    }
+
+    public void StopRoutine(Routine? routine) { if (routine != null) world.Routines.Stop(routine); }
+    public void StopAllRoutines() => world.Routines.StopAll(this);
+
+    public void Destroy(SceneObject target) => world.Destroy(target);
+    public void Destroy(Component target) => world.Destroy(target);
+    public void Destroy(SceneObject target, float delay) => world.Destroy(target, delay);
+    public void DontDestroyOnLoad(SceneObject target) => world.DontDestroyOnLoad(target);
+}

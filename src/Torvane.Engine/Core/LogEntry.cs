@@ -1,0 +1,3 @@
+namespace Torvane.Engine;
+
+public readonly record struct LogEntry(LogType type, string message);

@@ -1,0 +1,27 @@
+namespace Torvane.Engine;
+
+/// <summary>
+/// A clock that only moves when told. The headless host advances it by each frame's real
+/// time, so a simulated hour is an hour on the wall clock too.
+/// </summary>
+public sealed class ManualClock : IClock
+{
+    DateTime utc;
+    readonly TimeSpan offset;
+
+    public ManualClock(DateTime startLocal)
+    {
+        var local = DateTime.SpecifyKind(startLocal, DateTimeKind.Local);
+        utc = local.ToUniversalTime();
+        offset = local - utc;
+    }
+
+    public ManualClock() : this(DateTime.Now) { }
+
+    public DateTime Now => DateTime.SpecifyKind(utc + offset, DateTimeKind.Local);
+    public DateTime UtcNow => utc;
+
+    public void Advance(TimeSpan span) => utc += span;
+    public void Advance(double seconds) => utc += TimeSpan.FromSeconds(seconds);
+    public void Set(DateTime local) => utc = DateTime.SpecifyKind(local, DateTimeKind.Local) - offset;
+}

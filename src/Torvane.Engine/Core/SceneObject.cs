@@ -1,0 +1,176 @@
+namespace Torvane.Engine;
+
+/// <summary>
+/// A node of the scene: name, tag, layer, active flag, a transform, components and children.
+/// Create one with <see cref="World.Create"/> or <see cref="CreateChild"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    readonly List<Component> components = new();
+    bool activeSelfFlag = true;
+
+    internal SceneObject(World world, string name, Transform? parent)
+    {
+        this.world = world;
+        this.name = name;
+        transform = new Transform(this);
+        if (parent != null)
+        {
+            scene = parent.sceneObject.scene;
+            transform.SetParent(parent, false);
+        }
+        else
+        {
+            scene = world.Scenes.activeScene;
+            scene.AddRoot(this);
+        }
+        activeInHierarchy = parent == null || parent.sceneObject.activeInHierarchy;
+    }
+
+    public World world { get; }
+    public string name;
+    public string tag = "Untagged";
+    public int layer;
+    public Transform transform { get; }
+    public Scene scene { get; internal set; }
+    public bool activeSelf => activeSelfFlag;
+    public bool activeInHierarchy { get; private set; }
+    public bool destroyed { get; internal set; }
+    internal bool destroyQueued;
+    public IReadOnlyList<Component> Components => components;
+
+    public SceneObject CreateChild(string childName) => new(world, childName, transform);
+
+    public bool CompareTag(string t) => tag == t;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    /// <summary>Adds a component built by the caller; handy when it needs constructor arguments.</summary>
+    public T AddComponent<T>(T c) where T : Component
+    {
+        Attach(c);
+        return c;
+    }
+
+    void Attach(Component c)
+    {
+        if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed");
+        if (c.sceneObjectOrNull != null) throw new InvalidOperationException("Component already attached");
+        components.Add(c);
+        c.Bind(this);
+        world.Register(c);
+        if (activeInHierarchy) world.Activate(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t && !c.destroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components) if (c is T t && !c.destroyed) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.Children)
+        {
+            var hit = child.sceneObject.GetComponentInChildren<T>(includeInactive);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (var c in components) if (c is T t && !c.destroyed) into.Add(t);
+        foreach (var child in transform.Children) child.sceneObject.CollectInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var hit = t.sceneObject.GetComponent<T>();
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>The names from the root down to this object, joined by "/".</summary>
+    public string path => transform.parent == null ? name : transform.parent.sceneObject.path + "/" + name;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelfFlag == value || destroyed) return;
+        activeSelfFlag = value;
+        var parentActive = transform.parent == null || transform.parent.sceneObject.activeInHierarchy;
+        UpdateHierarchyActive(parentActive && value);
+    }
+
+    internal void OnParentChanged()
+    {
+        var parentTransform = transform.parent;
+        if (parentTransform != null)
+        {
+            if (transform.parent!.sceneObject.scene != scene) MoveToScene(parentTransform.sceneObject.scene);
+            scene.RemoveRoot(this);
+        }
+        else
+        {
+            scene.AddRoot(this);
+        }
+        var parentActive = parentTransform == null || parentTransform.sceneObject.activeInHierarchy;
+        UpdateHierarchyActive(parentActive && activeSelfFlag);
+    }
+
+    internal void MoveToScene(Scene target)
+    {
+        scene = target;
+        foreach (var c in transform.Children) c.sceneObject.MoveToScene(target);
+    }
+
+    void UpdateHierarchyActive(bool nowActive)
+    {
+        if (nowActive == activeInHierarchy) return;
+        activeInHierarchy = nowActive;
+        // Snapshot: a component may add or remove siblings from OnEnable/OnDisable.
+        foreach (var c in components.ToArray())
+        {
+            if (nowActive) world.Activate(c);
+            else world.Deactivate(c);
+        }
+        foreach (var child in transform.Children.ToArray())
+            if (child.sceneObject.activeSelf) child.sceneObject.UpdateHierarchyActive(nowActive);
+    }
+
+    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+
+    public override string ToString() => $"SceneObject({name})";
+}

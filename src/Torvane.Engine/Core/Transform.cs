@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. Y is up and +Z is
+/// forward; rotations are quaternions, Euler angles are degrees applied Z, X, then Y.
+/// World values are cached and recomputed only after a change up the chain.
+/// </summary>
+public sealed class Transform
+{
+    Vector3 localPos;
+    Quaternion localRot = Quaternion.Identity;
+    Vector3 localScl = Vector3.One;
+    Matrix4x4 worldMatrix;
+    Quaternion worldRot;
+    bool dirty = true;
+    readonly List<Transform> children = new();
+
+    internal Transform(SceneObject owner) => sceneObject = owner;
+
+    public SceneObject sceneObject { get; }
+    public Transform? parent { get; private set; }
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Bumped when this transform's world matrix may have changed.</summary>
+    public int version { get; private set; }
+
+    public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
+    public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }
+    public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
+    public Vector3 localEulerAngles { get => Mathf.ToEuler(localRot); set => localRotation = Mathf.Euler(value); }
+
+    public Matrix4x4 localToWorldMatrix { get { Refresh(); return worldMatrix; } }
+
+    public Vector3 position
+    {
+        get { Refresh(); return worldMatrix.Translation; }
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get { Refresh(); return worldRot; }
+        set => localRotation = parent == null ? value : Quaternion.Inverse(parent.rotation) * value;
+    }
+
+    public Vector3 eulerAngles { get => Mathf.ToEuler(rotation); set => rotation = Mathf.Euler(value); }
+
+    /// <summary>World scale, ignoring skew from rotated non-uniform parents.</summary>
+    public Vector3 lossyScale => parent == null ? localScl : parent.lossyScale * localScl;
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+
+    public Vector3 InverseTransformPoint(Vector3 p)
+    {
+        return Matrix4x4.Invert(localToWorldMatrix, out var inv) ? Vector3.Transform(p, inv) : p - position;
+    }
+
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+
+    public void Translate(Vector3 delta) => position += delta;
+    public void Rotate(Vector3 eulerDegrees) => localRotation = localRot * Mathf.Euler(eulerDegrees);
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldTarget, Vector3 worldUp)
+    {
+        var dir = worldTarget - position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        rotation = Mathf.LookRotation(dir, worldUp);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position);
+
+    public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
+    {
+        position = pos;
+        rotation = rot;
+    }
+
+    /// <summary>Moves this transform under <paramref name="newParent"/>; with <paramref name="worldPositionStays"/> it keeps its place in the world.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{sceneObject.name}' under its own child");
+
+        Vector3 wp = default, ws = default;
+        Quaternion wr = default;
+        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        sceneObject.OnParentChanged();
+
+        if (worldPositionStays)
+        {
+            position = wp;
+            rotation = wr;
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+        }
+        MarkDirty();
+    }
+
+    static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by name, or by a "a/b/c" path of names.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t.children)
+                if (c.sceneObject.name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Depth-first search of the whole subtree for the first object with this name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.sceneObject.name == name) return c;
+            var hit = c.FindDeep(name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p != null; p = p.parent) if (p == other) return true;
+        return false;
+    }
+
+    public Transform root
+    {
+        get { var t = this; while (t.parent != null) t = t.parent; return t; }
+    }
+
+    internal void RemoveChildInternal(Transform child) => children.Remove(child);
+
+    void MarkDirty()
+    {
+        version++;
+        // A dirty transform only has dirty descendants: any refresh below would have refreshed it.
+        if (dirty) return;
+        dirty = true;
+        foreach (var c in children) c.MarkDirty();
+    }
+
+    void Refresh()
+    {
+        if (!dirty) return;
+        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        if (parent == null) { worldMatrix = local; worldRot = localRot; }
+        else { worldMatrix = local * parent.localToWorldMatrix; worldRot = Quaternion.Normalize(parent.rotation * localRot); }
+        dirty = false;
+    }
+}

@@ -1,0 +1,339 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// One running game: its scenes, objects, time, input and services. Hosts (the window, the
+/// headless loop, tests) own a world and call <see cref="Step"/> once per frame. There is no
+/// global engine state, so tests can run several worlds side by side.
+/// </summary>
+public sealed class World
+{
+    // Which component types override Update/LateUpdate/FixedUpdate; skipping empty calls matters with thousands of parts.
+    static readonly ConcurrentDictionary<Type, (bool update, bool late, bool fixedStep)> overrides = new();
+
+    readonly List<Component> updaters = new();
+    readonly List<Component> lateUpdaters = new();
+    readonly List<Component> fixedUpdaters = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<SceneObject> destroyQueue = new();
+    readonly List<Component> componentDestroyQueue = new();
+    Component[] scratch = new Component[64];
+    float fixedAccumulator;
+    bool inFrame;
+
+    public World(IClock? clock = null, string? persistentDataPath = null)
+    {
+        Clock = clock ?? new SystemClock();
+        persistentDataPath ??= DataFolder.Default();
+        this.persistentDataPath = persistentDataPath;
+        Scenes = new SceneManager(this);
+        Timers = new TimerScheduler(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenManager(this);
+        UI = new UISystem(this);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this);
+        Prefs = new Preferences(Path.Combine(persistentDataPath, Preferences.FileName), Log);
+    }
+
+    public Logger Log { get; } = new();
+    public GameTime Time { get; } = new();
+    public IClock Clock { get; set; }
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public SceneManager Scenes { get; }
+    public TimerScheduler Timers { get; }
+    public RoutineRunner Routines { get; }
+    public TweenManager Tweens { get; }
+    public UISystem UI { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public Preferences Prefs { get; }
+    public LayerNames Layers { get; } = new();
+    public GraphicsRegistry Graphics { get; } = new();
+
+    /// <summary>The application's persistent-data folder (the user's data directory unless overridden).</summary>
+    public string persistentDataPath { get; }
+
+    /// <summary>Set by the game (a quit button) or the host; the host ends the run after this frame.</summary>
+    public bool quitRequested { get; private set; }
+    public bool isPaused { get; private set; }
+    public bool hasQuit { get; private set; }
+
+    /// <summary>Opens an address in the browser; hosts replace this. Headless it only logs.</summary>
+    public Action<string> OpenUrl { get; set; } = _ => { };
+    public event Action? FrameEnded;
+
+    public SceneObject Create(string name, Transform? parent = null) => new(this, name, parent);
+    public SceneObject Create(string name, SceneObject parent) => new(this, name, parent.transform);
+
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds of real time.</summary>
+    public void Step(float unscaledDt)
+    {
+        inFrame = true;
+        Time.Advance(unscaledDt);
+        Input.BeginFrame();
+        if (Clock is ManualClock manual && AdvanceClockWithFrames) manual.Advance(Time.unscaledDeltaTime);
+
+        RunFixedSteps();
+        RunStarts();
+        UI.ProcessInput();
+        RunUpdates(updaters, static c => c.CallUpdate());
+        Routines.Tick();
+        Timers.Tick();
+        Tweens.Update();
+        RunUpdates(lateUpdaters, static c => c.CallLateUpdate());
+        Audio.Update();
+        Routines.EndOfFrame();
+        ResolveDestroys();
+        if (Scenes.ApplyPendingLoad()) ResolveDestroys();
+        inFrame = false;
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>When the clock is a <see cref="ManualClock"/>, move it by each frame's real time (the headless host's wall clock).</summary>
+    public bool AdvanceClockWithFrames { get; set; }
+
+    public bool isInFrame => inFrame;
+
+    void RunFixedSteps()
+    {
+        fixedAccumulator += Time.deltaTime;
+        var step = Time.fixedDeltaTime;
+        // Cap the catch-up so a long frame can't snowball into more work.
+        var maxSteps = 8;
+        while (fixedAccumulator >= step && maxSteps-- > 0)
+        {
+            fixedAccumulator -= step;
+            RunUpdates(fixedUpdaters, static c => c.CallFixedUpdate());
+            Routines.FixedStep();
+        }
+        if (maxSteps <= 0) fixedAccumulator = 0;
+    }
+
+    void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        var count = CopyToScratch(pendingStart);
+        pendingStart.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var c = scratch[i];
+            scratch[i] = null!;
+            if (c.destroyed || c.started || c.sceneObjectOrNull!.destroyQueued) continue;
+            if (!c.live) { pendingStart.Add(c); continue; }
+            c.started = true;
+            Call(c, static x => x.CallStart(), "Start");
+        }
+    }
+
+    void RunUpdates(List<Component> list, Action<Component> call)
+    {
+        var count = CopyToScratch(list);
+        for (var i = 0; i < count; i++)
+        {
+            var c = scratch[i];
+            scratch[i] = null!;
+            if (!c.live || !c.started || c.destroyed) continue;
+            try { call(c); }
+            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.Update on '{c.sceneObjectOrNull?.name}'"); }
+        }
+    }
+
+    int CopyToScratch(List<Component> list)
+    {
+        if (scratch.Length < list.Count) scratch = new Component[list.Count * 2];
+        list.CopyTo(scratch);
+        return list.Count;
+    }
+
+    internal void Register(Component c)
+    {
+        var o = overrides.GetOrAdd(c.GetType(), static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "FixedUpdate")));
+        if (o.update) updaters.Add(c);
+        if (o.late) lateUpdaters.Add(c);
+        if (o.fixedStep) fixedUpdaters.Add(c);
+    }
+
+    static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+
+    internal void Activate(Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Call(c, static x => x.CallAwake(), "Awake");
+            // Awake may have destroyed or deactivated the object (a duplicate singleton).
+            if (c.destroyed || c.sceneObjectOrNull!.destroyQueued || !c.sceneObject.activeInHierarchy) return;
+        }
+        if (!c.enabled || c.live) return;
+        c.live = true;
+        Call(c, static x => x.CallOnEnable(), "OnEnable");
+        if (!c.started) pendingStart.Add(c);
+    }
+
+    internal void Deactivate(Component c)
+    {
+        if (!c.live) return;
+        c.live = false;
+        Call(c, static x => x.CallOnDisable(), "OnDisable");
+        if (!c.sceneObject.activeInHierarchy || c.destroyed) Routines.StopAll(c);
+    }
+
+    void Call(Component c, Action<Component> a, string what)
+    {
+        try { a(c); }
+        catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.{what} on '{c.sceneObjectOrNull?.name}'"); }
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.destroyed || target.destroyQueued) return;
+        target.destroyQueued = true;
+        destroyQueue.Add(target);
+        if (!inFrame) ResolveDestroys();
+    }
+
+    public void Destroy(Component target)
+    {
+        if (target.destroyed || componentDestroyQueue.Contains(target)) return;
+        componentDestroyQueue.Add(target);
+        if (!inFrame) ResolveDestroys();
+    }
+
+    public void Destroy(SceneObject target, float delay) => Timers.Schedule(() => Destroy(target), delay, -1f, false, null);
+
+    /// <summary>Destroys now, with OnDisable and OnDestroy; for scene unloads and tear-down.</summary>
+    public void DestroyImmediate(SceneObject target)
+    {
+        if (target.destroyed) return;
+        foreach (var child in target.transform.Children.ToArray()) DestroyImmediate(child.sceneObject);
+        foreach (var c in target.Components.ToArray()) DestroyComponentNow(c);
+        target.destroyed = true;
+        if (target.transform.parent != null) target.transform.parent.RemoveChildInternal(target.transform);
+        else target.scene.RemoveRoot(target);
+        Tweens.OnObjectDestroyed(target);
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.live)
+        {
+            c.live = false;
+            Call(c, static x => x.CallOnDisable(), "OnDisable");
+        }
+        Routines.StopAll(c);
+        Timers.CancelAll(c);
+        if (c.awoken) Call(c, static x => x.CallOnDestroy(), "OnDestroy");
+        c.destroyed = true;
+        updaters.Remove(c);
+        lateUpdaters.Remove(c);
+        fixedUpdaters.Remove(c);
+        c.sceneObjectOrNull?.RemoveComponentInternal(c);
+    }
+
+    void ResolveDestroys()
+    {
+        // Destroying can queue more destroys (OnDestroy of a manager); loop until settled.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var comps = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (destroyQueue.Count > 0)
+            {
+                var objs = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var o in objs) DestroyImmediate(o);
+            }
+        }
+    }
+
+    public void DontDestroyOnLoad(SceneObject target)
+    {
+        var root = target.transform.root.sceneObject;
+        if (root.scene == Scenes.persistentScene) return;
+        root.scene.RemoveRoot(root);
+        root.MoveToScene(Scenes.persistentScene);
+        Scenes.persistentScene.AddRoot(root);
+    }
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public void Pause(bool paused)
+    {
+        if (isPaused == paused) return;
+        isPaused = paused;
+        ForEachLive(c => c.CallOnApplicationPause(paused), "OnApplicationPause");
+    }
+
+    /// <summary>The quit path: every live component hears OnApplicationQuit once.</summary>
+    public void Quit()
+    {
+        if (hasQuit) return;
+        hasQuit = true;
+        quitRequested = true;
+        ForEachLive(c => c.CallOnApplicationQuit(), "OnApplicationQuit");
+    }
+
+    void ForEachLive(Action<Component> a, string what)
+    {
+        foreach (var scene in Scenes.OpenScenes())
+            foreach (var root in scene.Roots.ToArray())
+                foreach (var c in root.GetComponentsInChildren<Component>())
+                    if (c.live) Call(c, a, what);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in Scenes.OpenScenes())
+            foreach (var root in scene.Roots)
+            {
+                var hit = root.GetComponentInChildren<T>(includeInactive);
+                if (hit != null) return hit;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.OpenScenes())
+            foreach (var root in scene.Roots) root.CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Finds an active object by name, or by a "root/child/..." path.</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        var parts = nameOrPath.Split('/', 2);
+        foreach (var scene in Scenes.OpenScenes())
+            foreach (var root in scene.Roots)
+            {
+                if (parts.Length == 2)
+                {
+                    if (root.name == parts[0] && root.transform.Find(parts[1]) is { } t && t.sceneObject.activeInHierarchy) return t.sceneObject;
+                }
+                else
+                {
+                    if (root.name == nameOrPath && root.activeInHierarchy) return root;
+                    var t = root.transform.FindDeep(nameOrPath);
+                    if (t != null && t.sceneObject.activeInHierarchy) return t.sceneObject;
+                }
+            }
+        return null;
+    }
+}

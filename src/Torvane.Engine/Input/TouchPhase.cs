@@ -1,0 +1,3 @@
+namespace Torvane.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,24 @@
+namespace Torvane.Engine;
+
+/// <summary>What a renderer has to draw: the enabled meshes, texts, lights and cameras of the open scenes.</summary>
+public sealed class GraphicsRegistry
+{
+    public readonly IndexedSet<MeshRenderer> meshes = new();
+    public readonly IndexedSet<TextMesh> texts = new();
+    public readonly IndexedSet<Light> lights = new();
+    public readonly IndexedSet<Camera> cameras = new();
+
+    /// <summary>The enabled camera with the lowest depth; the one the world is seen through.</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (var i = 0; i < cameras.Count; i++)
+                if (best == null || cameras[i].depth < best.depth) best = cameras[i];
+            return best;
+        }
+    }
+
+    public Color ambient = new(0.45f, 0.45f, 0.5f);
+}

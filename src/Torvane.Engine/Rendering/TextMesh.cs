@@ -1,0 +1,16 @@
+namespace Torvane.Engine;
+
+/// <summary>Text in the world, drawn at its object's position and turned to face the camera.</summary>
+public sealed class TextMesh : Component
+{
+    public string text = "";
+    public Color color = Color.white;
+
+    /// <summary>Height of a line in world units.</summary>
+    public float characterSize = 0.5f;
+    public bool bold;
+    public Color outlineColor = new(0, 0, 0, 0.6f);
+
+    protected override void OnEnable() => world.Graphics.texts.Add(this);
+    protected override void OnDisable() => world.Graphics.texts.Remove(this);
+}

@@ -1,0 +1,71 @@
+namespace Torvane.Engine;
+
+/// <summary>
+/// Delayed and repeating calls. Scaled calls follow game time (a time scale of 0 holds them);
+/// real-time calls follow unscaled time. A repeating call keeps its phase: the next due time
+/// is the last due time plus the interval, so it never drifts.
+/// </summary>
+public sealed class TimerScheduler
+{
+    readonly World world;
+    readonly List<TimedCall> calls = new();
+    TimedCall[] scratch = new TimedCall[32];
+
+    internal TimerScheduler(World world) => this.world = world;
+
+    public int count => calls.Count;
+
+    /// <param name="interval">Seconds between repeats; 0 or less for a one-off call.</param>
+    public TimedCall Schedule(Action action, float delay, float interval, bool realtime, Component? owner)
+    {
+        var now = realtime ? world.Time.unscaledTime : world.Time.time;
+        var call = new TimedCall(action, now + Math.Max(0f, delay), interval, realtime, owner);
+        calls.Add(call);
+        return call;
+    }
+
+    public TimedCall Delay(float seconds, Action action, bool realtime = false) => Schedule(action, seconds, -1f, realtime, null);
+
+    public void Cancel(Component owner, Action action)
+    {
+        foreach (var c in calls)
+            if (c.owner == owner && c.action == action) c.cancelled = true;
+    }
+
+    public void CancelAll(Component owner)
+    {
+        foreach (var c in calls)
+            if (c.owner == owner) c.cancelled = true;
+    }
+
+    public bool IsScheduled(Component owner, Action? action)
+    {
+        foreach (var c in calls)
+            if (!c.cancelled && c.owner == owner && (action == null || c.action == action)) return true;
+        return false;
+    }
+
+    internal void Tick()
+    {
+        var n = calls.Count;
+        if (n == 0) return;
+        if (scratch.Length < n) scratch = new TimedCall[n * 2];
+        calls.CopyTo(scratch);
+        for (var i = 0; i < n; i++)
+        {
+            var c = scratch[i];
+            scratch[i] = null!;
+            // Catch up at most a handful of periods; a stalled frame shouldn't fire a burst of hundreds.
+            for (var guard = 0; guard < 16 && !c.cancelled; guard++)
+            {
+                var now = c.realtime ? world.Time.unscaledTime : world.Time.time;
+                if (now + 1e-9 < c.due) break;
+                if (c.owner != null && c.owner.destroyed) { c.cancelled = true; break; }
+                if (c.repeating) c.due += c.interval; else c.cancelled = true;
+                try { c.action(); }
+                catch (Exception e) { world.Log.Exception(e, "Timed call"); }
+            }
+        }
+        calls.RemoveAll(static c => c.cancelled);
+    }
+}

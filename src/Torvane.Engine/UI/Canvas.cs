@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// A screen-space UI root. Its children are laid out in reference units (1080 × 1920 by
+/// default, Y up, origin at the bottom-left); the canvas scales them to the window by a blend
+/// of width and height ratios, so a portrait layout also survives a landscape window.
+/// Canvases with a higher <see cref="sortingOrder"/> draw on top and take taps first.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 referenceResolution = new(1080, 1920);
+
+    /// <summary>0 scales by width, 1 by height, 0.5 by the geometric mean of both.</summary>
+    public float matchWidthOrHeight = 0.5f;
+    public int sortingOrder;
+
+    protected override void Awake()
+    {
+        if (GetComponent<RectTransform>() == null) sceneObject.AddComponent<RectTransform>();
+    }
+
+    protected override void OnEnable() => world.UI.canvases.Add(this);
+    protected override void OnDisable() => world.UI.canvases.Remove(this);
+
+    /// <summary>Window pixels per reference unit.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            var lw = MathF.Log2(world.Screen.width / referenceResolution.X);
+            var lh = MathF.Log2(world.Screen.height / referenceResolution.Y);
+            return MathF.Pow(2f, lw + (lh - lw) * matchWidthOrHeight);
+        }
+    }
+
+    /// <summary>The canvas's own size in reference units: the whole window.</summary>
+    public Vector2 size
+    {
+        get
+        {
+            var s = scaleFactor;
+            return new Vector2(world.Screen.width / s, world.Screen.height / s);
+        }
+    }
+
+    /// <summary>Canvas point (Y up, bottom-left origin) to window pixel (Y down, top-left origin).</summary>
+    public Vector2 CanvasToScreen(Vector2 p)
+    {
+        var s = scaleFactor;
+        return new Vector2(p.X * s, world.Screen.height - p.Y * s);
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 p)
+    {
+        var s = scaleFactor;
+        return new Vector2(p.X / s, (world.Screen.height - p.Y) / s);
+    }
+
+    /// <summary>A canvas rectangle in window pixels from the top-left corner.</summary>
+    public Rect CanvasToScreen(Rect r)
+    {
+        var s = scaleFactor;
+        return new Rect(r.x * s, world.Screen.height - r.yMax * s, r.width * s, r.height * s);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Torvane.Engine;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

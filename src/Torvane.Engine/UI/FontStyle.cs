@@ -1,0 +1,3 @@
+namespace Torvane.Engine;
+
+public enum FontStyle { Normal, Bold }

@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// Layout of a UI element inside its parent's rectangle: anchors (fractions of the parent),
+/// a pivot (fraction of its own size), the pivot's offset from the anchors, and the size
+/// beyond the anchors' span. The object's local scale scales it about the pivot, and its Z
+/// rotation turns it (drawing only; taps use the unrotated box).
+/// </summary>
+public sealed class RectTransform : Component
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 anchoredPosition;
+    public Vector2 sizeDelta = new(100, 100);
+
+    Canvas? canvasCache;
+
+    /// <summary>The canvas this element belongs to (the nearest one up the hierarchy).</summary>
+    public Canvas? canvas => canvasCache is { isDestroyed: false } c && transform.IsChildOf(c.transform)
+        ? c
+        : canvasCache = GetComponentInParent<Canvas>();
+
+    RectTransform? parentRect => transform.parent?.sceneObject.GetComponent<RectTransform>();
+
+    /// <summary>Size in its own units (before scale). A canvas root is the whole canvas.</summary>
+    public Vector2 size
+    {
+        get
+        {
+            if (GetComponent<Canvas>() is { } own) return own.size;
+            var ps = parentRect?.size ?? canvas?.size ?? Vector2.Zero;
+            return (anchorMax - anchorMin) * ps + sizeDelta;
+        }
+    }
+
+    /// <summary>The element's rectangle relative to its pivot, in its own units.</summary>
+    public Rect rect
+    {
+        get
+        {
+            var s = size;
+            var pv = GetComponent<Canvas>() != null ? Vector2.Zero : pivot;
+            return new Rect(-s.X * pv.X, -s.Y * pv.Y, s.X, s.Y);
+        }
+    }
+
+    /// <summary>Where the pivot sits in the parent's local space (relative to the parent's pivot).</summary>
+    public Vector2 pivotInParent
+    {
+        get
+        {
+            var p = parentRect;
+            if (p == null || GetComponent<Canvas>() != null) return Vector2.Zero;
+            var pr = p.rect;
+            var aMin = pr.min + pr.size * anchorMin;
+            var aMax = pr.min + pr.size * anchorMax;
+            return Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition;
+        }
+    }
+
+    /// <summary>Maps a point in this element's local space (pivot at 0,0) to canvas space. The canvas root is the identity.</summary>
+    public Matrix3x2 localToCanvas
+    {
+        get
+        {
+            if (GetComponent<Canvas>() != null) return Matrix3x2.Identity;
+            var s = transform.localScale;
+            var angle = Mathf.ToEuler(transform.localRotation).Z * Mathf.Deg2Rad;
+            var local = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivotInParent);
+            var p = parentRect;
+            return p == null ? local : local * p.localToCanvas;
+        }
+    }
+
+    /// <summary>The four corners in canvas units: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetCanvasCorners(Span<Vector2> corners)
+    {
+        var r = rect;
+        var m = localToCanvas;
+        corners[0] = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        corners[1] = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        corners[2] = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+    }
+
+    /// <summary>Axis-aligned bounds in canvas units (Y up).</summary>
+    public Rect canvasRect
+    {
+        get
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            GetCanvasCorners(c);
+            var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+            var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+            return Rect.MinMax(min, max);
+        }
+    }
+
+    /// <summary>Axis-aligned bounds in window pixels from the top-left corner.</summary>
+    public Rect screenRect => canvas is { } cv ? cv.CanvasToScreen(canvasRect) : default;
+
+    public bool ContainsScreenPoint(Vector2 screen)
+    {
+        var cv = canvas;
+        return cv != null && canvasRect.Contains(cv.ScreenToCanvas(screen));
+    }
+
+    public void SetSizeWithCurrentAnchors(bool horizontal, float value)
+    {
+        var ps = parentRect?.size ?? canvas?.size ?? Vector2.Zero;
+        if (horizontal) sizeDelta.X = value - (anchorMax.X - anchorMin.X) * ps.X;
+        else sizeDelta.Y = value - (anchorMax.Y - anchorMin.Y) * ps.Y;
+    }
+
+    /// <summary>Stretches to fill the parent, inset by the given margins.</summary>
+    public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        pivot = new Vector2(0.5f, 0.5f);
+        sizeDelta = new Vector2(-(left + right), -(top + bottom));
+        anchoredPosition = new Vector2((left - right) / 2f, (bottom - top) / 2f);
+    }
+}

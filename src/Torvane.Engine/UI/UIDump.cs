@@ -1,0 +1,44 @@
+using System.Text.Json;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// Writes every UI element of the open scenes as JSON: name, path, rect in window pixels
+/// from the top-left, active in hierarchy, and interactable (buttons) or text (texts).
+/// Tools and window tests find buttons by name through this.
+/// </summary>
+public static class UIDump
+{
+    public static void Write(World world, string file)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var stream = File.Create(file);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartArray();
+        foreach (var scene in world.Scenes.OpenScenes())
+            foreach (var root in scene.Roots)
+                foreach (var rt in root.GetComponentsInChildren<RectTransform>(includeInactive: true))
+                    WriteElement(w, rt);
+        w.WriteEndArray();
+    }
+
+    static void WriteElement(Utf8JsonWriter w, RectTransform rt)
+    {
+        var o = rt.sceneObject;
+        w.WriteStartObject();
+        w.WriteString("name", o.name);
+        w.WriteString("path", o.path);
+        var r = rt.screenRect;
+        w.WriteStartObject("rect");
+        w.WriteNumber("x", MathF.Round(r.x, 1));
+        w.WriteNumber("y", MathF.Round(r.y, 1));
+        w.WriteNumber("width", MathF.Round(r.width, 1));
+        w.WriteNumber("height", MathF.Round(r.height, 1));
+        w.WriteEndObject();
+        w.WriteBoolean("active", o.activeInHierarchy);
+        if (o.GetComponent<Button>() is { } b) w.WriteBoolean("interactable", b.IsInteractable());
+        if (o.GetComponent<Text>() is { } t) w.WriteString("text", t.text);
+        w.WriteEndObject();
+    }
+}

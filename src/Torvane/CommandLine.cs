@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Torvane;
+
+/// <summary>Parses the executable's arguments. Anything it does not know is a usage error (exit code 2).</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] | save show [FILE] | save check FILE";
+
+    static readonly string[] commands = { "save" };
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir": o.dataDir = Value(); break;
+                case "--headless": o.headless = true; break;
+                case "--run-seconds": o.runSeconds = PositiveNumber(a, Value()); break;
+                case "--screenshot": o.screenshot = Value(); break;
+                case "--ui-dump": o.uiDump = Value(); break;
+                case "--fixed-step": o.fixedStep = (float)PositiveNumber(a, Value()); break;
+                case "--size": (o.width, o.height) = Size(Value()); break;
+                case "--unthrottled": o.unthrottled = true; break;
+                case "--frame-stats": o.frameStats = true; break;
+                default:
+                    if (i == 0 && commands.Contains(a))
+                    {
+                        o.command = a;
+                        o.commandArgs.AddRange(args.Skip(1));
+                        return o;
+                    }
+                    throw new UsageException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument '{a}'");
+            }
+        }
+        if (o.headless && o.runSeconds == null) throw new UsageException("--headless needs --run-seconds S");
+        if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs the window (drop --headless)");
+        if (o.screenshot != null && o.runSeconds == null) throw new UsageException("--screenshot needs --run-seconds S");
+        return o;
+    }
+
+    static double PositiveNumber(string option, string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v <= 0)
+            throw new UsageException($"option {option} needs a positive number, not '{text}'");
+        return v;
+    }
+
+    static (int, int) Size(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 64 && h >= 64 && w <= 8192 && h <= 8192)
+            return (w, h);
+        throw new UsageException($"option --size needs WIDTHxHEIGHT, not '{text}'");
+    }
+}

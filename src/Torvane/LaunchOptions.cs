@@ -1,0 +1,20 @@
+namespace Torvane;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public string? dataDir;
+    public bool headless;
+    public double? runSeconds;
+    public string? screenshot;
+    public string? uiDump;
+    public float fixedStep = 1f / 60f;
+    public int width = 540;
+    public int height = 960;
+    public bool unthrottled;
+    public bool frameStats;
+
+    /// <summary>A tool command ("save show ...") instead of playing; the words after the command name.</summary>
+    public string? command;
+    public List<string> commandArgs = new();
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Text.Json;
+using Torvane;
+using Torvane.Desktop;
+using Torvane.Engine;
+using Torvane.Game;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+LaunchOptions options;
+try
+{
+    options = CommandLine.Parse(args);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"Torvane: {e.Message}. {CommandLine.Usage}");
+    return 2;
+}
+
+if (options.command != null) return ToolCommands.Run(options);
+
+var dataDir = options.dataDir != null ? Path.GetFullPath(options.dataDir) : DataFolder.Default();
+Directory.CreateDirectory(dataDir);
+
+var world = new World(options.headless ? new ManualClock() : new SystemClock(), dataDir);
+world.Screen.SetSize(options.width, options.height);
+var first = GameApp.Configure(world);
+world.Scenes.LoadScene(first);
+
+RunResult result;
+if (options.headless)
+{
+    var host = new HeadlessHost { fixedStep = options.fixedStep };
+    result = host.Run(world, options.runSeconds!.Value);
+}
+else
+{
+    var window = new WindowHost(new WindowOptions
+    {
+        width = options.width,
+        height = options.height,
+        runSeconds = options.runSeconds,
+        screenshotPath = options.screenshot,
+        vsync = !options.unthrottled,
+        targetFps = options.unthrottled ? 0 : 60,
+        reportFrameTimes = options.frameStats,
+    });
+    result = window.Run(world);
+}
+
+if (options.uiDump != null) UIDump.Write(world, options.uiDump);
+
+if (options.headless || options.runSeconds != null)
+{
+    Console.WriteLine(JsonSerializer.Serialize(new Dictionary<string, object>
+    {
+        ["simulatedSeconds"] = Math.Round(result.simulatedSeconds, 4),
+        ["wallSeconds"] = Math.Round(result.wallSeconds, 4),
+        ["frames"] = result.frames,
+        ["simulatedPerWallSecond"] = result.wallSeconds > 0 ? Math.Round(result.simulatedSeconds / result.wallSeconds, 1) : 0,
+    }));
+}
+return 0;
