@@ -183,9 +183,12 @@ public sealed class World
 
     internal void Deactivate(Component c)
     {
-        if (!c.live) return;
-        c.live = false;
-        Call(c, static x => x.CallOnDisable(), "OnDisable");
+        if (c.live)
+        {
+            c.live = false;
+            Call(c, static x => x.CallOnDisable(), "OnDisable");
+        }
+        // Disabling a component keeps its routines; deactivating its object ends them.
         if (!c.sceneObject.activeInHierarchy || c.destroyed) Routines.StopAll(c);
     }
 

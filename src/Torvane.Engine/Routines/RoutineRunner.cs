@@ -72,8 +72,8 @@ public sealed class RoutineRunner
         switch (r.wait)
         {
             case null: return true;
-            case WaitForSeconds: return world.Time.time + 1e-9 >= r.resumeAt;
-            case WaitForSecondsRealtime: return world.Time.unscaledTime + 1e-9 >= r.resumeAt;
+            case WaitForSeconds: return world.Time.time + TimerScheduler.DueSlack >= r.resumeAt;
+            case WaitForSecondsRealtime: return world.Time.unscaledTime + TimerScheduler.DueSlack >= r.resumeAt;
             case WaitUntil u: return Check(u.condition, r);
             case WaitWhile w: return !Check(w.condition, r);
             case Routine other: return other.isDone;

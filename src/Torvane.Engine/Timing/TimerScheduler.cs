@@ -7,6 +7,8 @@ namespace Torvane.Engine;
 /// </summary>
 public sealed class TimerScheduler
 {
+    // Frame times are floats summed into doubles; without slack a 0.3 s repeat can slip a whole frame.
+    internal const double DueSlack = 1e-5;
     readonly World world;
     readonly List<TimedCall> calls = new();
     TimedCall[] scratch = new TimedCall[32];
@@ -59,7 +61,7 @@ public sealed class TimerScheduler
             for (var guard = 0; guard < 16 && !c.cancelled; guard++)
             {
                 var now = c.realtime ? world.Time.unscaledTime : world.Time.time;
-                if (now + 1e-9 < c.due) break;
+                if (now + DueSlack < c.due) break;
                 if (c.owner != null && c.owner.destroyed) { c.cancelled = true; break; }
                 if (c.repeating) c.due += c.interval; else c.cancelled = true;
                 try { c.action(); }

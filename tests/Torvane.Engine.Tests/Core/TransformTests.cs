@@ -1,0 +1,104 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Engine.Tests;
+
+public class TransformTests
+{
+    static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void World_position_follows_parent_rotation_and_scale()
+    {
+        var world = TestWorld.Create();
+        var parent = world.Create("p");
+        parent.transform.position = new Vector3(10, 0, 0);
+        parent.transform.rotation = Mathf.Euler(0, 90, 0);
+        parent.transform.localScale = new Vector3(2, 2, 2);
+        var child = parent.CreateChild("c");
+        child.transform.localPosition = new Vector3(0, 0, 1);
+        // +90° about Y turns forward (+Z) into right (+X).
+        Near(new Vector3(12, 0, 0), child.transform.position);
+        Near(Vector3.UnitX, child.transform.forward);
+        child.transform.position = new Vector3(10, 4, 0);
+        Near(new Vector3(0, 2, 0), child.transform.localPosition);
+        parent.transform.position = Vector3.Zero;
+        Near(new Vector3(0, 4, 0), child.transform.position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reparenting_keeps_or_resets_the_world_pose(bool worldPositionStays)
+    {
+        var world = TestWorld.Create();
+        var a = world.Create("a");
+        a.transform.position = new Vector3(5, 0, 0);
+        var b = world.Create("b");
+        b.transform.position = new Vector3(0, 0, 3);
+        b.transform.rotation = Mathf.Euler(0, 180, 0);
+        a.transform.SetParent(b.transform, worldPositionStays);
+        if (worldPositionStays) Near(new Vector3(5, 0, 0), a.transform.position);
+        else Near(new Vector3(-5, 0, 3), a.transform.position);
+        Assert.Same(a, b.transform.Find("a")!.sceneObject);
+        Assert.DoesNotContain(a, world.Scenes.activeScene.Roots);
+    }
+
+    [Fact]
+    public void Parenting_under_a_descendant_is_refused()
+    {
+        var world = TestWorld.Create();
+        var a = world.Create("a");
+        var b = a.CreateChild("b");
+        Assert.Throws<InvalidOperationException>(() => a.transform.SetParent(b.transform));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 5, 0, 0)]
+    [InlineData(5, 0, 0, 0, 90)]
+    [InlineData(-5, 0, 0, 0, 270)]
+    [InlineData(0, 0, -5, 0, 180)]
+    [InlineData(0, -5, 5, 45, 0)]
+    public void LookAt_points_forward_at_the_target(float x, float y, float z, float pitch, float yaw)
+    {
+        var world = TestWorld.Create();
+        var o = world.Create("o");
+        o.transform.LookAt(new Vector3(x, y, z));
+        Near(Vector3.Normalize(new Vector3(x, y, z)), o.transform.forward);
+        var e = o.transform.eulerAngles;
+        Assert.Equal(pitch, e.X, 2);
+        Assert.Equal(yaw, e.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(0, 270, 0)]
+    [InlineData(300, 45, 350)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var back = Mathf.ToEuler(Mathf.Euler(x, y, z));
+        Assert.Equal(x, back.X, 2);
+        Assert.Equal(y, back.Y, 2);
+        Assert.Equal(z, back.Z, 2);
+    }
+
+    [Fact]
+    public void Find_by_path_and_component_lookup()
+    {
+        var world = TestWorld.Create();
+        var root = world.Create("root");
+        var mid = root.CreateChild("mid");
+        var leaf = mid.CreateChild("leaf");
+        var cam = leaf.AddComponent<Camera>();
+        Assert.Same(leaf.transform, root.transform.Find("mid/leaf"));
+        Assert.Null(root.transform.Find("leaf"));
+        Assert.Same(cam, root.GetComponentInChildren<Camera>());
+        Assert.Same(cam, world.Find("root/mid/leaf")!.GetComponent<Camera>());
+        Assert.Equal("root/mid/leaf", leaf.path);
+        mid.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<Camera>());
+        Assert.Same(cam, root.GetComponentInChildren<Camera>(includeInactive: true));
+        Assert.Null(world.Find("leaf"));
+    }
+}
