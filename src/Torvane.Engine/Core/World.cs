@@ -35,7 +35,7 @@ public sealed class World
         UI = new UISystem(this);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this);
-        Prefs = new Preferences(Path.Combine(persistentDataPath, Preferences.FileName), Log);
+        Prefs = new Preferences(Path.Combine(persistentDataPath, Preferences.FileName), Log, () => Clock.Now);
     }
 
     public Logger Log { get; } = new();
@@ -91,6 +91,7 @@ public sealed class World
         Routines.EndOfFrame();
         ResolveDestroys();
         if (Scenes.ApplyPendingLoad()) ResolveDestroys();
+        Prefs.FlushIfDirty();
         inFrame = false;
         FrameEnded?.Invoke();
     }
@@ -281,6 +282,7 @@ public sealed class World
         if (isPaused == paused) return;
         isPaused = paused;
         ForEachLive(c => c.CallOnApplicationPause(paused), "OnApplicationPause");
+        if (paused) Prefs.Save();
     }
 
     /// <summary>The quit path: every live component hears OnApplicationQuit once.</summary>
@@ -290,6 +292,7 @@ public sealed class World
         hasQuit = true;
         quitRequested = true;
         ForEachLive(c => c.CallOnApplicationQuit(), "OnApplicationQuit");
+        Prefs.Save();
     }
 
     void ForEachLive(Action<Component> a, string what)

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>
+/// A box in its object's local space that ray casts can hit. It follows the object's full world
+/// matrix, so rotation and scale (also inherited ones) turn and stretch it like the mesh.
+/// </summary>
+public sealed class BoxCollider : Component
+{
+    public Vector3 center;
+    public Vector3 size = Vector3.One;
+
+    // Inverse world matrix, recomputed only when the transform moved.
+    Matrix4x4 worldToLocal;
+    int cachedVersion = -1;
+    bool invertible;
+
+    protected override void OnEnable() => world.Physics.Register(this);
+    protected override void OnDisable() => world.Physics.Unregister(this);
+
+    internal bool TryGetWorldToLocal(out Matrix4x4 m)
+    {
+        var t = transform;
+        if (cachedVersion != t.version)
+        {
+            invertible = Matrix4x4.Invert(t.localToWorldMatrix, out worldToLocal);
+            cachedVersion = t.version;
+        }
+        m = worldToLocal;
+        return invertible;
+    }
+}
