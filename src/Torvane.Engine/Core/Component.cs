@@ -56,6 +56,22 @@ public abstract class Component
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationQuit() { }
 
+    /// <summary>
+    /// A copy of this component for <see cref="World.Instantiate"/>: a shallow copy of its fields.
+    /// Override <see cref="OnCloned"/> when a field must not be shared with the original.
+    /// </summary>
+    internal Component CloneUnattached()
+    {
+        var c = (Component)MemberwiseClone();
+        c.sceneObjectOrNull = null;
+        c.awoken = c.started = c.live = c.destroyed = false;
+        c.OnCloned(this);
+        return c;
+    }
+
+    /// <summary>Called on a fresh copy; drop caches and deep-copy collections here.</summary>
+    protected virtual void OnCloned(Component original) { }
+
     // The world calls the lifecycle through these, so overrides can stay protected.
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();

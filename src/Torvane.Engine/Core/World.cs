@@ -71,6 +71,37 @@ public sealed class World
 
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>
+    /// Copies an object tree (names, tags, layers, active flags, transforms and components) under
+    /// <paramref name="parent"/>. Component fields are copied shallowly: references to other
+    /// objects still point at the originals.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool worldPositionStays = false)
+    {
+        var copy = new SceneObject(this, original.name, parent);
+        copy.tag = original.tag;
+        copy.layer = original.layer;
+        if (worldPositionStays)
+        {
+            copy.transform.SetPositionAndRotation(original.transform.position, original.transform.rotation);
+            copy.transform.localScale = original.transform.lossyScale;
+        }
+        else
+        {
+            copy.transform.localPosition = original.transform.localPosition;
+            copy.transform.localRotation = original.transform.localRotation;
+            copy.transform.localScale = original.transform.localScale;
+        }
+        // Build inactive so no component wakes before its siblings and children exist.
+        copy.SetActive(false);
+        foreach (var c in original.Components)
+            if (!c.destroyed) copy.AddComponent(c.CloneUnattached());
+        foreach (var child in original.transform.Children)
+            if (!child.sceneObject.destroyed) Instantiate(child.sceneObject, copy.transform);
+        copy.SetActive(original.activeSelf);
+        return copy;
+    }
+
     /// <summary>Runs one frame of <paramref name="unscaledDt"/> seconds of real time.</summary>
     public void Step(float unscaledDt)
     {

@@ -102,3 +102,41 @@ public class TransformTests
         Assert.Null(world.Find("leaf"));
     }
 }
+
+public class InstantiateTests
+{
+    sealed class Counter : Component
+    {
+        public int value;
+        public List<int> shared = new();
+        public int awakes;
+        protected override void Awake() => awakes++;
+        protected override void OnCloned(Component original) => shared = new List<int>(shared);
+    }
+
+    [Fact]
+    public void Instantiate_copies_the_tree_and_wakes_the_copy_once()
+    {
+        var world = TestWorld.Create();
+        var original = world.Create("piece");
+        original.transform.localScale = new System.Numerics.Vector3(2, 2, 2);
+        var r = original.AddComponent<MeshRenderer>();
+        r.color = Color.red;
+        var counter = original.AddComponent<Counter>();
+        counter.value = 7;
+        counter.shared.Add(1);
+        var hidden = original.CreateChild("hidden");
+        hidden.SetActive(false);
+        var parent = world.Create("pile");
+        var copy = world.Instantiate(original, parent.transform);
+        var cc = copy.GetComponent<Counter>()!;
+        Assert.Equal(7, cc.value);
+        Assert.Equal(counter.awakes + 1, cc.awakes); // fields copied, then its own single Awake
+        cc.shared.Add(2);
+        Assert.Single(counter.shared);
+        Assert.Equal(Color.red, copy.GetComponent<MeshRenderer>()!.color);
+        Assert.Same(parent.transform, copy.transform.parent);
+        Assert.False(copy.transform.Find("hidden")!.sceneObject.activeSelf);
+        Assert.Equal(2, world.Graphics.meshes.Count);
+    }
+}
