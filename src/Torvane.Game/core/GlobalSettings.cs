@@ -1,0 +1,14 @@
+namespace Torvane.Game.Core;
+
+/// <summary>The root of the tuning: level table, locations and skins.</summary>
+public sealed class GlobalSettings
+{
+    /// <summary>One row per location level; the row count also caps the player level.</summary>
+    public List<LevelParameters> levels = new();
+    /// <summary>Entry i is location i.</summary>
+    public List<LocationParameters> locations = new();
+    public SkinAndJumpSettings skinAndJumpSettings = new();
+
+    /// <summary>The first row for the location level, or null when the table has none.</summary>
+    public LevelParameters? GetLevelParameters(int level) => levels.Find(r => r.level == level);
+}

@@ -1,0 +1,280 @@
+using System.Text.Json;
+
+namespace Torvane.Game.Core;
+
+/// <summary>
+/// Reads the tuning tables from the content folder: <c>tuning/global.json</c> names the level
+/// table, the locations with their <c>tuning/location_N.json</c> files and the skin file.
+/// Everything is checked at start so that a broken table stops the game with a message naming
+/// the file and the field, not hours later with a missing row.
+/// </summary>
+public sealed class TuningLoader
+{
+    public const string ContentFolderName = "content";
+    public const string TuningFolderName = "tuning";
+    public const string MissionsFolderName = "missions";
+    public const string GlobalFileName = "global.json";
+
+    /// <summary>Twelve workstations of four: a location is complete at 48 workers.</summary>
+    public const int MaxWorkers = 48;
+
+    /// <summary>Three garages, one car model each.</summary>
+    public const int CarModels = 3;
+
+    static readonly JsonDocumentOptions jsonOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    public TuningLoader(string contentFolder)
+    {
+        this.contentFolder = contentFolder;
+    }
+
+    public string contentFolder { get; }
+
+    /// <summary>
+    /// The content folder: <paramref name="overridePath"/> when given (tests, tools), otherwise
+    /// the "content" folder next to the executable.
+    /// </summary>
+    public static string FindContentFolder(string? overridePath = null)
+    {
+        var folder = overridePath ?? Path.Combine(AppContext.BaseDirectory, ContentFolderName);
+        if (!Directory.Exists(folder)) throw new TuningException($"The content folder {folder} does not exist");
+        return Path.GetFullPath(folder);
+    }
+
+    /// <summary>The loader for the content folder next to the executable (or the given one).</summary>
+    public static TuningLoader ForContent(string? overridePath = null) => new(FindContentFolder(overridePath));
+
+    /// <summary>The whole tuning: levels, locations with their upgrade tables, skins.</summary>
+    public GlobalSettings LoadGlobalSettings()
+    {
+        var root = Open(TuningFolderName, GlobalFileName);
+        var loaded = new Dictionary<string, LocationSettings>(StringComparer.Ordinal);
+        var settings = new GlobalSettings
+        {
+            levels = ReadLevels(root),
+            locations = root.Rows("locations", (n, i) => ReadLocation(n, i, loaded)),
+            skinAndJumpSettings = LoadSkinAndJumpSettings(FileNameIn(root, "skinAndJumpSettings")),
+        };
+        root.EndObject();
+        if (settings.locations.Count == 0) throw root.Error("locations", "is empty");
+        return settings;
+    }
+
+    /// <summary>One location's upgrade tables from <c>tuning/</c><paramref name="fileName"/>.</summary>
+    public LocationSettings LoadLocationSettings(string fileName)
+    {
+        var root = Open(TuningFolderName, fileName);
+        var settings = new LocationSettings
+        {
+            multiplier = root.Int("multiplier"),
+            speedLevels = root.Rows("speedLevels", (n, i) => new SpeedParameters
+            {
+                level = Level(n, i),
+                nextLevelPrice = Price(n),
+                speed = Positive(n, "speed", n.Float("speed")),
+            }),
+            profitLevels = root.Rows("profitLevels", (n, i) => new ProfitParameters
+            {
+                level = Level(n, i),
+                nextLevelPrice = Price(n),
+                income = Positive(n, "income", n.Int("income")),
+            }),
+            workersLevels = root.Rows("workersLevels", (n, i) => new WorkersParameters
+            {
+                level = Level(n, i),
+                nextLevelPrice = Price(n),
+                workersAmount = n.Int("workersAmount"),
+            }),
+            ornaments = root.Rows("ornaments", (n, _) => ReadOrnament(n)),
+        };
+        root.EndObject();
+        if (settings.multiplier <= 0) throw root.Error("multiplier", "must be above 0");
+        if (settings.speedLevels.Count == 0) throw root.Error("speedLevels", "is empty");
+        if (settings.profitLevels.Count == 0) throw root.Error("profitLevels", "is empty");
+        CheckWorkers(root, settings.workersLevels);
+        return settings;
+    }
+
+    /// <summary>The skin catalogue from <c>tuning/</c><paramref name="fileName"/>.</summary>
+    public SkinAndJumpSettings LoadSkinAndJumpSettings(string fileName)
+    {
+        var root = Open(TuningFolderName, fileName);
+        var numbers = new HashSet<int>();
+        var skins = root.Rows("skins", (n, _) =>
+        {
+            var skin = new SkinData
+            {
+                number = n.Int("number"),
+                skinName = n.Name("skinName"),
+                description1 = n.Text("description1"),
+                description2 = n.Text("description2"),
+                description3 = n.Text("description3"),
+                rarity = n.EnumValue<Rarity>("rarity"),
+                icon = n.Text("icon"),
+                iconInactive = n.Text("iconInactive"),
+                iconWaterTank = n.Text("iconWaterTank"),
+                template = n.Text("template"),
+            };
+            if (!numbers.Add(skin.number)) throw n.Error("number", $"{skin.number} is used by another skin");
+            return skin;
+        });
+        root.EndObject();
+        // Every player owns skin 0 from the first start.
+        if (!numbers.Contains(0)) throw root.Error("skins", "must hold the skin numbered 0");
+        return new SkinAndJumpSettings { skins = skins };
+    }
+
+    /// <summary>Mission definitions from <c>missions/</c><paramref name="fileName"/>: <c>{ "missions": [ … ] }</c>.</summary>
+    public List<Mission> LoadMissions(string fileName)
+    {
+        var root = Open(MissionsFolderName, fileName);
+        var missions = root.Rows("missions", (n, _) =>
+        {
+            var mission = new Mission
+            {
+                avatar = n.Text("avatar"),
+                description = n.Name("description"),
+                eventKind = n.EnumValue<EventKind>("eventKind"),
+                targets = n.Ints("targets"),
+            };
+            if (mission.targets.Length == 0) throw n.Error("targets", "is empty");
+            for (var i = 1; i < mission.targets.Length; i++)
+                if (mission.targets[i] <= mission.targets[i - 1]) throw new TuningException($"{n.file}: {n.PathOf("targets")}[{i}] must be above the target before it");
+            return mission;
+        });
+        root.EndObject();
+        return missions;
+    }
+
+    List<LevelParameters> ReadLevels(TuningNode root)
+    {
+        var levels = root.Rows("levels", (n, i) => new LevelParameters
+        {
+            level = Level(n, i),
+            upgradeProfit = n.ULong("upgradeProfit"),
+            pointsToLevelUp = Positive(n, "pointsToLevelUp", n.ULong("pointsToLevelUp")),
+        });
+        if (levels.Count == 0) throw root.Error("levels", "is empty");
+        return levels;
+    }
+
+    LocationParameters ReadLocation(TuningNode n, int index, Dictionary<string, LocationSettings> loaded)
+    {
+        var location = new LocationParameters
+        {
+            number = n.Int("number"),
+            preview = n.Text("preview"),
+            factoryName = n.Name("factoryName"),
+            sceneName = n.Name("sceneName"),
+            unlocksAtLevel = n.Int("unlocksAtLevel"),
+            unlockOnPreviousBuildingComplete = n.Bool("unlockOnPreviousBuildingComplete"),
+        };
+        // The location number is used as an index into this list and into the saved progress.
+        if (location.number != index) throw n.Error("number", $"is {location.number}, expected {index} (entry i is location i)");
+        var file = FileNameIn(n, "locationSettings");
+        // Locations naming the same file share one asset, as references do.
+        if (!loaded.TryGetValue(file, out var settings))
+        {
+            settings = LoadLocationSettings(file);
+            loaded[file] = settings;
+        }
+        location.locationSettings = settings;
+        location.carSprites = n.Names("carSprites");
+        location.carNames = n.Names("carNames");
+        if (location.carNames.Count < CarModels) throw n.Error("carNames", $"must name at least {CarModels} car models, one per garage");
+        if (location.carSprites.Count != location.carNames.Count) throw n.Error("carSprites", "must hold one picture per car name");
+        return location;
+    }
+
+    static Ornament ReadOrnament(TuningNode n) => new()
+    {
+        ornamentDisplayName = n.Text("ornamentDisplayName"),
+        ornamentName = n.Name("ornamentName"),
+        activeSprite = n.Text("activeSprite"),
+        inActiveSprite = n.Text("inActiveSprite"),
+        levels = n.Rows("levels", (l, i) => new OrnamentLevelParameters
+        {
+            level = Level(l, i),
+            nextLevelPrice = l.ULong("nextLevelPrice"),
+            unlocksAtLevel = l.Int("unlocksAtLevel"),
+            description = l.Text("description"),
+            boost = l.Float("boost"),
+        }),
+        forVideo = n.Bool("forVideo"),
+    };
+
+    static void CheckWorkers(TuningNode root, List<WorkersParameters> rows)
+    {
+        if (rows.Count == 0) throw root.Error("workersLevels", "is empty");
+        var previous = 0;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var amount = rows[i].workersAmount;
+            var field = $"workersLevels[{i}].workersAmount";
+            if (amount < 0 || amount > MaxWorkers) throw new TuningException($"{root.file}: {field} is {amount}, must be 0 to {MaxWorkers}");
+            // Workers are never taken away, so a level can't have fewer than the one before.
+            if (amount < previous) throw new TuningException($"{root.file}: {field} is {amount}, below the {previous} of the level before");
+            previous = amount;
+        }
+        // The next location opens only when this one reaches 48 workers.
+        if (previous != MaxWorkers)
+            throw new TuningException($"{root.file}: workersLevels[{rows.Count - 1}].workersAmount is {previous}, the last level must have {MaxWorkers}");
+    }
+
+    // Row i holds level i + 1: the tutorials read rows by position, everything else by level.
+    static int Level(TuningNode n, int index)
+    {
+        var level = n.Int("level");
+        if (level != index + 1) throw n.Error("level", $"is {level}, expected {index + 1} (one row per level, in order)");
+        return level;
+    }
+
+    // Rewards read the price of the last row too, so every row needs one.
+    static ulong Price(TuningNode n) => Positive(n, "nextLevelPrice", n.ULong("nextLevelPrice"));
+
+    static T Positive<T>(TuningNode n, string field, T value) where T : System.Numerics.INumber<T>
+    {
+        if (value <= T.Zero) throw n.Error(field, "must be above 0");
+        return value;
+    }
+
+    // Tuning files reference each other by plain file name inside the tuning folder.
+    static string FileNameIn(TuningNode n, string field)
+    {
+        var name = n.Name(field);
+        if (name != Path.GetFileName(name) || name is "." or ".." || name.IndexOfAny(['/', '\\']) >= 0)
+            throw n.Error(field, $"must be a file name in {ContentFolderName}/{TuningFolderName}");
+        return name;
+    }
+
+    TuningNode Open(string folder, string fileName)
+    {
+        var shown = $"{ContentFolderName}/{folder}/{fileName}";
+        var path = Path.Combine(contentFolder, folder, fileName);
+        if (!File.Exists(path)) throw new TuningException($"{shown}: file not found (looked in {Path.GetFullPath(path)})");
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            // Cloned so the root outlives the document.
+            using var doc = JsonDocument.Parse(bytes, jsonOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new TuningException($"{shown}: must hold one JSON object");
+            return new TuningNode(shown, "", doc.RootElement.Clone());
+        }
+        catch (JsonException e)
+        {
+            throw new TuningException($"{shown}: not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1})", e);
+        }
+        catch (IOException e)
+        {
+            throw new TuningException($"{shown}: cannot be read: {e.Message}", e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new TuningException($"{shown}: cannot be read: {e.Message}", e);
+        }
+    }
+}
