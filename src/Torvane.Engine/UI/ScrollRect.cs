@@ -73,7 +73,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (content == null || !view.ScreenPointToLocal(eventData.position, out dragStartPointer)) return;
+        // From where the finger went down, so the content stays under it past the drag threshold.
+        if (content == null || !view.ScreenPointToLocal(eventData.pressPosition, out dragStartPointer)) return;
         isDragging = true;
         dragStartContent = content.anchoredPosition;
     }

@@ -34,7 +34,7 @@ public sealed class Slider : Selectable, IDragHandler
     public float normalizedValue
     {
         get => max == min ? 0f : Math.Clamp((current - min) / (max - min), 0f, 1f);
-        set => value = min + (max - min) * Math.Clamp(value, 0f, 1f);
+        set => Set(min + (max - min) * Math.Clamp(value, 0f, 1f), true);
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
