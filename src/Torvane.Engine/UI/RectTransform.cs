@@ -18,6 +18,8 @@ public sealed class RectTransform : Component
 
     Canvas? canvasCache;
 
+    protected override void OnCloned(Component original) => canvasCache = null;
+
     /// <summary>The canvas this element belongs to (the nearest one up the hierarchy).</summary>
     public Canvas? canvas => canvasCache is { isDestroyed: false } c && transform.IsChildOf(c.transform)
         ? c
