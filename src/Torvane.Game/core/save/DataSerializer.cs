@@ -25,7 +25,8 @@ public sealed class DataSerializer
         current ?? throw new InvalidOperationException("DataSerializer.Init has not been called for this run");
 
     public readonly SaveFileFormat serializer = new();
-    public readonly string dir = "/SaveGame/";
+    public readonly string dir = "/" + FolderName + "/";
+    const string FolderName = "SaveGame";
 
     readonly string persistentDataPath;
     readonly Logger log;
@@ -57,6 +58,9 @@ public sealed class DataSerializer
     public string FolderPath => Path.Join(persistentDataPath, dir.Trim('/'));
 
     public string PathOf(string fileName) => Path.Join(FolderPath, fileName + ".bin");
+
+    /// <summary>Where the file of that name lives under a data folder, without creating anything.</summary>
+    public static string PathIn(string persistentDataPath, string fileName) => Path.Join(persistentDataPath, FolderName, fileName + ".bin");
 
     public bool IsSaveExists(string fileName) => File.Exists(PathOf(fileName));
 

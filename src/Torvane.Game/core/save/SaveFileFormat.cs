@@ -16,7 +16,7 @@ public sealed class SaveFileFormat
     public byte[] Write(PlayerData record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        using var buffer = new MemoryStream(4096);
+        using var buffer = new MemoryStream(16 * 1024);
         SaveFileWriter.Write(record, buffer);
         return buffer.ToArray();
     }
