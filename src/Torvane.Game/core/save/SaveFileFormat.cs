@@ -47,7 +47,7 @@ public sealed class SaveFileFormat
             bytes = new byte[file.Length];
             file.ReadExactly(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             throw new SaveFileException($"cannot read the file ({e.Message.ReplaceLineEndings(" ")})", e);
         }
