@@ -136,7 +136,7 @@ public sealed class Sequence : Tween
 
     double MapTime(double t)
     {
-        if (ease == Ease.Unset && customEase == null || ease == Ease.Linear || length <= 0f || t < 0) return t;
+        if ((customEase == null && ease is Ease.Unset or Ease.Linear) || length <= 0f || t < 0) return t;
         return Math.Clamp(Ease01((float)(t / length)), 0f, 1f) * (double)length;
     }
 

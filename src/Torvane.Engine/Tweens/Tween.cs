@@ -169,11 +169,12 @@ public abstract class Tween
     /// <summary>Moves to <paramref name="target"/> seconds (loops included), rendering and firing what lies between.</summary>
     internal bool GotoFull(double target, bool fire)
     {
-        if (fire && TargetDead) fire = false;
+        var dead = TargetDead;
+        if (dead) fire = false;
         if (!started)
         {
             started = true;
-            Startup();
+            if (!dead) Startup();
             if (fire && !Fire(onStart)) return false;
         }
         var wasComplete = isComplete;

@@ -124,6 +124,19 @@ public class SequenceTests
         Assert.Equal(new[] { "middle", "middle" }, log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sequence_ease_bends_its_whole_timeline(bool asCurve)
+    {
+        var a = NewTransform("a");
+        var seq = world.Tweens.Sequence().Append(a.DoMoveX(1f, 1f).SetEase(Ease.Linear));
+        if (asCurve) seq.SetEase(Ease.Linear).SetEase(p => p * p);
+        else seq.SetEase(Ease.InQuad);
+        world.Run(0.5f);
+        Assert.Equal(0.25f, a.position.X, 5);
+    }
+
     [Fact]
     public void Sequence_ignores_additions_once_started()
     {
