@@ -84,6 +84,7 @@ public sealed class TweenManager
 
     public bool IsTweening(object id, bool alsoCheckIfPlaying = false)
     {
+        if (id == null) return false;
         foreach (var t in tweens)
             if (t.parent == null && t.isActive && Equals(t.id, id) && (!alsoCheckIfPlaying || t.isPlaying)) return true;
         return false;
@@ -94,6 +95,8 @@ public sealed class TweenManager
 
     int Each(Match match, object? key, Act act)
     {
+        // A null id or target would otherwise match every untagged tween.
+        if (match != Match.All && key == null) return 0;
         var n = 0;
         // Callbacks may add tweens while we go; those are not part of this call.
         var end = tweens.Count;

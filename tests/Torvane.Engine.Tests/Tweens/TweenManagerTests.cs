@@ -60,6 +60,7 @@ public class TweenManagerTests
         Assert.Equal(0f, a.position.X);
         Assert.Equal(0f, b.position.Y);
 
+        Assert.Equal(0, world.Tweens.Kill(null!));
         Assert.Equal(2, world.Tweens.KillAll());
         Assert.Equal(0, world.Tweens.count);
     }

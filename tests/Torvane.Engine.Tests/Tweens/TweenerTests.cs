@@ -197,6 +197,19 @@ public class TweenerTests
     }
 
     [Fact]
+    public void Restarting_from_its_own_OnComplete_plays_again_instead_of_stopping()
+    {
+        var t = NewTransform();
+        var completes = 0;
+        Tweener<float>? tween = null;
+        tween = t.DoMoveX(1f, 1f).SetEase(Ease.Linear).SetAutoKill(false).OnComplete(() => { completes++; tween!.Restart(); });
+        world.Run(2.5f);
+        Assert.Equal(2, completes);
+        Assert.Equal(0.5f, t.position.X, 5);
+        Assert.True(tween.isPlaying);
+    }
+
+    [Fact]
     public void Rotations_turn_the_way_their_mode_says()
     {
         var fast = NewTransform("fast");
