@@ -20,12 +20,16 @@ public static class StartupScene
         var cam = world.Create("Splash Camera").AddComponent<Camera>();
         cam.backgroundColor = Backdrop;
 
-        var services = world.Create("Services");
-        services.AddComponent<EventManager>();
-        var gm = services.AddComponent<GameManager>();
-        gm.globalSettings = settings;
-        gm.harderLocationSettings = harder;
-        gm.loadingScreen = BuildLoadingScreen(world);
+        // One object each: a copy that finds its singleton alive removes only its own object.
+        world.Create("EventManager").AddComponent<EventManager>();
+        var gm = world.Create("GameManager").AddComponent<GameManager>();
+        // A second start-up scene keeps the first run's managers; a second cover would outlive it for nothing.
+        if (GameManager.Instance == gm)
+        {
+            gm.globalSettings = settings;
+            gm.harderLocationSettings = harder;
+            gm.loadingScreen = BuildLoadingScreen(world);
+        }
 
         var canvas = UIBuilder.CreateCanvas(world, "SplashCanvas", 10).sceneObject;
         UIBuilder.CreatePanel(canvas, "Background", Vector2.Zero, Vector2.One, Backdrop);
