@@ -17,7 +17,7 @@ public static class AdsSetup
     static readonly Color Accent = new(1f, 0.76f, 0.18f);
 
     /// <summary>Reads content/ads (next to the executable, or under <paramref name="contentFolder"/>) and builds the services.</summary>
-    public static AdsManager AddTo(World world, SceneObject services, string? contentFolder = null)
+    public static AdsManager AddTo(World world, SceneObject services, string? contentFolder = null, IReachability? reachability = null)
     {
         string folder;
         try { folder = Path.Combine(TuningLoader.FindContentFolder(contentFolder), AdsContent.FolderName); }
@@ -26,7 +26,7 @@ public static class AdsSetup
             world.Log.Error(e.Message);
             folder = Path.Combine(contentFolder ?? AppContext.BaseDirectory, AdsContent.FolderName);
         }
-        return AddTo(world, services, AdsContent.Load(folder, world.Log));
+        return AddTo(world, services, AdsContent.Load(folder, world.Log), reachability);
     }
 
     /// <summary>Builds the services from settings already read; tests hand in their own reachability.</summary>
