@@ -105,8 +105,9 @@ public sealed class LocalVideoScreen : Component
         }
         for (var i = 0; i < roadDashes.Length; i++)
         {
+            // Kept inside the road's ends: a dash wrapping round must not stick out over the sky.
             var x = ((i / (float)roadDashes.Length - t * 0.6f) % 1f + 1f) % 1f;
-            roadDashes[i].anchorMin = roadDashes[i].anchorMax = new Vector2(x, 0.5f);
+            roadDashes[i].anchorMin = roadDashes[i].anchorMax = new Vector2(0.07f + 0.86f * x, 0.5f);
         }
     }
 
@@ -127,13 +128,14 @@ public sealed class LocalVideoScreen : Component
         var a = advert.sceneObject;
 
         var stars = new List<RectTransform>();
-        Vector2[] starSpots = [new(0.14f, 0.62f), new(0.3f, 0.74f), new(0.52f, 0.66f), new(0.72f, 0.76f), new(0.88f, 0.6f), new(0.62f, 0.54f), new(0.22f, 0.5f)];
+        Vector2[] starSpots = [new(0.14f, 0.58f), new(0.3f, 0.66f), new(0.52f, 0.6f), new(0.72f, 0.67f), new(0.88f, 0.56f), new(0.62f, 0.48f), new(0.22f, 0.44f)];
         foreach (var spot in starSpots) stars.Add(Star(a, $"Star{stars.Count}", spot, 70f));
 
-        var headline = Label(a, "Headline", "TORVANE MOTORS", new Vector2(0.5f, 0.9f), new Vector2(860, 120), 84, Color.white);
+        // Stretched with the panel, so a landscape window squeezes the lines instead of stacking them.
+        var headline = Band(a, "Headline", "TORVANE MOTORS", 0.84f, 0.96f, 84, Color.white);
         headline.fontStyle = FontStyle.Bold;
         headline.outlineColor = new Color(0, 0, 0, 0.4f);
-        Label(a, "Tagline", "Shiny wrenches. Faster cars.", new Vector2(0.5f, 0.82f), new Vector2(820, 80), 48, Color.white.WithAlpha(0.9f));
+        Band(a, "Tagline", "Shiny wrenches. Faster cars.", 0.76f, 0.84f, 48, Color.white.WithAlpha(0.9f));
         var badge = UIBuilder.CreateImage(a, "AdBadge", new Vector2(0f, 1f), new Vector2(30, -30), new Vector2(90, 56), Gold);
         badge.shape = ImageShape.Rounded;
         badge.cornerRadius = 12f;
@@ -197,6 +199,16 @@ public sealed class LocalVideoScreen : Component
     static Text Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 size, int fontSize, Color color)
     {
         var label = UIBuilder.CreateText(parent, name, text, anchor, Vector2.Zero, size, fontSize);
+        label.color = color;
+        return label;
+    }
+
+    static Text Band(SceneObject parent, string name, string text, float bottom, float top, int fontSize, Color color)
+    {
+        var rt = UIBuilder.CreateStretched(parent, name, new Vector2(0.1f, bottom), new Vector2(0.9f, top));
+        var label = rt.sceneObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
         label.color = color;
         return label;
     }
