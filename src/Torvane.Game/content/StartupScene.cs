@@ -29,6 +29,9 @@ public static class StartupScene
             gm.globalSettings = settings;
             gm.harderLocationSettings = harder;
             gm.loadingScreen = BuildLoadingScreen(world);
+            var services = world.Create("Services");
+            world.DontDestroyOnLoad(services);
+            AdsSetup.AddTo(world, services);
         }
 
         var canvas = UIBuilder.CreateCanvas(world, "SplashCanvas", 10).sceneObject;
