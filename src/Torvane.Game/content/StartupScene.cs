@@ -32,6 +32,7 @@ public static class StartupScene
             var services = world.Create("Services");
             world.DontDestroyOnLoad(services);
             AdsSetup.AddTo(world, services);
+            AudioSetup.AddTo(world, services).sounds.AssignTo(gm);
         }
 
         var canvas = UIBuilder.CreateCanvas(world, "SplashCanvas", 10).sceneObject;

@@ -242,6 +242,8 @@ public sealed class GameManager : Component
     {
         Raise(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
         Raise(kind);
+        VibrationsManager.Instance?.VibrateMedium();
+        if (sfx != null) AudioManager.Instance?.PlaySfx(sfx);
     }
 
     public void DisablePerformanceModeIfNecessary()

@@ -18,7 +18,7 @@ public static class AudioSetup
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(services);
-        var sounds = SoundLibrary.Synthesize();
+        var sounds = SoundLibrary.Shared;
         var sfx = Source(world, services, "SfxSource", loop: false, volume: 1f);
         var music = Source(world, services, "MusicSource", loop: true, volume: MusicVolume);
         var dialog = Source(world, services, "DialogSource", loop: false, volume: 1f);

@@ -29,6 +29,12 @@ public sealed class SoundLibrary
     /// <summary>Every name <see cref="Get"/> answers, the music's included.</summary>
     public IReadOnlyCollection<string> Names => clips.Keys;
 
+    // The sounds never change once made; a process renders them once, however many worlds it runs.
+    static readonly Lazy<SoundLibrary> shared = new(Synthesize);
+
+    /// <summary>The sounds of this process, rendered on first use.</summary>
+    public static SoundLibrary Shared => shared.Value;
+
     /// <summary>Renders the music and all effects at <see cref="SampleRate"/>.</summary>
     public static SoundLibrary Synthesize()
     {
