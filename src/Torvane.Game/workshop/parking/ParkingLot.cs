@@ -134,7 +134,7 @@ public sealed class ParkingLot : Component
     static void RemoveScaffolding(Car car)
     {
         if (car.layersToDelete.Count == 0) return;
-        var layers = car.GetComponentsInChildren<CarLayer>(true);
+        var layers = car.GetComponentsInChildren<CarLayer>();
         foreach (var index in car.layersToDelete)
             if (index >= 0 && index < layers.Count) car.Destroy(layers[index].sceneObject);
     }

@@ -62,13 +62,13 @@ public sealed class MoversVehicleTests : IDisposable
         Assert.InRange(east.waitedSeconds, 4.4f, 5f);
 
         // The first to give up jumps onto its waypoint; that clears the road for the other.
-        var east0 = new Vector3(20, 0, 0);
-        var west0 = new Vector3(-10, 0, 0);
-        var jumped = f.RunUntil(() => east.transform.position == east0 || west.transform.position == west0, 1f);
+        var eastEnd = new Vector3(20, 0, 0);
+        var westEnd = new Vector3(-10, 0, 0);
+        var jumped = f.RunUntil(() => east.transform.position == eastEnd || west.transform.position == westEnd, 1f);
         Assert.InRange(jumped - stopped, 4.9f, 5.1f);
         f.RunUntil(() => east.ReachedEnd && west.ReachedEnd, 3f);
-        Assert.True(Vector3.Distance(east0, east.transform.position) <= 0.5f);
-        Assert.True(Vector3.Distance(west0, west.transform.position) <= 0.5f);
+        Assert.True(Vector3.Distance(eastEnd, east.transform.position) <= 0.5f);
+        Assert.True(Vector3.Distance(westEnd, west.transform.position) <= 0.5f);
     }
 
     [Fact]
