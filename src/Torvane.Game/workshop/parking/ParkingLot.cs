@@ -238,7 +238,8 @@ public sealed class ParkingLot : Component
         customer.SetPositionAndRotation(firstPoint.position, firstPoint.rotation);
         animator?.SetInteger(StateParameter, 1);
 
-        var seq = world.Tweens.Sequence();
+        // Tied to the lot: a sale still walking when the scene goes pays nothing.
+        var seq = world.Tweens.Sequence().SetTarget(this);
         var from = firstPoint.position;
         for (var i = 1; i < customerPath.Count; i++)
         {
