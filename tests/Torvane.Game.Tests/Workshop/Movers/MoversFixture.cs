@@ -119,12 +119,15 @@ public sealed class MoversFixture : IDisposable
         return worker;
     }
 
-    /// <summary>A parked-car model: a car with a driver and a collider; copies carry the template's number.</summary>
+    /// <summary>A car model: a car with a driver, a collider, a stand (group 0, removed when finished) and a body.</summary>
     public static CarTemplate CarModel(int number, int price) => new("Car " + number, number, price, (w, parent) =>
     {
         var driver = BuildVehicle(w, "Car " + number, Vector3.Zero, 2f, parent);
         var car = driver.sceneObject.AddComponent<Car>();
         car.number = number;
+        car.layersToDelete.Add(0);
+        driver.sceneObject.CreateChild("Stand").AddComponent<CarLayer>();
+        driver.sceneObject.CreateChild("Body").AddComponent<CarLayer>();
         return driver.sceneObject;
     });
 

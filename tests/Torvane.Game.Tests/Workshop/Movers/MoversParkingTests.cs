@@ -135,6 +135,8 @@ public sealed class MoversParkingTests : IDisposable
             Assert.Equal(SpotAt(i), cars[i].transform.position);
             Assert.Equal(270f, cars[i].transform.eulerAngles.Y, 3);
             Assert.Equal(1000 + cars[i].number, cars[i].price);
+            Assert.Null(cars[i].transform.Find("Stand"));
+            Assert.NotNull(cars[i].transform.Find("Body"));
         }
         Assert.Equal(rebuilt.Length, hq.parkingQueue.Count);
         Assert.Equal(rebuilt.Length + 1, reachedEnd());
@@ -255,6 +257,41 @@ public sealed class MoversParkingTests : IDisposable
         var customer = MoversFixture.BuildCustomer(f.world, null);
         lot.GetInACarAndDriveAway(customer.transform);
         Assert.Equal(new[] { "Cannot process customer - missing required elements or insufficient path points" }, f.warnings);
+    }
+
+    [Theory]
+    [InlineData("no driver", "Cannot drive away - RoadVehicleBehaviour component is missing", 1)]
+    [InlineData("no road", "Cannot drive away - no drive away path available", 0)]
+    [InlineData("no record", "Cannot drive away - LocationData not found", 0)]
+    public void A_car_that_cannot_drive_away_is_reported_and_removed(string fault, string warning, int counted)
+    {
+        var lot = Lot(2);
+        f.Run(MoversFixture.Frame);
+        var car = FinishedCar();
+        if (fault == "no driver") f.world.Destroy(car.GetComponent<RoadVehicleBehaviour>()!);
+        if (fault == "no road") lot.driveAwayPath.Clear();
+        var record = f.location;
+        if (fault == "no record") f.gm.progress.currentLocation = 5;
+
+        lot.StartRoutine(lot.DriveAway(car));
+        f.Run(0.1f);
+        Assert.Equal(new[] { warning }, f.warnings);
+        Assert.True(car.sceneObject.destroyed);
+        Assert.Equal(counted, record.carsSold);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "Cannot park car - no parking spots available")]
+    [InlineData(2, 7, "Invalid parking spot index")]
+    public void A_car_with_nowhere_to_park_is_refused(int spots, int nextSpot, string warning)
+    {
+        var lot = Lot(spots);
+        f.Run(MoversFixture.Frame);
+        lot.nextParkingSpotIndex = nextSpot;
+        lot.ParkCar(FinishedCar());
+        Assert.Equal(new[] { warning }, f.warnings);
+        Assert.Empty(lot.carsQueue);
+        Assert.Null(f.location.parkingQueue_0);
     }
 
     [Fact]
