@@ -28,11 +28,6 @@ public sealed class CarLayer : Component
     {
         if (!o.activeInHierarchy) return;
         if (o.GetComponent<MeshRenderer>() is { enabled: true }) into.Add(o);
-        foreach (var child in o.transform.Children)
-        {
-            // A group inside this one makes its own parts; taking them here too would queue them twice.
-            if (child.sceneObject.GetComponent<CarLayer>() != null) continue;
-            Collect(child.sceneObject, into);
-        }
+        foreach (var child in o.transform.Children) Collect(child.sceneObject, into);
     }
 }
