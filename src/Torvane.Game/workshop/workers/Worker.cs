@@ -30,10 +30,22 @@ public sealed class Worker : Component
 
     // Bound once so the bus can match them again on disable.
     Action? onPileReady, onStartBoost, onStopBoost, onProfit, onPerformance;
+    Func<Vector3>? getPosition;
+    Action<Vector3>? setPosition;
+    Func<Quaternion>? getRotation;
+    Action<Quaternion>? setRotation;
+    Action? pickUp, putOn, tripDone;
+    CarPart? tripPart;
 
     protected override void OnCloned(Component original)
     {
         onPileReady = onStartBoost = onStopBoost = onProfit = onPerformance = null;
+        getPosition = null;
+        setPosition = null;
+        getRotation = null;
+        setRotation = null;
+        pickUp = putOn = tripDone = null;
+        tripPart = null;
         tweenSequence = null;
         working = false;
     }
@@ -88,51 +100,79 @@ public sealed class Worker : Component
 
         var v = constructionManager.GetSpeed();
         if (!(v > 0f)) return;
+        BindDelegates();
         var part = currentCar.GetNextPart();
+        var heading = transform.rotation;
         if (part == null)
         {
             SetState(StateIdle);
             if (currentBrickPile.pathTo.Count > 0)
             {
                 var idle = world.Tweens.Sequence().SetTarget(transform);
-                AppendLeg(idle, transform.position, currentBrickPile.pathTo[0].position, v);
+                AppendLeg(idle, transform.position, currentBrickPile.pathTo[0].position, v, ref heading);
                 tweenSequence = idle;
             }
             return;
         }
 
         working = true;
+        tripPart = part;
         SetState(StateWalking);
         var seq = world.Tweens.Sequence().SetTarget(transform);
         var from = transform.position;
-        from = AppendPath(seq, from, currentBrickPile.pathTo, v);
-        seq.AppendCallback(() => PickUp(part));
-        from = AppendPath(seq, from, currentBrickPile.pathFrom, v);
-        from = AppendPath(seq, from, part.pathTo, v);
-        seq.Append(transform.DoLookAt(new Vector3(part.position.X, 0f, part.position.Z), FaceTheSpotSeconds, yAxisOnly: true));
-        seq.AppendCallback(() => PutOn(part));
-        AppendPath(seq, from, part.pathFrom, v);
-        seq.AppendCallback(TripDone);
+        from = AppendPath(seq, from, currentBrickPile.pathTo, v, ref heading);
+        seq.AppendCallback(pickUp!);
+        from = AppendPath(seq, from, currentBrickPile.pathFrom, v, ref heading);
+        from = AppendPath(seq, from, part.pathTo, v, ref heading);
+        heading = Facing(from, new Vector3(part.position.X, 0f, part.position.Z), heading);
+        seq.Append(world.Tweens.To(getRotation!, setRotation!, heading, FaceTheSpotSeconds).SetTarget(transform));
+        seq.AppendCallback(putOn!);
+        AppendPath(seq, from, part.pathFrom, v, ref heading);
+        seq.AppendCallback(tripDone!);
         tweenSequence = seq;
     }
 
     // Each leg is a straight walk at v with a turn toward its end over the first half of it.
-    Vector3 AppendPath(Sequence seq, Vector3 from, List<Transform> path, float v)
+    // Lengths and headings come from the plan: only the first leg starts where the worker stands.
+    Vector3 AppendPath(Sequence seq, Vector3 from, List<Transform> path, float v, ref Quaternion heading)
     {
         for (var i = 0; i < path.Count; i++)
         {
             var to = path[i].position;
-            AppendLeg(seq, from, to, v);
+            AppendLeg(seq, from, to, v, ref heading);
             from = to;
         }
         return from;
     }
 
-    void AppendLeg(Sequence seq, Vector3 from, Vector3 to, float v)
+    void AppendLeg(Sequence seq, Vector3 from, Vector3 to, float v, ref Quaternion heading)
     {
         var duration = Vector3.Distance(from, to) / v;
-        seq.Append(transform.DoMove(to, duration).SetEase(Ease.Linear));
-        seq.Join(transform.DoLookAt(to, duration / 2f, yAxisOnly: true));
+        heading = Facing(from, to, heading);
+        seq.Append(world.Tweens.To(getPosition!, setPosition!, to, duration).SetEase(Ease.Linear).SetTarget(transform));
+        seq.Join(world.Tweens.To(getRotation!, setRotation!, heading, duration / 2f).SetTarget(transform));
+    }
+
+    // Upright: only the yaw toward the point; no direction keeps the last heading.
+    static Quaternion Facing(Vector3 from, Vector3 to, Quaternion current)
+    {
+        var dir = to - from;
+        dir.Y = 0f;
+        return dir.LengthSquared() < 1e-12f ? current : Mathf.LookRotation(dir, Vector3.UnitY);
+    }
+
+    // Trips are planned often; the tweens share these instead of making closures each time.
+    void BindDelegates()
+    {
+        if (getPosition != null) return;
+        var t = transform;
+        getPosition = () => t.position;
+        setPosition = p => t.position = p;
+        getRotation = () => t.rotation;
+        setRotation = r => t.rotation = r;
+        pickUp = () => { if (tripPart != null) PickUp(tripPart); };
+        putOn = () => { if (tripPart != null) PutOn(tripPart); };
+        tripDone = TripDone;
     }
 
     void PickUp(CarPart part)
@@ -161,6 +201,7 @@ public sealed class Worker : Component
     {
         working = false;
         tweenSequence = null;
+        tripPart = null;
         TakeAndPutTheBrick();
     }
 

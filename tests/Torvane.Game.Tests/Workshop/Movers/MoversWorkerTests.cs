@@ -79,6 +79,9 @@ public sealed class MoversWorkerTests : IDisposable
 
         var pickUp = f.RunUntil(() => State == Worker.StateCarrying);
         Assert.InRange(pickUp, 3f - Slack, 3f + Slack);
+        // Turned toward the pile and still upright.
+        Assert.True(Vector3.Dot(worker.transform.forward, Vector3.UnitX) > 0.999f);
+        Assert.True(Vector3.Dot(worker.transform.up, Vector3.UnitY) > 0.999f);
         Assert.Same(worker.brickParent, first.actualObject!.transform.parent);
         Assert.True(first.actualObject.activeInHierarchy);
         Assert.Equal(Vector3.Zero, first.actualObject.transform.localPosition);
