@@ -58,7 +58,7 @@ public static class PopUpSetup
         holder.sceneObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
 
         var headingArea = Row(holder.sceneObject, "HeadingArea", 110f);
-        var heading = UIBuilder.CreateLabel(headingArea, "HeadingText", "", 64, 72f);
+        var heading = UIBuilder.CreateLabel(headingArea, "HeadingText", "", 64, 16f);
         heading.fontStyle = FontStyle.Bold;
         heading.color = HeadingColor;
 
