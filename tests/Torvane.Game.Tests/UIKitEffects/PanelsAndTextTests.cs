@@ -5,6 +5,7 @@ using static Torvane.Game.Tests.UIKitSupport.UIKitWorld;
 
 namespace Torvane.Game.Tests.UIKitEffects;
 
+[Collection("Singletons")]
 public sealed class PanelsAndTextTests
 {
     readonly World world = Create();
