@@ -323,6 +323,8 @@ public sealed class GameManager : Component
         }
     }
 
+    public void DisableUI() => Torvane.Game.UI.ButtonDisabler.Instance?.ToggleCanvas();
+
     public void Test() => Log.Info(string.Format(TestLogFormat, level, CurrentLocation.locationLevel));
 
     protected override void OnApplicationPause(bool paused)
