@@ -55,8 +55,7 @@ public static class FigureBuilder
     static Transform Leg(Transform body, string name, float x, FigureStyle s)
     {
         var hip = Shape.Group(body, name, new Vector3(x, 0.8f, 0));
-        Shape.Box(hip, "Leg", new Vector3(0, -0.37f, 0), new Vector3(0.17f, 0.74f, 0.19f), s.trousers);
-        Shape.Box(hip, "Shoe", new Vector3(0, -0.76f, 0.05f), new Vector3(0.18f, 0.08f, 0.29f), s.shoes);
+        Shape.Box(hip, "Leg", new Vector3(0, -0.37f, 0.02f), new Vector3(0.17f, 0.76f, 0.23f), s.trousers);
         return hip;
     }
 

@@ -53,20 +53,18 @@ public static class PeopleTemplates
 
         var effects = Shape.Group(root.transform, "Effects");
         Shape.Cylinder(effects, "Glow", new Vector3(0, 0.02f, 0), 1.1f, 0.02f, new Color(0.3f, 0.9f, 1f)).unlit = true;
-        Shape.Box(effects, "Streak", new Vector3(0, 0.9f, -0.45f), new Vector3(0.5f, 0.05f, 0.5f), new Color(0.6f, 0.95f, 1f)).unlit = true;
         effects.sceneObject.SetActive(false);
 
         var coins = Shape.Group(root.transform, "CoinSplash");
         var gold = new Color(1f, 0.8f, 0.15f);
         Shape.Cylinder(coins, "Coin1", new Vector3(-0.2f, 2.05f, 0), 0.22f, 0.04f, gold, new Vector3(90, 0, 20)).unlit = true;
-        Shape.Cylinder(coins, "Coin2", new Vector3(0.22f, 2.2f, 0), 0.22f, 0.04f, gold, new Vector3(90, 0, -25)).unlit = true;
         coins.sceneObject.SetActive(false);
 
         var steps = Shape.Group(root.transform, "Footsteps");
         Shape.Ball(steps, "Dust", new Vector3(0, 0.06f, -0.35f), new Vector3(0.45f, 0.1f, 0.35f), new Color(0.82f, 0.78f, 0.7f));
         steps.sceneObject.SetActive(false);
 
-        var circle = ProgressCircle.Build(root.transform, new Vector3(0, 2.25f, 0), 6, 0.2f);
+        var circle = ProgressCircle.Build(root.transform, new Vector3(0, 2.25f, 0), 3, 0.2f);
 
         var worker = root.AddComponent<Worker>();
         worker.brickParent = brickParent;

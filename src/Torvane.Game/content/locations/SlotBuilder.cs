@@ -121,11 +121,9 @@ public static class SlotBuilder
         var gold = new Color(0.98f, 0.76f, 0.2f);
         var grey = new Color(0.62f, 0.64f, 0.68f);
         Shape.Box(t, "Body", new Vector3(0, 1.3f, 0), new Vector3(0.9f, 0.72f, 0.34f), gold);
-        Shape.Box(t, "Keyhole", new Vector3(0, 1.25f, 0.18f), new Vector3(0.12f, 0.26f, 0.02f), new Color(0.2f, 0.14f, 0.05f));
         Shape.Box(t, "ShackleL", new Vector3(-0.28f, 1.88f, 0), new Vector3(0.12f, 0.5f, 0.12f), grey);
         Shape.Box(t, "ShackleR", new Vector3(0.28f, 1.88f, 0), new Vector3(0.12f, 0.5f, 0.12f), grey);
         Shape.Box(t, "ShackleTop", new Vector3(0, 2.1f, 0), new Vector3(0.68f, 0.12f, 0.12f), grey);
-        Shape.Cylinder(t, "Base", new Vector3(0, 0.06f, 0), 1.4f, 0.1f, p.frame);
         Shape.Label(t, "Text", "LOCKED", new Vector3(0, 2.6f, 0), 0.42f, Color.white);
         return t.sceneObject;
     }

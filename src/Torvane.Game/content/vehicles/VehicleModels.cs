@@ -100,25 +100,20 @@ public static class VehicleModels
         Shape.Box(t, "BedFloor", new Vector3(x, 0.6f, 0.5f), new Vector3(wid, 0.12f, 4.0f), new Color(0.45f, 0.33f, 0.22f));
         Shape.Box(t, "BedSideL", new Vector3(x - wid / 2 + 0.04f, 0.78f, 0.5f), new Vector3(0.08f, 0.26f, 4.0f), paint * 0.85f);
         Shape.Box(t, "BedSideR", new Vector3(x + wid / 2 - 0.04f, 0.78f, 0.5f), new Vector3(0.08f, 0.26f, 4.0f), paint * 0.85f);
-        Shape.Box(t, "Tailgate", new Vector3(x, 0.78f, -1.46f), new Vector3(wid, 0.26f, 0.08f), paint * 0.85f);
         Shape.Box(t, "Headboard", new Vector3(x, 1.05f, 2.55f), new Vector3(wid, 0.8f, 0.1f), Dark);
         Shape.Box(t, "Cab", new Vector3(x, 1.05f, 3.25f), new Vector3(wid, 1.2f, 1.3f), paint);
-        Shape.Box(t, "CabRoof", new Vector3(x, 1.68f, 3.2f), new Vector3(wid - 0.1f, 0.08f, 1.2f), paint * 1.1f);
         Shape.Box(t, "Windscreen", new Vector3(x, 1.3f, 3.91f), new Vector3(wid - 0.3f, 0.5f, 0.04f), Glass);
-        Shape.Box(t, "WindowL", new Vector3(x - wid / 2 - 0.01f, 1.3f, 3.35f), new Vector3(0.03f, 0.42f, 0.7f), Glass);
-        Shape.Box(t, "WindowR", new Vector3(x + wid / 2 + 0.01f, 1.3f, 3.35f), new Vector3(0.03f, 0.42f, 0.7f), Glass);
-        Shape.Box(t, "Grille", new Vector3(x, 0.72f, 3.91f), new Vector3(1.2f, 0.3f, 0.04f), Dark);
         Shape.Box(t, "Bumper", new Vector3(x, 0.45f, 3.95f), new Vector3(wid + 0.05f, 0.16f, 0.14f), Dark);
-        var beacon = Shape.Cylinder(t, "Beacon", new Vector3(x, 1.8f, 3.2f), 0.22f, 0.16f, new Color(1f, 0.6f, 0.1f));
-        beacon.unlit = true;
+        Shape.Cylinder(t, "Beacon", new Vector3(x, 1.74f, 3.2f), 0.22f, 0.16f, new Color(1f, 0.6f, 0.1f)).unlit = true;
         Lamp(t, "HeadlightL", new Vector3(x - 0.72f, 0.75f, 3.91f), HeadLamp);
         Lamp(t, "HeadlightR", new Vector3(x + 0.72f, 0.75f, 3.91f), HeadLamp);
         Lamp(t, "TailLightL", new Vector3(x - 0.8f, 0.55f, -1.52f), TailLamp);
         Lamp(t, "TailLightR", new Vector3(x + 0.8f, 0.55f, -1.52f), TailLamp);
-        Wheel(t, "WheelFL", new Vector3(x - wid / 2 + 0.1f, 0.4f, 3.0f), 0.8f);
-        Wheel(t, "WheelFR", new Vector3(x + wid / 2 - 0.1f, 0.4f, 3.0f), 0.8f);
-        Wheel(t, "WheelRL", new Vector3(x - wid / 2 + 0.1f, 0.4f, -0.4f), 0.8f);
-        Wheel(t, "WheelRR", new Vector3(x + wid / 2 - 0.1f, 0.4f, -0.4f), 0.8f);
+        // Plain tyres: a pile's truck is one of twelve, so it stays light.
+        Shape.Disc(t, "WheelFL", new Vector3(x - wid / 2 + 0.1f, 0.4f, 3.0f), 0.8f, 0.3f, Rubber);
+        Shape.Disc(t, "WheelFR", new Vector3(x + wid / 2 - 0.1f, 0.4f, 3.0f), 0.8f, 0.3f, Rubber);
+        Shape.Disc(t, "WheelRL", new Vector3(x - wid / 2 + 0.1f, 0.4f, -0.4f), 0.8f, 0.3f, Rubber);
+        Shape.Disc(t, "WheelRR", new Vector3(x + wid / 2 - 0.1f, 0.4f, -0.4f), 0.8f, 0.3f, Rubber);
         MakeVehicle(root, new Vector3(x, 1.0f, 1.15f), new Vector3(wid, 2.0f, 5.5f), 9f);
         return root;
     }
