@@ -106,7 +106,7 @@ public static class CarModelBuilder
         Shape.Box(l, "EngineCover", new Vector3(0, 0.74f, engineZ), new Vector3(0.56f, 0.06f, 0.46f), new Color(0.75f, 0.18f, 0.14f));
         Shape.Box(l, "Radiator", new Vector3(0, 0.52f, g.front - 0.2f), new Vector3(s.width - 0.55f, 0.36f, 0.06f), new Color(0.55f, 0.57f, 0.6f));
         Shape.Box(l, "Gearbox", new Vector3(0, 0.42f, engineZ - 0.55f), new Vector3(0.3f, 0.24f, 0.5f), Steel);
-        Shape.Piece(l, "ExhaustPipe", PrimitiveType.Cylinder, new Vector3(0.35f, 0.2f, -s.length * 0.12f), new Vector3(0.07f, s.length * 0.62f, 0.07f), Steel, new Vector3(90, 0, 0));
+        Shape.Cylinder(l, "ExhaustPipe", new Vector3(0.35f, 0.2f, -s.length * 0.12f), 0.07f, s.length * 0.62f, Steel, new Vector3(90, 0, 0));
         Shape.Box(l, "FuelTank", new Vector3(-0.25f, 0.3f, g.rearAxle + 0.55f), new Vector3(0.6f, 0.16f, 0.42f), Dark);
     }
 
@@ -284,7 +284,7 @@ public static class CarModelBuilder
             Shape.Box(l, $"Handle{i + 1}L", new Vector3(-(hw + 0.005f), g.belt - 0.12f, z), new Vector3(0.03f, 0.04f, 0.15f), Chrome);
             Shape.Box(l, $"Handle{i + 1}R", new Vector3(hw + 0.005f, g.belt - 0.12f, z), new Vector3(0.03f, 0.04f, 0.15f), Chrome);
         }
-        Shape.Piece(l, "ExhaustTip", PrimitiveType.Cylinder, new Vector3(0.35f, 0.22f, g.rear - 0.06f), new Vector3(0.1f, 0.16f, 0.1f), Chrome, new Vector3(90, 0, 0));
+        Shape.Cylinder(l, "ExhaustTip", new Vector3(0.35f, 0.22f, g.rear - 0.06f), 0.1f, 0.16f, Chrome, new Vector3(90, 0, 0));
         if (g.hasRoof)
         {
             Shape.Box(l, "WiperL", new Vector3(-0.35f, g.belt + 0.07f, g.windscreenFoot - 0.12f), new Vector3(0.55f, 0.025f, 0.03f), Rubber, new Vector3(0, 12, 0));

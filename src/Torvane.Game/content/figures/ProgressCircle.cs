@@ -21,7 +21,7 @@ public static class ProgressCircle
         image.fillMethod = FillMethod.Radial360;
         image.raycastTarget = false;
         image.fillAmount = 0f;
-        var back = Shape.Piece(o.transform, "Backing", PrimitiveType.Cylinder, new Vector3(0, 0, 0.02f), new Vector3(radius * 2.5f, 0.02f, radius * 2.5f), new Color(1, 1, 1), new Vector3(90, 0, 0));
+        var back = Shape.Cylinder(o.transform, "Backing", new Vector3(0, 0, 0.02f), radius * 2.5f, 0.02f, new Color(1, 1, 1), new Vector3(90, 0, 0));
         back.unlit = true;
         var ring = o.AddComponent<FillRing>();
         ring.source = image;

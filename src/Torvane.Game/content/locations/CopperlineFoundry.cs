@@ -4,78 +4,74 @@ using Torvane.Game.Workshop;
 
 namespace Torvane.Game.Content;
 
-/// <summary>Location 1 (draft).</summary>
+/// <summary>Location 1: a foundry yard of brick halls and chimneys, slag heaps, a rail siding and a cooling pond.</summary>
 public sealed class CopperlineFoundry : LocationDesign
 {
-    const float RiverWest = 40f, RiverEast = 52f;
+    const float PondWest = 40f, PondEast = 54f;
+    static readonly Color Brick = new(0.62f, 0.28f, 0.2f);
+    static readonly Color Soot = new(0.2f, 0.19f, 0.2f);
+    static readonly Color Copper = new(0.78f, 0.45f, 0.22f);
 
     public override int number => 1;
     public override LocationLayout layout { get; } = new();
-    public override Color truckPaint => new(0.2f, 0.5f, 0.8f);
+    public override Color truckPaint => new(0.75f, 0.42f, 0.18f);
 
     public override LocationPalette palette { get; } = new()
     {
-        sky = new Color(0.6f, 0.8f, 0.95f),
-        ground = new Color(0.47f, 0.72f, 0.38f),
-        groundDetail = new Color(0.4f, 0.64f, 0.32f),
-        road = new Color(0.33f, 0.34f, 0.37f),
-        kerb = new Color(0.78f, 0.78f, 0.74f),
-        floor = new Color(0.76f, 0.76f, 0.72f),
-        wall = new Color(0.94f, 0.9f, 0.78f),
-        frame = new Color(0.2f, 0.42f, 0.3f),
-        accent = new Color(0.2f, 0.5f, 0.85f),
-        lotSurface = new Color(0.42f, 0.43f, 0.46f),
-        foliage = new Color(0.3f, 0.62f, 0.28f),
-        trunk = new Color(0.45f, 0.3f, 0.18f),
-        water = new Color(0.28f, 0.58f, 0.85f),
+        sky = new Color(0.78f, 0.7f, 0.62f),
+        ground = new Color(0.5f, 0.43f, 0.36f),
+        groundDetail = new Color(0.42f, 0.36f, 0.3f),
+        road = new Color(0.26f, 0.25f, 0.26f),
+        kerb = new Color(0.62f, 0.58f, 0.54f),
+        floor = new Color(0.6f, 0.57f, 0.54f),
+        wall = Brick,
+        frame = Soot,
+        accent = Copper,
+        lotSurface = new Color(0.34f, 0.33f, 0.34f),
+        foliage = new Color(0.42f, 0.5f, 0.28f),
+        trunk = new Color(0.35f, 0.25f, 0.18f),
+        water = new Color(0.3f, 0.5f, 0.55f),
+        bayPaint = new Color(1f, 0.72f, 0.2f),
+        light = new Color(1f, 0.9f, 0.78f),
+        ambient = new Color(0.48f, 0.43f, 0.42f),
     };
 
     public override void BuildScenery(Transform root)
     {
         var l = layout;
         var p = palette;
-        var ground = Shape.Piece(root, "Ground", PrimitiveType.Plane, new Vector3(10, 0, -40), new Vector3(26, 1, 26), p.ground);
-        _ = ground;
-        Shape.Box(root, "River", new Vector3((RiverWest + RiverEast) / 2, 0.02f, -50), new Vector3(RiverEast - RiverWest, 0.04f, 220), p.water);
-        Shape.Box(root, "BankWest", new Vector3(RiverWest - 1, 0.025f, -50), new Vector3(2, 0.05f, 220), new Color(0.86f, 0.8f, 0.6f));
-        Shape.Box(root, "BankEast", new Vector3(RiverEast + 1, 0.025f, -50), new Vector3(2, 0.05f, 220), new Color(0.86f, 0.8f, 0.6f));
-        foreach (var z in new[] { l.lotRoadZ, l.customerRoadZ })
+        Shape.Piece(root, "Ground", PrimitiveType.Plane, new Vector3(10, 0, -40), new Vector3(26, 1, 26), p.ground);
+        Shape.Box(root, "Pond", new Vector3((PondWest + PondEast) / 2, 0.02f, 4), new Vector3(PondEast - PondWest, 0.04f, 26), p.water);
+        Shape.Box(root, "PondRim", new Vector3((PondWest + PondEast) / 2, 0.01f, 4), new Vector3(PondEast - PondWest + 1.6f, 0.03f, 27.6f), p.kerb);
+        // Rail siding along the south with ore wagons.
+        for (var i = 0; i < 2; i++)
+            Shape.Box(root, "Rail" + i, new Vector3(10, 0.06f, l.customerRoadZ + 5.2f + i * 1.1f), new Vector3(120, 0.1f, 0.12f), new Color(0.5f, 0.5f, 0.52f));
+        for (var i = 0; i < 5; i++)
         {
-            var bridge = Shape.Group(root, "Bridge" + z, new Vector3((RiverWest + RiverEast) / 2, 0, z));
-            Shape.Box(bridge, "Deck", new Vector3(0, 0.2f, 0), new Vector3(RiverEast - RiverWest + 4, 0.3f, l.roadWidth + 0.6f), new Color(0.6f, 0.58f, 0.55f));
-            Shape.Box(bridge, "RailN", new Vector3(0, 0.75f, -l.roadWidth / 2 - 0.2f), new Vector3(RiverEast - RiverWest + 4, 0.8f, 0.15f), p.kerb);
-            Shape.Box(bridge, "RailS", new Vector3(0, 0.75f, l.roadWidth / 2 + 0.2f), new Vector3(RiverEast - RiverWest + 4, 0.8f, 0.15f), p.kerb);
+            var w = Shape.Group(root, "OreWagon" + i, new Vector3(-30 + i * 5.2f, 0, l.customerRoadZ + 5.75f));
+            Shape.Box(w, "Tub", new Vector3(0, 0.9f, 0), new Vector3(4.4f, 1.1f, 2f), i % 2 == 0 ? Soot : Brick * 0.8f);
+            Shape.Ball(w, "Ore", new Vector3(0, 1.5f, 0), new Vector3(3.6f, 0.7f, 1.6f), new Color(0.45f, 0.3f, 0.22f));
         }
-        var pier = Shape.Group(root, "Pier", new Vector3(RiverWest + 3, 0, 22));
-        Shape.Box(pier, "Deck", new Vector3(0, 0.35f, 0), new Vector3(6, 0.15f, 2.4f), new Color(0.6f, 0.45f, 0.28f));
-        for (var i = 0; i < 3; i++) Shape.Cylinder(pier, "Pile" + i, new Vector3(-2 + i * 2, 0.2f, 1.1f), 0.2f, 0.6f, p.trunk);
-        Boat(root, "Rowboat", new Vector3(46, 0, 8), 10f, new Color(0.85f, 0.3f, 0.25f));
-        Boat(root, "Barge", new Vector3(48, 0, -24), -5f, new Color(0.3f, 0.35f, 0.5f), 1.7f);
-
-        var rng = new Random(7);
-        for (var z = -10f; z <= 44f; z += 5.5f)
+        // Brick halls and chimneys west of the bus road.
+        Props.Building(root, "CastingHall", new Vector3(-30, 0, 4), new Vector3(12, 6, 9), Brick, Soot, new Color(0.95f, 0.7f, 0.35f), 2);
+        Props.Building(root, "Pattern Shop", new Vector3(-28, 0, 22), new Vector3(9, 4, 7), Brick * 1.1f, Soot, new Color(0.9f, 0.8f, 0.55f));
+        Chimney(root, "ChimneyWest", new Vector3(-22, 0, -6), 14f);
+        Chimney(root, "ChimneyYard", new Vector3(-36, 0, 14), 11f);
+        var rng = new Random(17);
+        for (var i = 0; i < 5; i++)
+            Shape.Cone(root, "SlagHeap" + i, new Vector3(-40 + (float)rng.NextDouble() * 20, 1.2f, 30 + (float)rng.NextDouble() * 8), 5 + (float)rng.NextDouble() * 3, 2.4f, new Color(0.25f, 0.22f, 0.22f));
+        // Copper pipe run along the east edge of the lots.
+        for (var i = 0; i < 2; i++)
         {
-            Props.RoundTree(root, "BankTree" + z, new Vector3(RiverEast + 3 + (float)rng.NextDouble() * 2, 0, z), 0.9f + (float)rng.NextDouble() * 0.4f, p.foliage, p.trunk);
-            Props.Bush(root, "Reeds" + z, new Vector3(RiverWest - 0.5f, 0, z + 2.5f), 0.8f, p.groundDetail);
-        }
-        // West of the bus road: cottages in an orchard.
-        Props.Building(root, "Cottage1", new Vector3(-28, 0, 6), new Vector3(6, 3, 5), new Color(0.95f, 0.9f, 0.8f), new Color(0.7f, 0.3f, 0.2f), new Color(0.5f, 0.65f, 0.75f));
-        Props.Building(root, "Cottage2", new Vector3(-27, 0, 24), new Vector3(5, 3.5f, 6), new Color(0.9f, 0.85f, 0.7f), new Color(0.35f, 0.4f, 0.6f), new Color(0.5f, 0.65f, 0.75f));
-        for (var i = 0; i < 14; i++)
-        {
-            var at = new Vector3(-19f - (float)rng.NextDouble() * 24f, 0, -8f + (float)rng.NextDouble() * 52f);
-            if (MathF.Abs(at.Z - 6) < 4 && at.X < -24 || MathF.Abs(at.Z - 24) < 4.5f && at.X < -23) continue;
-            Props.RoundTree(root, "Orchard" + i, at, 0.7f + (float)rng.NextDouble() * 0.3f, i % 3 == 0 ? new Color(0.45f, 0.7f, 0.3f) : p.foliage, p.trunk);
+            Shape.Cylinder(root, "Pipe" + i, new Vector3(37.2f + i * 0.7f, 1.4f, 10), 0.45f, 44f, Copper, new Vector3(90, 0, 0));
+            for (var z = -10f; z <= 30f; z += 8f) Shape.Box(root, $"PipeStand{i}_{z}", new Vector3(37.5f, 0.6f, z), new Vector3(1.6f, 1.2f, 0.2f), Soot);
         }
         for (var i = 0; i < 6; i++)
-            Props.Lamp(root, "LotLamp" + i, new Vector3(-4 + i * 7.5f, 0, l.lotRoadZ - l.roadWidth / 2 - 0.6f), p.frame, p.light);
-        for (var i = 0; i < 8; i++)
-        {
-            var c = i % 3 == 0 ? new Color(0.95f, 0.4f, 0.5f) : i % 3 == 1 ? new Color(0.98f, 0.85f, 0.3f) : new Color(0.75f, 0.5f, 0.95f);
-            Shape.Ball(root, "Flowers" + i, new Vector3(-2f + i * 1.3f, 0.15f, l.lotGateZ + 1.2f + (i % 2) * 0.6f), new Vector3(0.5f, 0.3f, 0.5f), c);
-        }
-        Props.Crates(root, "YardCrates", new Vector3(-7.2f, 0, 9.6f), new Color(0.7f, 0.52f, 0.3f));
-        Props.Tyres(root, "YardTyres", new Vector3(5.6f, 0, -9.2f), 3);
+            Props.Lamp(root, "YardLamp" + i, new Vector3(-4 + i * 7.5f, 0, l.lotRoadZ - l.roadWidth / 2 - 0.6f), Soot, p.light);
+        Props.Crates(root, "Ingots", new Vector3(-7.2f, 0, 9.6f), Copper * 0.9f);
+        Props.Barrel(root, "Drum1", new Vector3(5.6f, 0, -9.2f), Brick);
+        Props.Barrel(root, "Drum2", new Vector3(6.4f, 0, -8.6f), Soot * 1.5f);
+        Props.Tyres(root, "YardTyres", new Vector3(5.8f, 0, 9.5f), 3);
     }
 
     public override void BuildUpperMap(Transform upper)
@@ -83,68 +79,64 @@ public sealed class CopperlineFoundry : LocationDesign
         var l = layout;
         var p = palette;
         var edge = l.upperMapStart;
-        Shape.Box(upper, "Meadow", new Vector3((l.mapWest + RiverWest - 2) / 2, 0.012f, edge - 45), new Vector3(RiverWest - 2 - l.mapWest, 0.02f, 90), p.groundDetail);
-        for (var x = l.mapWest + 1.5f; x < RiverWest - 3; x += 3.4f)
-            Props.Bush(upper, "Hedge" + x, new Vector3(x, 0, edge - 1.2f), 1.1f, p.foliage * 0.9f);
-        var rng = new Random(11);
-        for (var i = 0; i < 36; i++)
+        Shape.Box(upper, "Yard", new Vector3((l.mapWest + 37) / 2, 0.012f, edge - 45), new Vector3(37 - l.mapWest, 0.02f, 90), p.groundDetail);
+        Props.Fence(upper, "BoundaryFence", new Vector3(l.mapWest, 0, edge - 0.8f), new Vector3(37, 0, edge - 0.8f), Soot, 4f);
+        Props.Building(upper, "Furnace Hall", new Vector3(-4, 0, edge - 14), new Vector3(30, 9, 12), Brick, Soot, new Color(1f, 0.6f, 0.25f), 2);
+        Props.Building(upper, "Rolling Mill", new Vector3(26, 0, edge - 16), new Vector3(14, 7, 14), Brick * 0.9f, Soot, new Color(0.95f, 0.75f, 0.4f));
+        Chimney(upper, "ChimneyA", new Vector3(-14, 0, edge - 24), 18f);
+        Chimney(upper, "ChimneyB", new Vector3(-6, 0, edge - 25), 20f);
+        Chimney(upper, "ChimneyC", new Vector3(2, 0, edge - 24), 18f);
+        for (var i = 0; i < 2; i++)
         {
-            var at = new Vector3(l.mapWest + 2 + (float)rng.NextDouble() * (RiverWest - 6 - l.mapWest), 0, edge - 5 - (float)rng.NextDouble() * 70);
-            if (MathF.Abs(at.X - 2) < 9 && at.Z > edge - 24) continue;
-            if (i % 2 == 0) Props.Pine(upper, "Pine" + i, at, 1.1f + (float)rng.NextDouble() * 0.6f, new Color(0.2f, 0.48f, 0.3f), p.trunk);
-            else Props.RoundTree(upper, "Oak" + i, at, 1f + (float)rng.NextDouble() * 0.5f, p.foliage, p.trunk);
+            var tower = Shape.Group(upper, "CoolingTower" + i, new Vector3(-32 + i * 11, 0, edge - 20));
+            Shape.Cylinder(tower, "Shell", new Vector3(0, 4.5f, 0), 8f, 9f, new Color(0.7f, 0.68f, 0.66f));
+            Shape.Cylinder(tower, "Rim", new Vector3(0, 9.1f, 0), 8.4f, 0.3f, new Color(0.55f, 0.53f, 0.52f));
+            Shape.Ball(tower, "Steam", new Vector3(0, 11f, 0), new Vector3(6, 3, 6), new Color(0.92f, 0.92f, 0.94f));
         }
-        var mill = Shape.Group(upper, "WaterMill", new Vector3(2, 0, edge - 14));
-        Shape.Box(mill, "House", new Vector3(0, 2.5f, 0), new Vector3(8, 5, 6), new Color(0.75f, 0.35f, 0.25f));
-        Shape.Box(mill, "Roof", new Vector3(0, 5.4f, 0), new Vector3(8.6f, 0.8f, 6.6f), new Color(0.3f, 0.3f, 0.32f));
-        Shape.Disc(mill, "Wheel", new Vector3(4.3f, 2.6f, 0), 4.2f, 0.5f, p.trunk);
-        Shape.Disc(mill, "Hub", new Vector3(4.6f, 2.6f, 0), 1.0f, 0.6f, new Color(0.3f, 0.3f, 0.3f));
-        Shape.Box(mill, "Pond", new Vector3(7, 0.02f, 4), new Vector3(8, 0.04f, 9), p.water);
-        Shape.Cylinder(mill, "Silo", new Vector3(-6, 3.5f, 1), 3f, 7f, new Color(0.85f, 0.85f, 0.88f));
-        Shape.Cone(mill, "SiloTop", new Vector3(-6, 7.5f, 1), 3.2f, 1.2f, new Color(0.6f, 0.2f, 0.2f));
     }
 
     public override void PlaceOrnaments(Transform root, OrnamentsManager o)
     {
         var l = layout;
-        var p = palette;
         var lot0 = l.lotAisleX[0];
         var lot1 = l.lotAisleX[1];
-        o.iceCream.Add(OrnamentKit.IceCreamVan(root, "IceCreamVan1", new Vector3(lot0 - 9f, 0, l.customerRoadZ + 4.5f), 90, new Color(0.98f, 0.85f, 0.9f), new Color(0.3f, 0.7f, 0.9f)));
-        o.iceCream.Add(OrnamentKit.IceCreamVan(root, "IceCreamVan2", new Vector3(lot1 + 8f, 0, l.customerRoadZ + 4.5f), -90, new Color(0.85f, 0.95f, 1f), new Color(0.95f, 0.45f, 0.6f)));
-        var palms = new[]
+        o.iceCream.Add(OrnamentKit.IceCreamVan(root, "SnackVan1", new Vector3(lot0 - 9f, 0, l.customerRoadZ + 2.6f), 90, Copper, new Color(0.95f, 0.85f, 0.4f)));
+        o.iceCream.Add(OrnamentKit.IceCreamVan(root, "SnackVan2", new Vector3(lot1 + 8f, 0, l.customerRoadZ + 2.6f), -90, new Color(0.85f, 0.82f, 0.7f), Brick));
+        var plants = new[]
         {
             new Vector3(6.4f, 0, 17), new Vector3(6.4f, 0, 22), new Vector3(6.4f, 0, 27), new Vector3(l.busStop.X - 3.6f, 0, -6),
-            new Vector3(l.busStop.X - 3.6f, 0, 4), new Vector3(37, 0, 16), new Vector3(37, 0, 24), new Vector3(37, 0, 32),
+            new Vector3(l.busStop.X - 3.6f, 0, 4), new Vector3(36, 0, 16), new Vector3(36, 0, 24), new Vector3(36, 0, 32),
         };
-        for (var i = 0; i < palms.Length; i++) o.palmsAndPlants.Add(Hide(Props.Palm(root, "Palm" + i, palms[i], 1f, new Color(0.25f, 0.65f, 0.3f), new Color(0.6f, 0.45f, 0.3f))));
-        o.bar.Add(OrnamentKit.SnackBar(root, "RiverBar", new Vector3(36.2f, 0, 3), -90, new Color(0.62f, 0.45f, 0.28f), new Color(0.95f, 0.5f, 0.3f)));
-        o.bar.Add(OrnamentKit.SnackBar(root, "LotBar", new Vector3(lot1 + 8.5f, 0, l.lotGateZ + 5), -90, new Color(0.62f, 0.45f, 0.28f), new Color(0.3f, 0.6f, 0.9f)));
+        for (var i = 0; i < plants.Length; i++)
+        {
+            var t = Shape.Group(root, "PlanterShrub" + i, plants[i]);
+            Shape.Box(t, "Planter", new Vector3(0, 0.35f, 0), new Vector3(1.1f, 0.7f, 1.1f), Brick * 1.15f);
+            Props.Bush(t, "Shrub", new Vector3(0, 0.6f, 0), 1f, palette.foliage);
+            t.sceneObject.SetActive(false);
+            o.palmsAndPlants.Add(t.sceneObject);
+        }
+        o.bar.Add(OrnamentKit.SnackBar(root, "CanteenBar", new Vector3(35.6f, 0, 3), -90, Soot * 1.8f, Copper));
+        o.bar.Add(OrnamentKit.SnackBar(root, "TeaBar", new Vector3(lot1 + 8.5f, 0, l.lotGateZ + 5), -90, Soot * 1.8f, Brick));
         for (var i = 0; i < 6; i++)
-            o.buoys.Add(OrnamentKit.Buoy(root, "Buoy" + i, new Vector3(43.5f + (i % 2) * 5, 0.02f, -8 + i * 8), new Color(0.95f, 0.3f, 0.2f), Color.white));
+            o.buoys.Add(OrnamentKit.Buoy(root, "PondBuoy" + i, new Vector3(43 + (i % 3) * 4, 0.02f, -4 + (i / 3) * 14), Copper, Soot));
         for (var i = 0; i < 6; i++)
-            o.chairs.Add(OrnamentKit.DeckChair(root, "DeckChair" + i, new Vector3(37.5f, 0, -4 + i * 1.6f), 90, i % 2 == 0 ? new Color(0.95f, 0.4f, 0.35f) : new Color(0.3f, 0.65f, 0.95f), Color.white));
-        var stones = new[] { new Vector3(38.6f, 0, 12), new Vector3(38.8f, 0, 36), new Vector3(-17.5f, 0, -8), new Vector3(5.8f, 0, 31.2f), new Vector3(55f, 0, 28) };
-        for (var i = 0; i < stones.Length; i++) o.stones.Add(OrnamentKit.Rocks(root, "Rocks" + i, stones[i], new Color(0.6f, 0.6f, 0.58f)));
-        o.lighthouse.Add(OrnamentKit.Lighthouse(root, "Lighthouse", new Vector3(57, 0, -6), new Color(0.95f, 0.95f, 0.95f), new Color(0.85f, 0.2f, 0.2f)));
-        o.aquaGun.Add(OrnamentKit.WaterCannon(root, "WaterCannon1", new Vector3(RiverWest + 5.5f, 0.45f, 21.4f), 90, new Color(0.9f, 0.2f, 0.2f)));
-        o.aquaGun.Add(OrnamentKit.WaterCannon(root, "WaterCannon2", new Vector3(RiverWest + 5.5f, 0.45f, 22.6f), 60, new Color(0.9f, 0.2f, 0.2f)));
-        o.lifeGuard.Add(OrnamentKit.WatchTower(root, "LifeguardTower1", new Vector3(37.6f, 0, 40), -90, new Color(0.9f, 0.88f, 0.8f), new Color(0.95f, 0.25f, 0.2f)));
-        o.lifeGuard.Add(OrnamentKit.WatchTower(root, "LifeguardTower2", new Vector3(55.5f, 0, 14), 90, new Color(0.9f, 0.88f, 0.8f), new Color(0.95f, 0.25f, 0.2f)));
-        _ = p;
+            o.chairs.Add(OrnamentKit.DeckChair(root, "RestChair" + i, new Vector3(38.6f, 0, 20 + i * 1.6f), 90, i % 2 == 0 ? Copper : new Color(0.3f, 0.35f, 0.4f), Soot));
+        var stones = new[] { new Vector3(39.2f, 0, -9), new Vector3(55.4f, 0, 14), new Vector3(-17.5f, 0, -8), new Vector3(5.8f, 0, 31.2f), new Vector3(55f, 0, -6) };
+        for (var i = 0; i < stones.Length; i++) o.stones.Add(OrnamentKit.Rocks(root, "SlagRocks" + i, stones[i], new Color(0.32f, 0.28f, 0.28f)));
+        o.lighthouse.Add(OrnamentKit.Lighthouse(root, "SignalTower", new Vector3(57, 0, -8), Soot, Copper, 11f));
+        o.aquaGun.Add(OrnamentKit.WaterCannon(root, "FireMonitor1", new Vector3(PondWest - 0.6f, 0, 0), 90, new Color(0.85f, 0.15f, 0.12f)));
+        o.aquaGun.Add(OrnamentKit.WaterCannon(root, "FireMonitor2", new Vector3(PondWest - 0.6f, 0, 10), 90, new Color(0.85f, 0.15f, 0.12f)));
+        o.lifeGuard.Add(OrnamentKit.WatchTower(root, "SafetyTower1", new Vector3(38.4f, 0, 40), -90, Soot * 1.6f, new Color(1f, 0.6f, 0.1f)));
+        o.lifeGuard.Add(OrnamentKit.WatchTower(root, "SafetyTower2", new Vector3(56.5f, 0, 20), 90, Soot * 1.6f, new Color(1f, 0.6f, 0.1f)));
     }
 
-    static SceneObject Hide(Transform t)
+    static void Chimney(Transform root, string name, Vector3 at, float height)
     {
-        t.sceneObject.SetActive(false);
-        return t.sceneObject;
-    }
-
-    static void Boat(Transform root, string name, Vector3 at, float yaw, Color hull, float size = 1f)
-    {
-        var t = Shape.Group(root, name, at, yaw);
-        Shape.Box(t, "Hull", new Vector3(0, 0.25f, 0), new Vector3(1.6f, 0.5f, 4f) * size, hull);
-        Shape.Box(t, "Bow", new Vector3(0, 0.25f, 2.1f * size), new Vector3(1.1f, 0.5f, 1.1f) * size, hull, new Vector3(0, 45, 0));
-        Shape.Box(t, "Cabin", new Vector3(0, 0.8f * size, -0.6f * size), new Vector3(1.2f, 0.7f, 1.5f) * size, Color.white);
+        var t = Shape.Group(root, name, at);
+        Shape.Box(t, "Plinth", new Vector3(0, 0.6f, 0), new Vector3(3f, 1.2f, 3f), Soot);
+        Shape.Cylinder(t, "Stack", new Vector3(0, height / 2, 0), 1.8f, height, Brick);
+        Shape.Cylinder(t, "BandTop", new Vector3(0, height - 0.4f, 0), 2f, 0.6f, Soot);
+        Shape.Ball(t, "Smoke1", new Vector3(0.4f, height + 1.2f, 0), new Vector3(2.4f, 1.6f, 2.4f), new Color(0.55f, 0.53f, 0.55f));
+        Shape.Ball(t, "Smoke2", new Vector3(1.6f, height + 2.6f, -0.6f), new Vector3(3.2f, 2f, 3f), new Color(0.65f, 0.63f, 0.65f));
     }
 }

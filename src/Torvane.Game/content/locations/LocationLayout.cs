@@ -66,11 +66,11 @@ public sealed record LocationLayout
     // Fixed camera: looks down from the follow offset, framing these points.
     public Vector3 cameraOffset { get; init; } = new(4, 9.25f, 5);
     public float cameraDistance { get; init; } = 4f;
-    public float cameraMargin { get; init; } = 1.06f;
+    public float cameraMargin { get; init; } = 1.18f;
     public Vector3[] cameraFrame { get; init; } =
     {
-        new(-5.2f, 0, -9.9f), new(4.4f, 0, -9.9f), new(-5.2f, 0, 9.9f), new(4.4f, 0, 9.9f),
-        new(-12.85f, 0, -1f), new(8.6f, 0, 13.4f), new(20.6f, 0, 13.4f), new(8.6f, 0, 30.2f), new(20.6f, 0, 30.2f),
+        new(-5.2f, 0, -13.5f), new(4.4f, 0, -9.9f), new(-5.2f, 0, 9.9f), new(4.4f, 0, 9.9f),
+        new(-16.4f, 0, -1f), new(8.6f, 0, 13.4f), new(20.6f, 0, 13.4f), new(8.6f, 0, 30.2f), new(20.6f, 0, 30.2f),
     };
 
     public float GarageZ(int garage) => -garage * garageSpacing;

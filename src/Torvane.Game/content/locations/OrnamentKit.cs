@@ -95,8 +95,8 @@ public static class OrnamentKit
         var t = Shape.Group(parent, name, at, yaw);
         Shape.Cylinder(t, "Stand", new Vector3(0, 0.5f, 0), 0.4f, 1f, body * 0.8f);
         Shape.Box(t, "Swivel", new Vector3(0, 1.05f, 0), new Vector3(0.5f, 0.3f, 0.5f), body);
-        Shape.Piece(t, "Barrel", PrimitiveType.Cylinder, new Vector3(0, 1.3f, 0.5f), new Vector3(0.18f, 1.2f, 0.18f), new Color(0.75f, 0.76f, 0.8f), new Vector3(60, 0, 0));
-        var jet = Shape.Piece(t, "Jet", PrimitiveType.Cylinder, new Vector3(0, 2.2f, 2.1f), new Vector3(0.25f, 2.6f, 0.25f), new Color(0.6f, 0.85f, 1f), new Vector3(70, 0, 0));
+        Shape.Cylinder(t, "Barrel", new Vector3(0, 1.3f, 0.5f), 0.18f, 1.2f, new Color(0.75f, 0.76f, 0.8f), new Vector3(60, 0, 0));
+        var jet = Shape.Cylinder(t, "Jet", new Vector3(0, 2.2f, 2.1f), 0.25f, 2.6f, new Color(0.6f, 0.85f, 1f), new Vector3(70, 0, 0));
         jet.unlit = true;
         return Hidden(t);
     }

@@ -24,19 +24,22 @@ public static class Shape
     public static MeshRenderer Box(Transform parent, string name, Vector3 position, Vector3 scale, Color color, Vector3 euler = default) =>
         Piece(parent, name, PrimitiveType.Cube, position, scale, color, euler);
 
-    /// <summary>A cylinder standing on its axis (Y).</summary>
+    /// <summary>The built-in cylinder is two units tall at scale 1 (and one across), so heights are halved into the scale.</summary>
+    public const float CylinderHeight = 2f;
+
+    /// <summary>A cylinder standing on its axis (Y), <paramref name="height"/> tall.</summary>
     public static MeshRenderer Cylinder(Transform parent, string name, Vector3 position, float diameter, float height, Color color, Vector3 euler = default) =>
-        Piece(parent, name, PrimitiveType.Cylinder, position, new Vector3(diameter, height, diameter), color, euler);
+        Piece(parent, name, PrimitiveType.Cylinder, position, new Vector3(diameter, height / CylinderHeight, diameter), color, euler);
 
     /// <summary>A cylinder lying along X, like a wheel or an axle.</summary>
     public static MeshRenderer Disc(Transform parent, string name, Vector3 position, float diameter, float thickness, Color color) =>
-        Piece(parent, name, PrimitiveType.Cylinder, position, new Vector3(diameter, thickness, diameter), color, new Vector3(0, 0, 90));
+        Cylinder(parent, name, position, diameter, thickness, color, new Vector3(0, 0, 90));
 
     public static MeshRenderer Ball(Transform parent, string name, Vector3 position, Vector3 scale, Color color) =>
         Piece(parent, name, PrimitiveType.Sphere, position, scale, color);
 
-    public static MeshRenderer Cone(Transform parent, string name, Vector3 position, float diameter, float height, Color color) =>
-        Piece(parent, name, PrimitiveType.Cone, position, new Vector3(diameter, height, diameter), color);
+    public static MeshRenderer Cone(Transform parent, string name, Vector3 position, float diameter, float height, Color color, Vector3 euler = default) =>
+        Piece(parent, name, PrimitiveType.Cone, position, new Vector3(diameter, height, diameter), color, euler);
 
     /// <summary>A flat, unlit marking lying on the ground (road lines, zebra stripes, painted spots).</summary>
     public static MeshRenderer Marking(Transform parent, string name, Vector3 position, Vector2 size, Color color, float yaw = 0f)
