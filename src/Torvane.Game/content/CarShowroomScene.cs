@@ -18,7 +18,7 @@ public static class CarShowroomScene
         var cam = world.Create("Main Camera").AddComponent<Camera>();
         cam.orthographic = true;
         cam.backgroundColor = new Color(0.62f, 0.7f, 0.8f);
-        var frame = new List<Vector3> { new(-9, 0, -8), new(9, 0, -8), new(-9, 0, 14), new(9, 0, 14) };
+        var frame = new List<Vector3> { new(-9, 0, -8), new(9, 0, -8), new(-9, 0, 17), new(9, 0, 17), new(-9, 0, 6), new(9, 0, 6) };
         var (focus, size) = CameraRig.Frame(new Vector3(4, 9.25f, 5), frame, (float)world.Screen.width / world.Screen.height);
         cam.orthographicSize = size * 1.05f;
         cam.transform.position = focus + new Vector3(4, 9.25f, 5) * 4;

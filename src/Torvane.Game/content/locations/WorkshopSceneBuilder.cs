@@ -62,8 +62,9 @@ public static class WorkshopSceneBuilder
         garages[1].SetActive(false);
         garages[2].SetActive(false);
 
+        // Roads belong to the workshop (vehicles drive them), not to the scenery a location shows or hides.
+        StaticRoads(c, workshop);
         var scenery = world.Create("Scenery").transform;
-        StaticRoads(c, scenery);
         design.BuildScenery(scenery);
         var upper = world.Create("UpperMap").transform;
         upper.position = new Vector3(0, 0, 50);
