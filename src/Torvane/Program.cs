@@ -48,6 +48,7 @@ RunResult result;
 if (options.headless)
 {
     var host = new HeadlessHost { fixedStep = options.fixedStep };
+    if (options.clicks.Count > 0) host.beforeFrame = new ClickScript(options.clicks).BeforeFrame;
     result = host.Run(world, options.runSeconds!.Value);
 }
 else
