@@ -1,14 +1,22 @@
 using Torvane.Engine;
 using Torvane.Game.Content;
+using Torvane.Game.Core;
 
 namespace Torvane.Game;
 
-/// <summary>Registers the game's scenes with a world and names the one to start with.</summary>
+/// <summary>Loads the tuning, registers the game's scenes with a world and names the one to start with.</summary>
 public static class GameApp
 {
-    public static string Configure(World world)
+    /// <exception cref="TuningException">The content folder is missing a file or a field.</exception>
+    public static string Configure(World world, string? contentFolder = null)
     {
+        var loader = TuningLoader.ForContent(contentFolder);
+        var settings = loader.LoadGlobalSettings();
+        var harder = loader.LoadLocationSettings("location_0_harder.json");
+        world.Scenes.Register(StartupScene.Name, StartupScene.Builder(settings, harder));
+        foreach (var location in settings.locations)
+            world.Scenes.Register(location.sceneName, PlaceholderLocationScene.Builder(location));
         world.Scenes.Register(YardScene.Name, YardScene.Build);
-        return YardScene.Name;
+        return StartupScene.Name;
     }
 }

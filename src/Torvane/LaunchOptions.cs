@@ -14,6 +14,9 @@ public sealed class LaunchOptions
     public bool unthrottled;
     public bool frameStats;
 
+    /// <summary>Start in this registered scene instead of the start-up scene (tools, benchmarks).</summary>
+    public string? scene;
+
     /// <summary>A tool command ("save show ...") instead of playing; the words after the command name.</summary>
     public string? command;
     public List<string> commandArgs = new();

@@ -4,6 +4,7 @@ using Torvane;
 using Torvane.Desktop;
 using Torvane.Engine;
 using Torvane.Game;
+using Torvane.Game.Core;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -26,8 +27,22 @@ Directory.CreateDirectory(dataDir);
 
 var world = new World(options.headless ? new ManualClock() : new SystemClock(), dataDir);
 world.Screen.SetSize(options.width, options.height);
-var first = GameApp.Configure(world);
-world.Scenes.LoadScene(first);
+string first;
+try
+{
+    first = GameApp.Configure(world);
+}
+catch (TuningException e)
+{
+    Console.Error.WriteLine($"Torvane: {e.Message}");
+    return 1;
+}
+if (options.scene != null && !world.Scenes.Exists(options.scene))
+{
+    Console.Error.WriteLine($"Torvane: unknown scene '{options.scene}'. Scenes: {string.Join(", ", world.Scenes.Definitions.Select(d => d.name))}");
+    return 2;
+}
+world.Scenes.LoadScene(options.scene ?? first);
 
 RunResult result;
 if (options.headless)

@@ -1,3 +1,5 @@
+using Torvane.Engine;
+
 namespace Torvane;
 
 /// <summary>Commands for players and tools that do not start the game.</summary>
@@ -5,7 +7,14 @@ public static class ToolCommands
 {
     public static int Run(LaunchOptions options)
     {
-        Console.Error.WriteLine($"Torvane: unknown command '{options.command}'. {CommandLine.Usage}");
-        return 2;
+        var dataDir = options.dataDir ?? DataFolder.Default();
+        switch (options.command)
+        {
+            case "save":
+                return SaveCommand.Run(options.commandArgs, dataDir, Console.Out, Console.Error);
+            default:
+                Console.Error.WriteLine($"Torvane: unknown command '{options.command}'. {CommandLine.Usage}");
+                return 2;
+        }
     }
 }

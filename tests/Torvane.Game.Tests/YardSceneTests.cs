@@ -11,7 +11,8 @@ public class YardSceneTests
     {
         var world = new World(new ManualClock(), Path.Combine(Path.GetTempPath(), "torvane-tests", Guid.NewGuid().ToString("N")));
         world.Log.Output = null;
-        world.Scenes.LoadScene(GameApp.Configure(world));
+        GameApp.Configure(world);
+        world.Scenes.LoadScene(YardScene.Name);
         world.Step(1 / 60f);
         var worker = world.Find("Worker")!;
         var start = worker.transform.position;

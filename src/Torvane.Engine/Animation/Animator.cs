@@ -36,6 +36,8 @@ public sealed class Animator : Component
     Param[] parms = new Param[4];
     int count;
 
+    protected override void OnCloned(Component original) => parms = (Param[])parms.Clone();
+
     /// <summary>Playback speed factor for <see cref="stateTime"/>; 0 freezes it.</summary>
     public float speed = 1f;
 

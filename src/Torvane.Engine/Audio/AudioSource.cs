@@ -14,6 +14,13 @@ public sealed class AudioSource : Component
     internal int oneShotCount;
     internal bool paused;
 
+    protected override void OnCloned(Component original)
+    {
+        mainVoice = null;
+        oneShotCount = 0;
+        paused = false;
+    }
+
     public bool mute;
     public bool loop;
     public bool playOnAwake = true;

@@ -16,6 +16,8 @@ public sealed class BoxCollider : Component
     int cachedVersion = -1;
     bool invertible;
 
+    protected override void OnCloned(Component original) => cachedVersion = -1;
+
     protected override void OnEnable() => world.Physics.Register(this);
     protected override void OnDisable() => world.Physics.Unregister(this);
 

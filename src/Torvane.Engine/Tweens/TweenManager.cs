@@ -1,13 +1,195 @@
+using System.Numerics;
+
 namespace Torvane.Engine;
 
-/// <summary>Runs every live tween of the world once per frame.</summary>
+/// <summary>
+/// Runs every live tween of the world once per frame, after timed calls. Scaled tweens follow
+/// game time (a time scale of 0 holds them); tweens set to ignore the time scale follow real
+/// frame time. A tween whose target object is destroyed is killed, and a callback that throws
+/// is logged and kills its tween; the frame goes on either way.
+/// </summary>
 public sealed class TweenManager
 {
     readonly World world;
 
+    // Top-level tweens in creation order; killed and nested ones are swept out after each update.
+    readonly List<Tween> tweens = new();
+    int live;
+
     internal TweenManager(World world) => this.world = world;
 
-    internal void Update() { }
+    /// <summary>The ease of tweens that set none.</summary>
+    public Ease defaultEase { get; set; } = Ease.OutQuad;
 
-    internal void OnObjectDestroyed(SceneObject target) { }
+    /// <summary>Live top-level tweens and sequences (paused and finished-but-kept ones included).</summary>
+    public int count => live;
+
+    public int playingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var t in tweens)
+                if (t.parent == null && t.isPlaying) n++;
+            return n;
+        }
+    }
+
+    internal long frame => world.Time.frameCount;
+
+    public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Add(new Tweener<float>(this, getter, setter, endValue, duration, FloatMath.Instance));
+
+    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        Add(new Tweener<Vector2>(this, getter, setter, endValue, duration, Vector2Math.Instance));
+
+    public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Add(new Tweener<Vector3>(this, getter, setter, endValue, duration, Vector3Math.Instance));
+
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Add(new Tweener<Color>(this, getter, setter, endValue, duration, ColorMath.Instance));
+
+    /// <summary>Turns the shortest way; a relative end turns by it about the start rotation's own axes.</summary>
+    public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
+        Add(new Tweener<Quaternion>(this, getter, setter, endValue, duration, QuaternionMath.Instance));
+
+    public Sequence Sequence() => Add(new Sequence(this));
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, as a sequence that can be killed by id.</summary>
+    public Sequence DelayedCall(float delay, Action callback, bool ignoreTimeScale = false) =>
+        Sequence().AppendInterval(delay).AppendCallback(callback).SetUpdate(ignoreTimeScale);
+
+    T Add<T>(T t) where T : Tween
+    {
+        tweens.Add(t);
+        live++;
+        return t;
+    }
+
+    /// <summary>Kills the top-level tweens with this id; returns how many.</summary>
+    public int Kill(object id, bool complete = false) => Each(Match.Id, id, complete ? Act.KillComplete : Act.Kill);
+
+    public int KillAll(bool complete = false) => Each(Match.All, null, complete ? Act.KillComplete : Act.Kill);
+
+    /// <summary>Kills the top-level tweens made on, or set to, this target (a transform, a component, a scene object...).</summary>
+    public int KillByTarget(object target, bool complete = false) => Each(Match.Target, target, complete ? Act.KillComplete : Act.Kill);
+
+    public int Complete(object id) => Each(Match.Id, id, Act.Complete);
+    public int Pause(object id) => Each(Match.Id, id, Act.Pause);
+    public int Play(object id) => Each(Match.Id, id, Act.Play);
+    public int Restart(object id) => Each(Match.Id, id, Act.Restart);
+
+    /// <summary>Live top-level tweens with this id.</summary>
+    public int Count(object id) => Each(Match.Id, id, Act.None);
+
+    public bool IsTweening(object id, bool alsoCheckIfPlaying = false)
+    {
+        if (id == null) return false;
+        foreach (var t in tweens)
+            if (t.parent == null && t.isActive && Equals(t.id, id) && (!alsoCheckIfPlaying || t.isPlaying)) return true;
+        return false;
+    }
+
+    enum Match { All, Id, Target }
+    enum Act { None, Kill, KillComplete, Complete, Pause, Play, Restart }
+
+    int Each(Match match, object? key, Act act)
+    {
+        // A null id or target would otherwise match every untagged tween.
+        if (match != Match.All && key == null) return 0;
+        var n = 0;
+        // Callbacks may add tweens while we go; those are not part of this call.
+        var end = tweens.Count;
+        for (var i = 0; i < end; i++)
+        {
+            var t = tweens[i];
+            if (t.parent != null || !t.isActive) continue;
+            var hit = match switch
+            {
+                Match.Id => Equals(t.id, key),
+                Match.Target => t.target != null && ReferenceEquals(t.target, key),
+                _ => true,
+            };
+            if (!hit) continue;
+            n++;
+            switch (act)
+            {
+                case Act.Kill: t.Kill(); break;
+                case Act.KillComplete: t.Kill(true); break;
+                case Act.Complete: t.Complete(); break;
+                case Act.Pause: t.Pause(); break;
+                case Act.Play: t.Play(); break;
+                case Act.Restart: t.Restart(); break;
+            }
+        }
+        return n;
+    }
+
+    internal void Update()
+    {
+        var now = frame;
+        var scaled = world.Time.deltaTime;
+        var unscaled = world.Time.unscaledDeltaTime;
+        var end = tweens.Count;
+        for (var i = 0; i < end; i++)
+        {
+            var t = tweens[i];
+            if (t.parent != null || !t.isActive || t.createdFrame == now) continue;
+            if (t.TargetDead) { t.KillNow(); continue; }
+            try { t.Advance(t.ignoreTimeScale ? unscaled : scaled); }
+            catch (Exception e) { Fail(t, e); }
+        }
+        Sweep();
+    }
+
+    void Sweep()
+    {
+        var kept = 0;
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.parent != null || !t.isActive) continue;
+            tweens[kept++] = t;
+        }
+        if (kept < tweens.Count) tweens.RemoveRange(kept, tweens.Count - kept);
+    }
+
+    internal void OnObjectDestroyed(SceneObject target)
+    {
+        var end = tweens.Count;
+        for (var i = 0; i < end; i++)
+        {
+            var t = tweens[i];
+            if (t.parent == null && t.isActive && t.TargetsObject(target)) t.KillNow();
+        }
+    }
+
+    internal void OnKilled(Tween t)
+    {
+        if (t.parent == null) live--;
+    }
+
+    /// <summary>A tween just went into a sequence: no longer one of ours to run.</summary>
+    internal void Detach(Tween t)
+    {
+        if (t.parent == null && t.isActive) live--;
+    }
+
+    /// <summary>Runs a control call on a tween; a callback throwing inside it is logged and kills the tween, as in the frame.</summary>
+    internal void Guard(Tween t, Action<Tween> action)
+    {
+        try { action(t); }
+        catch (Exception e) { Fail(t, e); }
+    }
+
+    void Fail(Tween t, Exception e)
+    {
+        var root = t.Root;
+        LogFailure(root, e);
+        root.KillNow();
+    }
+
+    internal void LogFailure(Tween t, Exception e) => world.Log.Exception(e, $"Tween {t} callback");
+
+    internal void Warn(string message) => world.Log.Warning(message);
 }

@@ -21,7 +21,10 @@ public sealed class Canvas : Component
         if (GetComponent<RectTransform>() == null) sceneObject.AddComponent<RectTransform>();
     }
 
-    protected override void OnEnable() => world.UI.canvases.Add(this);
+    // Breaks ties between equal sorting orders: the canvas enabled later is on top.
+    internal long enableSequence;
+
+    protected override void OnEnable() => world.UI.AddCanvas(this);
     protected override void OnDisable() => world.UI.canvases.Remove(this);
 
     /// <summary>Window pixels per reference unit.</summary>

@@ -9,6 +9,8 @@ public abstract class Graphic : Component
     public bool raycastTarget = true;
 
     RectTransform? rt;
+
+    protected override void OnCloned(Component original) => rt = null;
     public RectTransform rectTransform => rt ??= GetComponent<RectTransform>() ?? sceneObject.AddComponent<RectTransform>();
 
     protected override void Awake() => _ = rectTransform;

@@ -6,7 +6,7 @@ namespace Torvane.Engine;
 /// Layout of a UI element inside its parent's rectangle: anchors (fractions of the parent),
 /// a pivot (fraction of its own size), the pivot's offset from the anchors, and the size
 /// beyond the anchors' span. The object's local scale scales it about the pivot, and its Z
-/// rotation turns it (drawing only; taps use the unrotated box).
+/// rotation turns it; taps follow the scaled and turned box.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -17,6 +17,8 @@ public sealed class RectTransform : Component
     public Vector2 sizeDelta = new(100, 100);
 
     Canvas? canvasCache;
+
+    protected override void OnCloned(Component original) => canvasCache = null;
 
     /// <summary>The canvas this element belongs to (the nearest one up the hierarchy).</summary>
     public Canvas? canvas => canvasCache is { isDestroyed: false } c && transform.IsChildOf(c.transform)
@@ -67,12 +69,34 @@ public sealed class RectTransform : Component
         get
         {
             if (GetComponent<Canvas>() != null) return Matrix3x2.Identity;
-            var s = transform.localScale;
-            var angle = Mathf.ToEuler(transform.localRotation).Z * Mathf.Deg2Rad;
-            var local = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivotInParent);
+            var local = LocalMatrix(transform, pivotInParent);
             var p = parentRect;
             return p == null ? local : local * p.localToCanvas;
         }
+    }
+
+    // Scale, Z turn, then the move to the pivot; the common unturned, unscaled case skips the trigonometry.
+    internal static Matrix3x2 LocalMatrix(Transform t, Vector2 pivotInParent)
+    {
+        var s = t.localScale;
+        var q = t.localRotation;
+        if (q.X == 0f && q.Y == 0f && q.Z == 0f)
+        {
+            if (s.X == 1f && s.Y == 1f) return Matrix3x2.CreateTranslation(pivotInParent);
+            return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateTranslation(pivotInParent);
+        }
+        var angle = Mathf.ToEuler(q).Z * Mathf.Deg2Rad;
+        return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivotInParent);
+    }
+
+    /// <summary>Own rectangle and local-to-parent matrix, given the parent's rectangle; lets a walk down the tree avoid climbing back up.</summary>
+    internal void Resolve(in Rect parentRect, out Rect ownRect, out Matrix3x2 toParent)
+    {
+        var s = (anchorMax - anchorMin) * parentRect.size + sizeDelta;
+        ownRect = new Rect(-s.X * pivot.X, -s.Y * pivot.Y, s.X, s.Y);
+        var aMin = parentRect.min + parentRect.size * anchorMin;
+        var aMax = parentRect.min + parentRect.size * anchorMax;
+        toParent = LocalMatrix(transform, Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition);
     }
 
     /// <summary>The four corners in canvas units: bottom-left, top-left, top-right, bottom-right.</summary>
@@ -102,10 +126,17 @@ public sealed class RectTransform : Component
     /// <summary>Axis-aligned bounds in window pixels from the top-left corner.</summary>
     public Rect screenRect => canvas is { } cv ? cv.CanvasToScreen(canvasRect) : default;
 
-    public bool ContainsScreenPoint(Vector2 screen)
+    /// <summary>Whether a window pixel falls inside this element's (scaled, turned) box.</summary>
+    public bool ContainsScreenPoint(Vector2 screen) => ScreenPointToLocal(screen, out var local) && rect.Contains(local);
+
+    /// <summary>A window pixel in this element's local space (pivot at 0,0). False off-canvas or when scaled to nothing.</summary>
+    public bool ScreenPointToLocal(Vector2 screen, out Vector2 local)
     {
+        local = default;
         var cv = canvas;
-        return cv != null && canvasRect.Contains(cv.ScreenToCanvas(screen));
+        if (cv == null || !Matrix3x2.Invert(localToCanvas, out var inv)) return false;
+        local = Vector2.Transform(cv.ScreenToCanvas(screen), inv);
+        return true;
     }
 
     public void SetSizeWithCurrentAnchors(bool horizontal, float value)

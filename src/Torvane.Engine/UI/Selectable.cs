@@ -1,7 +1,11 @@
 namespace Torvane.Engine;
 
-/// <summary>Base of the interactive widgets: interactable flag, pressed state and the tint it shows.</summary>
-public abstract class Selectable : Component
+/// <summary>
+/// Base of the interactive widgets: interactable flag, pressed state and the tint it shows.
+/// A selectable takes the press of a tap that lands on it or its children, even when it is
+/// not interactable, so the tap never falls through to what is behind.
+/// </summary>
+public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
     public bool interactable = true;
     public Graphic? targetGraphic;
@@ -16,6 +20,11 @@ public abstract class Selectable : Component
     {
         targetGraphic ??= GetComponent<Graphic>();
     }
+
+    protected override void OnDisable() => isPressed = false;
+
+    public virtual void OnPointerDown(PointerEventData eventData) { }
+    public virtual void OnPointerUp(PointerEventData eventData) { }
 
     /// <summary>Interactable and not inside a non-interactable canvas group.</summary>
     public bool IsInteractable()

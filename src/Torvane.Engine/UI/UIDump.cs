@@ -4,7 +4,8 @@ namespace Torvane.Engine;
 
 /// <summary>
 /// Writes every UI element of the open scenes as JSON: name, path, rect in window pixels
-/// from the top-left, active in hierarchy, and interactable (buttons) or text (texts).
+/// from the top-left, active in hierarchy (inactive ones are listed too), and interactable
+/// (buttons and the other widgets) or text (texts).
 /// Tools and window tests find buttons by name through this.
 /// </summary>
 public static class UIDump
@@ -14,6 +15,13 @@ public static class UIDump
         var dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         using var stream = File.Create(file);
+        Write(world, stream);
+    }
+
+    public static void Write(World world, Stream stream)
+    {
+        // Layout groups place their children at frame end; a dump between frames must agree with the screen.
+        world.UI.UpdateLayout();
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartArray();
         foreach (var scene in world.Scenes.OpenScenes())
@@ -37,7 +45,7 @@ public static class UIDump
         w.WriteNumber("height", MathF.Round(r.height, 1));
         w.WriteEndObject();
         w.WriteBoolean("active", o.activeInHierarchy);
-        if (o.GetComponent<Button>() is { } b) w.WriteBoolean("interactable", b.IsInteractable());
+        if (o.GetComponent<Selectable>() is { } b) w.WriteBoolean("interactable", b.IsInteractable());
         if (o.GetComponent<Text>() is { } t) w.WriteString("text", t.text);
         w.WriteEndObject();
     }

@@ -1,0 +1,199 @@
+namespace Torvane.Engine;
+
+/// <summary>
+/// A timeline of tweens, intervals and callbacks. Build it before it starts playing (it starts
+/// on the next frame); added tweens are taken over by the sequence, their delays become part
+/// of their place in it. Callbacks fire once each time the timeline passes them, in order;
+/// a tween in it reads its start value when the timeline first reaches it.
+/// </summary>
+public sealed class Sequence : Tween
+{
+    readonly List<SequenceItem> items = new();
+    float length;
+    float lastStart;
+
+    internal Sequence(TweenManager manager) : base(manager) { }
+
+    public override float duration => length;
+
+    /// <summary>Tweens and callbacks on the timeline.</summary>
+    public int itemCount => items.Count;
+
+    internal override Ease DefaultEase => Ease.Linear;
+
+    public Sequence Append(Tween tween) => Insert(length, tween);
+
+    /// <summary>Plays <paramref name="tween"/> together with the last thing added.</summary>
+    public Sequence Join(Tween tween) => Insert(lastStart, tween);
+
+    public Sequence Insert(float atPosition, Tween tween)
+    {
+        if (!CanAdd(tween)) return this;
+        tween.manager.Detach(tween);
+        var at = Math.Max(0f, Finite(atPosition)) + Math.Max(0f, tween.delay);
+        tween.FoldIntoSequence(this);
+        Place(new SequenceItem(at, tween.fullDuration, tween, null));
+        lastStart = at;
+        length = Math.Max(length, at + tween.fullDuration);
+        return this;
+    }
+
+    /// <summary>Puts <paramref name="tween"/> first and moves everything else back by its length.</summary>
+    public Sequence Prepend(Tween tween)
+    {
+        if (!CanAdd(tween)) return this;
+        tween.manager.Detach(tween);
+        var wait = Math.Max(0f, tween.delay);
+        tween.FoldIntoSequence(this);
+        var shift = wait + tween.fullDuration;
+        Shift(shift);
+        items.Insert(0, new SequenceItem(wait, tween.fullDuration, tween, null));
+        lastStart = 0;
+        return this;
+    }
+
+    public Sequence AppendInterval(float seconds)
+    {
+        if (!Editable(nameof(AppendInterval))) return this;
+        lastStart = length;
+        length += Math.Max(0f, Finite(seconds));
+        return this;
+    }
+
+    public Sequence PrependInterval(float seconds)
+    {
+        if (!Editable(nameof(PrependInterval))) return this;
+        Shift(Math.Max(0f, Finite(seconds)));
+        lastStart = 0;
+        return this;
+    }
+
+    public Sequence AppendCallback(Action callback) => InsertCallback(length, callback);
+
+    public Sequence PrependCallback(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!Editable(nameof(PrependCallback))) return this;
+        items.Insert(0, new SequenceItem(0, 0, null, callback));
+        lastStart = 0;
+        return this;
+    }
+
+    public Sequence InsertCallback(float atPosition, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!Editable(nameof(InsertCallback))) return this;
+        var at = Math.Max(0f, Finite(atPosition));
+        Place(new SequenceItem(at, 0, null, callback));
+        lastStart = at;
+        length = Math.Max(length, at);
+        return this;
+    }
+
+    static float Finite(float v) => float.IsFinite(v) ? v : 0f;
+
+    bool Editable(string what) => SetupAllowed(what);
+
+    bool CanAdd(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (!Editable("Adding to a sequence")) return false;
+        string? why = null;
+        if (tween.manager != manager) why = "it belongs to another world";
+        else if (!tween.isActive) why = "it was killed";
+        else if (tween.parent != null) why = "it is already in a sequence";
+        else if (tween.hasStarted) why = "it has already started";
+        else if (tween == this || (tween is Sequence s && s.Contains(this))) why = "a sequence can't hold itself";
+        if (why == null) return true;
+        manager.Warn($"Tween not added to the sequence: {why}");
+        return false;
+    }
+
+    bool Contains(Tween t)
+    {
+        foreach (var it in items)
+            if (it.tween == t || (it.tween is Sequence s && s.Contains(t))) return true;
+        return false;
+    }
+
+    // Keeps items ordered by start; equal starts stay in the order they were added.
+    void Place(SequenceItem item)
+    {
+        var i = items.Count;
+        while (i > 0 && items[i - 1].start > item.start) i--;
+        items.Insert(i, item);
+    }
+
+    void Shift(float by)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            items[i] = it with { start = it.start + by };
+        }
+        length += by;
+    }
+
+    double MapTime(double t)
+    {
+        if ((customEase == null && ease is Ease.Unset or Ease.Linear) || length <= 0f || t < 0) return t;
+        return Math.Clamp(Ease01((float)(t / length)), 0f, 1f) * (double)length;
+    }
+
+    internal override bool RenderLocal(double from, double to, int loopIndex, bool fire)
+    {
+        from = MapTime(from);
+        to = MapTime(to);
+        if (to >= from)
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                var it = items[i];
+                if (it.callback != null)
+                {
+                    if (fire && from < it.start && it.start <= to && !Fire(it.callback)) return false;
+                    continue;
+                }
+                var end = it.start + it.length;
+                if (to < it.start || from >= end) continue;
+                if (!it.tween!.GotoFull(Math.Clamp(to - it.start, 0, it.length), fire)) return false;
+            }
+        }
+        else
+        {
+            for (var i = items.Count - 1; i >= 0; i--)
+            {
+                var it = items[i];
+                if (it.callback != null)
+                {
+                    if (fire && to <= it.start && it.start < from && !Fire(it.callback)) return false;
+                    continue;
+                }
+                var end = it.start + it.length;
+                if (from <= it.start || to > end) continue;
+                if (!it.tween!.GotoFull(Math.Clamp(to - it.start, 0, it.length), fire)) return false;
+            }
+        }
+        return true;
+    }
+
+    internal override void OnLoopWrap(bool forward)
+    {
+        if (forward)
+        {
+            // Rewind last to first so the earliest tween's start value wins on a shared target.
+            for (var i = items.Count - 1; i >= 0; i--) items[i].tween?.SilentRewind();
+        }
+        else
+        {
+            for (var i = 0; i < items.Count; i++)
+                if (items[i].tween is { } t) t.GotoFull(items[i].length, false);
+        }
+    }
+
+    internal override void SilentRewind()
+    {
+        base.SilentRewind();
+        OnLoopWrap(true);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Torvane.Engine;
+
+/// <summary>Tweens of a transform's position, rotation and scale; each targets the transform.</summary>
+public static class TransformTweens
+{
+    static TweenManager Tweens(Transform t) => t.sceneObject.world.Tweens;
+
+    public static Tweener<Vector3> DoMove(this Transform t, Vector3 endValue, float duration) =>
+        Tweens(t).To(() => t.position, v => t.position = v, endValue, duration).SetTarget(t);
+
+    public static Tweener<Vector3> DoLocalMove(this Transform t, Vector3 endValue, float duration) =>
+        Tweens(t).To(() => t.localPosition, v => t.localPosition = v, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DoMoveX(this Transform t, float endValue, float duration) =>
+        Tweens(t).To(() => t.position.X, v => { var p = t.position; p.X = v; t.position = p; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DoMoveY(this Transform t, float endValue, float duration) =>
+        Tweens(t).To(() => t.position.Y, v => { var p = t.position; p.Y = v; t.position = p; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DoMoveZ(this Transform t, float endValue, float duration) =>
+        Tweens(t).To(() => t.position.Z, v => { var p = t.position; p.Z = v; t.position = p; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DoLocalMoveX(this Transform t, float endValue, float duration) =>
+        Tweens(t).To(() => t.localPosition.X, v => { var p = t.localPosition; p.X = v; t.localPosition = p; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DoLocalMoveY(this Transform t, float endValue, float duration) =>
+        Tweens(t).To(() => t.localPosition.Y, v => { var p = t.localPosition; p.Y = v; t.localPosition = p; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DoLocalMoveZ(this Transform t, float endValue, float duration) =>
+        Tweens(t).To(() => t.localPosition.Z, v => { var p = t.localPosition; p.Z = v; t.localPosition = p; }, endValue, duration).SetTarget(t);
+
+    /// <summary>Turns the world rotation to the Euler angles (degrees); see <see cref="RotateMode"/> for the way it turns.</summary>
+    public static Tweener<Vector3> DoRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        Rotate(t, endEuler, duration, mode, local: false);
+
+    public static Tweener<Vector3> DoLocalRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        Rotate(t, endEuler, duration, mode, local: true);
+
+    public static Tweener<Quaternion> DoRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
+        Tweens(t).To(() => t.rotation, v => t.rotation = v, endValue, duration).SetTarget(t);
+
+    public static Tweener<Quaternion> DoLocalRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
+        Tweens(t).To(() => t.localRotation, v => t.localRotation = v, endValue, duration).SetTarget(t);
+
+    static Tweener<Vector3> Rotate(Transform t, Vector3 euler, float duration, RotateMode mode, bool local)
+    {
+        var tweens = Tweens(t);
+        if (mode == RotateMode.LocalAxisAdd)
+        {
+            // The tweened value is the turn so far; the rotation it adds to is read at start.
+            var baseRotation = Quaternion.Identity;
+            return local
+                ? tweens.To(() => { baseRotation = t.localRotation; return Vector3.Zero; }, v => t.localRotation = baseRotation * Mathf.Euler(v), euler, duration).SetTarget(t)
+                : tweens.To(() => { baseRotation = t.rotation; return Vector3.Zero; }, v => t.rotation = baseRotation * Mathf.Euler(v), euler, duration).SetTarget(t);
+        }
+        var tween = local
+            ? tweens.To(() => t.localEulerAngles, v => t.localEulerAngles = v, euler, duration).SetTarget(t)
+            : tweens.To(() => t.eulerAngles, v => t.eulerAngles = v, euler, duration).SetTarget(t);
+        // Fast: each angle goes the short way round, never more than 180 degrees.
+        if (mode == RotateMode.Fast)
+            tween.resolveEnd = static (start, end) => start + new Vector3(DeltaAngle(start.X, end.X), DeltaAngle(start.Y, end.Y), DeltaAngle(start.Z, end.Z));
+        return tween;
+    }
+
+    static float DeltaAngle(float from, float to)
+    {
+        var d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d <= -180f) d += 360f;
+        return d;
+    }
+
+    /// <summary>
+    /// Turns the transform to face <paramref name="towards"/> (a world point), the direction taken
+    /// from where it stands when the turn starts. With <paramref name="yAxisOnly"/> it stays upright.
+    /// </summary>
+    public static Tweener<Quaternion> DoLookAt(this Transform t, Vector3 towards, float duration, bool yAxisOnly = false)
+    {
+        var tween = Tweens(t).To(() => t.rotation, v => t.rotation = v, t.rotation, duration).SetTarget(t);
+        tween.resolveEnd = (start, _) =>
+        {
+            var dir = towards - t.position;
+            if (yAxisOnly) dir.Y = 0;
+            return dir.LengthSquared() < 1e-12f ? start : Mathf.LookRotation(dir, Vector3.UnitY);
+        };
+        return tween;
+    }
+
+    public static Tweener<Vector3> DoScale(this Transform t, Vector3 endValue, float duration) =>
+        Tweens(t).To(() => t.localScale, v => t.localScale = v, endValue, duration).SetTarget(t);
+
+    public static Tweener<Vector3> DoScale(this Transform t, float endValue, float duration) =>
+        t.DoScale(new Vector3(endValue), duration);
+
+    public static Tweener<float> DoScaleX(this Transform t, float endValue, float duration) =>
+        Tweens(t).To(() => t.localScale.X, v => { var s = t.localScale; s.X = v; t.localScale = s; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DoScaleY(this Transform t, float endValue, float duration) =>
+        Tweens(t).To(() => t.localScale.Y, v => { var s = t.localScale; s.Y = v; t.localScale = s; }, endValue, duration).SetTarget(t);
+
+    public static Tweener<float> DoScaleZ(this Transform t, float endValue, float duration) =>
+        Tweens(t).To(() => t.localScale.Z, v => { var s = t.localScale; s.Z = v; t.localScale = s; }, endValue, duration).SetTarget(t);
+
+    /// <summary>Shakes the local position around where it is at the start and ends back there.</summary>
+    /// <param name="vibrato">Shakes per second.</param>
+    /// <param name="randomness">0 shakes straight back and forth; up to 180 in any direction.</param>
+    public static Tweener<float> DoShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true, int? seed = null) =>
+        Shake(t, duration, new Vector3(strength), vibrato, randomness, fadeOut, seed, () => t.localPosition, v => t.localPosition = v);
+
+    /// <summary>Shakes the local scale around its start value and ends back there.</summary>
+    public static Tweener<float> DoShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10,
+        float randomness = 90f, bool fadeOut = true, int? seed = null) =>
+        Shake(t, duration, new Vector3(strength), vibrato, randomness, fadeOut, seed, () => t.localScale, v => t.localScale = v);
+
+    static Tweener<float> Shake(Transform t, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, int? seed,
+        Func<Vector3> get, Action<Vector3> set)
+    {
+        var curve = new ShakeCurve(duration, strength, vibrato, randomness, fadeOut, planar: false, seed is { } s ? new Random(s) : new Random());
+        var origin = Vector3.Zero;
+        return Tweens(t).To(() => { origin = get(); return 0f; }, p => set(origin + curve.Evaluate(p)), 1f, duration)
+            .SetEase(Ease.Linear).SetTarget(t);
+    }
+}

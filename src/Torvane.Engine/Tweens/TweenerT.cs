@@ -1,0 +1,103 @@
+namespace Torvane.Engine;
+
+/// <summary>
+/// Tweens one value from its start to <see cref="endValue"/> through a getter and a setter.
+/// The start is read when the tween first plays (after its delay, or when a sequence reaches
+/// it), unless <see cref="From(T, bool)"/> gave one. At the end of a pass the setter gets the
+/// end value exactly.
+/// </summary>
+public sealed class Tweener<T> : Tween
+{
+    readonly Func<T> getter;
+    readonly Action<T> setter;
+    readonly ITweenMath<T> math;
+    readonly float length;
+    T givenEnd;
+    T start = default!;
+    T end = default!;
+    bool hasFrom;
+    bool relative;
+
+    // Some ends depend on where the tween starts (a look-at, the short way round): (start, end) -> end, at start-up.
+    internal Func<T, T, T>? resolveEnd;
+
+    internal Tweener(TweenManager manager, Func<T> getter, Action<T> setter, T endValue, float duration, ITweenMath<T> math)
+        : base(manager)
+    {
+        this.getter = getter ?? throw new ArgumentNullException(nameof(getter));
+        this.setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        this.math = math;
+        givenEnd = endValue;
+        end = endValue;
+        length = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+    }
+
+    public override float duration => length;
+
+    /// <summary>The value the tween starts from; known once it has started or a From was set.</summary>
+    public T startValue => start;
+
+    /// <summary>The value it ends on (after relative and look-at ends are worked out at start).</summary>
+    public T endValue => end;
+
+    public bool isRelative => relative;
+
+    /// <summary>The end value counts as an offset from the start value.</summary>
+    public Tweener<T> SetRelative(bool isRelative = true)
+    {
+        if (SetupAllowed(nameof(SetRelative))) relative = isRelative;
+        return this;
+    }
+
+    /// <summary>Starts from <paramref name="value"/> instead of the current value, shown at once unless told otherwise.</summary>
+    public Tweener<T> From(T value, bool setImmediately = true)
+    {
+        if (!SetupAllowed(nameof(From))) return this;
+        start = value;
+        hasFrom = true;
+        if (setImmediately) setter(value);
+        return this;
+    }
+
+    /// <summary>Swaps the ends: plays from the given end value (or current + it) back to the current value, shown at once.</summary>
+    public Tweener<T> From(bool isRelative = false)
+    {
+        if (!SetupAllowed(nameof(From))) return this;
+        var current = getter();
+        start = isRelative ? math.Add(current, givenEnd) : givenEnd;
+        givenEnd = current;
+        end = current;
+        relative = false;
+        hasFrom = true;
+        setter(start);
+        return this;
+    }
+
+    internal override void Startup()
+    {
+        if (!hasFrom) start = getter();
+        end = relative ? math.Add(start, givenEnd) : givenEnd;
+        if (resolveEnd != null) end = resolveEnd(start, end);
+    }
+
+    internal override bool RenderLocal(double from, double to, int loopIndex, bool fire)
+    {
+        var p = length > 0f ? (float)(to / length) : 1f;
+        var e = Ease01(p);
+        T s = start, en = end;
+        if (loopType == LoopType.Incremental && loopIndex > 0)
+        {
+            var shift = math.Scale(math.Change(start, end), loopIndex);
+            s = math.Add(start, shift);
+            en = math.Add(end, shift);
+        }
+        setter(e == 1f ? en : e == 0f ? s : math.Lerp(s, en, e));
+        return true;
+    }
+
+    internal override void SilentRewind()
+    {
+        base.SilentRewind();
+        if (hasStarted && !TargetDead) setter(start);
+    }
+}

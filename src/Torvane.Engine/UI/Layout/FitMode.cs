@@ -1,0 +1,3 @@
+namespace Torvane.Engine;
+
+public enum FitMode { Unconstrained, PreferredSize }

@@ -1,0 +1,3 @@
+namespace Torvane.Engine;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

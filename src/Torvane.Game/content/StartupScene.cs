@@ -1,0 +1,66 @@
+using System.Numerics;
+using Torvane.Engine;
+using Torvane.Game.Core;
+using Torvane.Game.Services;
+
+namespace Torvane.Game.Content;
+
+/// <summary>
+/// Build index 0: the long-lived singletons, the loading cover that outlives every scene, and
+/// the splash screen that hands over to the saved location.
+/// </summary>
+public static class StartupScene
+{
+    public const string Name = "Startup";
+    static readonly Color Backdrop = new(0.13f, 0.2f, 0.34f);
+    static readonly Color Accent = new(1f, 0.76f, 0.18f);
+
+    public static Action<Scene, World> Builder(GlobalSettings settings, LocationSettings? harder) => (_, world) =>
+    {
+        var cam = world.Create("Splash Camera").AddComponent<Camera>();
+        cam.backgroundColor = Backdrop;
+
+        var services = world.Create("Services");
+        services.AddComponent<EventManager>();
+        var gm = services.AddComponent<GameManager>();
+        gm.globalSettings = settings;
+        gm.harderLocationSettings = harder;
+        gm.loadingScreen = BuildLoadingScreen(world);
+
+        var canvas = UIBuilder.CreateCanvas(world, "SplashCanvas", 10).sceneObject;
+        UIBuilder.CreatePanel(canvas, "Background", Vector2.Zero, Vector2.One, Backdrop);
+        Title(canvas, new Vector2(0, 220));
+        var bar = UIBuilder.CreateSlider(canvas, "LoadingBar", new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(720, 56));
+        bar.interactable = false;
+        bar.handleRect!.sceneObject.SetActive(false);
+        bar.fillRect!.sceneObject.GetComponent<Image>()!.color = Accent;
+        canvas.AddComponent<Splash>().loadingBar = bar;
+    };
+
+    static Preloader BuildLoadingScreen(World world)
+    {
+        var canvas = UIBuilder.CreateCanvas(world, "LoadingCanvas", 1000);
+        world.DontDestroyOnLoad(canvas.sceneObject);
+        var panel = UIBuilder.CreatePanel(canvas.sceneObject, "LoadingScreen", Vector2.Zero, Vector2.One, Color.clear);
+        var group = panel.sceneObject.AddComponent<CanvasGroup>();
+        UIBuilder.CreatePanel(panel.sceneObject, "Cover", Vector2.Zero, Vector2.One, Backdrop);
+        Title(panel.sceneObject, new Vector2(0, 120));
+        var loading = UIBuilder.CreateText(panel.sceneObject, "LoadingText", "Loading...", new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(800, 90), 56);
+        loading.color = new Color(1, 1, 1, 0.85f);
+        panel.sceneObject.SetActive(false);
+        var preloader = canvas.sceneObject.AddComponent<Preloader>();
+        preloader.loadingScreenPanel = panel.sceneObject;
+        preloader.loadingImagePanel = group;
+        return preloader;
+    }
+
+    static void Title(SceneObject parent, Vector2 position)
+    {
+        var title = UIBuilder.CreateText(parent, "Title", "Torvane Tycoon", new Vector2(0.5f, 0.5f), position, new Vector2(980, 200), 120);
+        title.fontStyle = FontStyle.Bold;
+        title.color = Accent;
+        title.outlineColor = new Color(0, 0, 0, 0.45f);
+        var tag = UIBuilder.CreateText(parent, "Tagline", "Build cars. Sell cars. Grow.", new Vector2(0.5f, 0.5f), position - new Vector2(0, 150), new Vector2(900, 80), 52);
+        tag.color = new Color(1, 1, 1, 0.8f);
+    }
+}

@@ -1,0 +1,307 @@
+using Torvane.Engine;
+
+namespace Torvane.Game.Core;
+
+/// <summary>
+/// The one owner of the game state: the progress record, the economy, location switching and
+/// saving. Lives on the start-up scene's object and survives every scene load; every other
+/// component reaches it through <see cref="Instance"/> and hears its changes on the event bus.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string SaveFileName = "data";
+    public const float AutosaveSeconds = 120f;
+    public const int PassiveIncomeMinutesCap = 240;
+    public const int PassiveIncomePerMinute = 1000;
+    public const string ExtraDataFileName = "persistentDataPlayer.dat";
+    const string TestLogFormat = "Quorin {0} and location level {1}";
+
+    public static GameManager? Instance { get; private set; }
+
+    public Preloader? loadingScreen;
+    public GlobalSettings globalSettings = new();
+    public LocationSettings? harderLocationSettings;
+    public AudioClip? upgradeSpeedSfx;
+    public AudioClip? upgradeProfitSfx;
+    public AudioClip? upgradeWorkerSfx;
+    public PlayerData progress = null!;
+    public int passiveIncome;
+    public TimeSpan timePassed;
+
+    DataSerializer serializer = null!;
+
+    /// <summary>The player level: 1 plus every location's levels beyond the first.</summary>
+    public int level
+    {
+        get
+        {
+            var sum = 1;
+            foreach (var l in progress.locationProgressList) sum += l.locationLevel - 1;
+            return sum;
+        }
+        set { }
+    }
+
+    public int currentLocationNumber { get => progress.currentLocation; set { } }
+
+    public ulong softCurrency { get => CurrentLocation.softCurrency; set { } }
+
+    LocationData CurrentLocation => progress.locationProgressList[progress.currentLocation];
+
+    DateTime Now => world.Clock.Now;
+
+    static void Raise(EventKind kind) => EventManager.Instance?.TriggerEvent(kind);
+
+    protected override void Awake()
+    {
+        if (Instance != null && !Instance.isDestroyed)
+        {
+            Destroy(sceneObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(sceneObject);
+        world.Screen.sleepTimeout = -1;
+        serializer = DataSerializer.Init(world.persistentDataPath, world.Log, world.Prefs.DeleteAll, world.Clock);
+        LoadProgress();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    void LoadProgress()
+    {
+        progress = PlayerData.GetDefaultPlayerData(Now);
+        if (serializer.Load(SaveFileName) is PlayerData saved) progress = saved;
+    }
+
+    // ---- start of play ----
+
+    public void LoadNow() => Invoke(LoadSceneOnStart, 0.5f);
+
+    void LoadSceneOnStart()
+    {
+        SwitchLocation(progress.currentLocation);
+        CancelInvoke(SaveProgress);
+        InvokeRepeating(SaveProgress, AutosaveSeconds, AutosaveSeconds);
+    }
+
+    public void SwitchLocation(int nextLocation)
+    {
+        if (nextLocation < 0 || nextLocation >= progress.locationProgressList.Count || nextLocation >= globalSettings.locations.Count)
+        {
+            Log.Error($"Cannot switch to location {nextLocation}: it is not unlocked");
+            return;
+        }
+        var changes = nextLocation != progress.currentLocation;
+        if (changes) CurrentLocation.lastDate = Now;
+
+        timePassed = Now - progress.locationProgressList[nextLocation].lastDate;
+        var minutes = (int)timePassed.TotalMinutes;
+        passiveIncome = Math.Min(minutes, PassiveIncomeMinutesCap) * PassiveIncomePerMinute;
+
+        loadingScreen?.StartLoadingScreen();
+        world.Scenes.LoadScene(globalSettings.locations[nextLocation].sceneName);
+        loadingScreen?.StopLoadingScreen();
+
+        if (changes)
+        {
+            progress.currentLocation = nextLocation;
+            Raise(EventKind.LOCATION_SWITCHED);
+        }
+        DisablePerformanceModeIfNecessary();
+    }
+
+    public void UnlockLocation(int number) => progress.AddLocationProgress(number, Now);
+
+    // ---- economy ----
+
+    public void AddSoftCurrency(int amount, int locationNumber) => AddSoftCurrency(unchecked((ulong)(long)amount), locationNumber);
+
+    public void AddSoftCurrency(ulong amount, int locationNumber)
+    {
+        var l = progress.locationProgressList[locationNumber];
+        l.softCurrency = unchecked(l.softCurrency + amount);
+        Raise(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
+    }
+
+    public void AddDiamonds(ulong amount)
+    {
+        progress.diamonds = unchecked(progress.diamonds + amount);
+        SaveProgress();
+        Raise(EventKind.PLAYER_DIAMOND_CURRENCY_UPDATED);
+    }
+
+    public void SubtractDiamonds(ulong amount)
+    {
+        progress.diamonds = unchecked(progress.diamonds - amount);
+        SaveProgress();
+        Raise(EventKind.PLAYER_DIAMOND_CURRENCY_UPDATED);
+    }
+
+    public void AddProgress(int amount)
+    {
+        if (level >= globalSettings.levels.Count) return;
+        var l = CurrentLocation;
+        l.locationLevelProgress = unchecked(l.locationLevelProgress + (ulong)(long)amount);
+        var row = globalSettings.GetLevelParameters(l.locationLevel);
+        if (row != null && l.locationLevelProgress >= row.pointsToLevelUp)
+        {
+            l.locationLevel++;
+            l.locationLevelProgress = 0;
+            Raise(EventKind.LEVEL_UP);
+        }
+        Raise(EventKind.UPDATE_PLAYER_PROGRESS);
+    }
+
+    public void LevelDebug()
+    {
+        if (level >= globalSettings.levels.Count) return;
+        var l = CurrentLocation;
+        var row = globalSettings.GetLevelParameters(l.locationLevel);
+        if (row != null) l.locationLevelProgress = row.pointsToLevelUp;
+        l.locationLevel++;
+        l.locationLevelProgress = 0;
+        Raise(EventKind.LEVEL_UP);
+        Raise(EventKind.UPDATE_PLAYER_PROGRESS);
+    }
+
+    public void UpgradeSpeed()
+    {
+        var l = CurrentLocation;
+        var rows = GetCurrentLocationSettings().speedLevels;
+        if (TryBuy(l, rows.Count, rows.Find(r => r.level == l.speedLevel)?.nextLevelPrice, l.speedLevel))
+        {
+            l.speedLevel++;
+            AfterUpgrade(EventKind.UPGRADE_SPEED, upgradeSpeedSfx);
+        }
+    }
+
+    public void UpgradeProfit()
+    {
+        var l = CurrentLocation;
+        var rows = GetCurrentLocationSettings().profitLevels;
+        if (TryBuy(l, rows.Count, rows.Find(r => r.level == l.profitLevel)?.nextLevelPrice, l.profitLevel))
+        {
+            l.profitLevel++;
+            AfterUpgrade(EventKind.UPGRADE_PROFIT, upgradeProfitSfx);
+        }
+    }
+
+    public void UpgradeWorkers()
+    {
+        var l = CurrentLocation;
+        var rows = GetCurrentLocationSettings().workersLevels;
+        if (TryBuy(l, rows.Count, rows.Find(r => r.level == l.workersLevel)?.nextLevelPrice, l.workersLevel))
+        {
+            l.workersLevel++;
+            AfterUpgrade(EventKind.UPGRADE_WORKERS, upgradeWorkerSfx);
+            DisablePerformanceModeIfNecessary();
+        }
+    }
+
+    /// <summary>Price check and payment shared by the three upgrades; false leaves everything as it was.</summary>
+    bool TryBuy(LocationData l, int rowCount, ulong? basePrice, int currentLevel)
+    {
+        if (basePrice == null) return false;
+        var price = unchecked(basePrice.Value * (ulong)(long)GetCurrentLocationSettings().multiplier);
+        if (l.softCurrency < price) return false;
+        if (currentLevel >= rowCount) return false;
+        l.softCurrency -= price;
+        return true;
+    }
+
+    void AfterUpgrade(EventKind kind, AudioClip? sfx)
+    {
+        Raise(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
+        Raise(kind);
+    }
+
+    public void DisablePerformanceModeIfNecessary()
+    {
+        if (CurrentLocation.workersLevel >= 10 && progress.performanceMode)
+        {
+            progress.performanceMode = false;
+            Raise(EventKind.PERFORMANCE_MODE_TOGGLED);
+        }
+    }
+
+    // ---- skins ----
+
+    public void UnlockSkin(int number)
+    {
+        if (!progress.unlockedSkins.Contains(number)) progress.unlockedSkins.Add(number);
+    }
+
+    public void UseSkin(int number)
+    {
+        if (!progress.unlockedSkins.Contains(number) || progress.usedSkins.Contains(number)) return;
+        progress.usedSkins.Add(number);
+        Raise(EventKind.SKINS_CHANGED);
+    }
+
+    public void UnuseSkin(int number)
+    {
+        if (!progress.usedSkins.Contains(number) || progress.usedSkins.Count <= 1) return;
+        progress.usedSkins.Remove(number);
+        Raise(EventKind.SKINS_CHANGED);
+    }
+
+    // ---- tuning ----
+
+    public LocationSettings GetCurrentLocationSettings() => globalSettings.locations[progress.currentLocation].locationSettings;
+    public LocationSettings GetCertainLocationSettings(int number) => globalSettings.locations[number].locationSettings;
+    public GlobalSettings GetGlobalSettings() => globalSettings;
+
+    public void SetHarderLocationSettings()
+    {
+        if (harderLocationSettings != null && globalSettings.locations.Count > 0)
+            globalSettings.locations[0].locationSettings = harderLocationSettings;
+    }
+
+    // ---- saving ----
+
+    public void SaveProgress()
+    {
+        var now = Now;
+        progress.lastDate = now;
+        if (progress.currentLocation >= 0 && progress.currentLocation < progress.locationProgressList.Count)
+            CurrentLocation.lastDate = now;
+        serializer.Save(progress, SaveFileName);
+    }
+
+    public void ResetPlayerData()
+    {
+        world.Prefs.DeleteAll();
+        serializer.Reset();
+        progress = PlayerData.GetDefaultPlayerData(Now);
+        loadingScreen?.StartLoadingScreen();
+        loadingScreen?.StopLoadingScreen();
+    }
+
+    public void ClearData()
+    {
+        serializer.Reset();
+        world.Prefs.DeleteAll();
+        var extra = Path.Combine(world.persistentDataPath, ExtraDataFileName);
+        try
+        {
+            if (File.Exists(extra)) File.Delete(extra);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Failed to delete {extra}: {e.Message}");
+        }
+    }
+
+    public void Test() => Log.Info(string.Format(TestLogFormat, level, CurrentLocation.locationLevel));
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveProgress();
+    }
+
+    protected override void OnApplicationQuit() => SaveProgress();
+}

@@ -1,0 +1,183 @@
+using System.Globalization;
+using Torvane.Engine;
+
+namespace Torvane.Game.Core;
+
+/// <summary>
+/// Reads and writes the player's record in the save folder of the persistent-data folder
+/// ("SaveGame/data.bin" for the file name "data"). Problems are logged, never thrown.
+///
+/// A save goes to a temporary file first and replaces the old file only once it is complete,
+/// keeping the old file as "data.bin.bak", so a save cut short leaves the previous one intact.
+/// A file that cannot be read is renamed "data.bin.damaged-YYYYMMDD-HHMMSS" rather than left
+/// for the next save to overwrite; the backup is read in its place when it can be.
+/// </summary>
+public sealed class DataSerializer
+{
+    public const string BackupSuffix = ".bak";
+    public const string TemporarySuffix = ".tmp";
+    public const string DamagedSuffix = ".damaged-";
+
+    static DataSerializer? current;
+
+    /// <summary>The game's serializer; <see cref="Init"/> builds it when the game starts.</summary>
+    public static DataSerializer instance =>
+        current ?? throw new InvalidOperationException("DataSerializer.Init has not been called for this run");
+
+    public readonly SaveFileFormat serializer = new();
+    public readonly string dir = "/" + FolderName + "/";
+    const string FolderName = "SaveGame";
+
+    readonly string persistentDataPath;
+    readonly Logger log;
+    readonly Action? deleteAllPreferences;
+    readonly IClock clock;
+
+    /// <param name="deleteAllPreferences">wipes the preferences store; <see cref="Reset"/> calls it first</param>
+    /// <param name="clock">dates the names of damaged files</param>
+    public DataSerializer(string persistentDataPath, Logger log, Action? deleteAllPreferences = null, IClock? clock = null)
+    {
+        this.persistentDataPath = persistentDataPath;
+        this.log = log;
+        this.deleteAllPreferences = deleteAllPreferences;
+        this.clock = clock ?? new SystemClock();
+        try
+        {
+            Directory.CreateDirectory(FolderPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot create the save folder '{FolderPath}': {e.Message}");
+        }
+    }
+
+    /// <summary>Makes a serializer for this run's data folder the one <see cref="instance"/> returns.</summary>
+    public static DataSerializer Init(string persistentDataPath, Logger log, Action? deleteAllPreferences = null, IClock? clock = null) =>
+        current = new DataSerializer(persistentDataPath, log, deleteAllPreferences, clock);
+
+    public string FolderPath => Path.Join(persistentDataPath, dir.Trim('/'));
+
+    public string PathOf(string fileName) => Path.Join(FolderPath, fileName + ".bin");
+
+    /// <summary>Where the file of that name lives under a data folder, without creating anything.</summary>
+    public static string PathIn(string persistentDataPath, string fileName) => Path.Join(persistentDataPath, FolderName, fileName + ".bin");
+
+    public bool IsSaveExists(string fileName) => File.Exists(PathOf(fileName));
+
+    public void Save(object? saveObject, string? fileName)
+    {
+        if (saveObject == null)
+        {
+            log.Error("Cannot save null object");
+            return;
+        }
+        if (string.IsNullOrEmpty(fileName))
+        {
+            log.Error("Cannot save with empty filename");
+            return;
+        }
+        var path = PathOf(fileName);
+        var temporary = path + TemporarySuffix;
+        try
+        {
+            if (saveObject is not PlayerData record) throw new ArgumentException($"a {saveObject.GetType().Name} is not a player record");
+            var bytes = serializer.Write(record);
+            Directory.CreateDirectory(FolderPath);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+            // The old file stays in place until the new one replaces it in one rename.
+            if (File.Exists(path)) File.Copy(path, path + BackupSuffix, overwrite: true);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Error("Failed to save game: " + e.Message);
+            TryDelete(temporary);
+        }
+    }
+
+    /// <summary>
+    /// The record in the file, or null when there is none. A file that cannot be read is logged
+    /// and moved aside; then the backup is tried, and null means the game starts a new record.
+    /// </summary>
+    public object? Load(string fileName)
+    {
+        var path = PathOf(fileName);
+        if (!File.Exists(path)) return null;
+        if (TryRead(path, out var record)) return record;
+        var backup = path + BackupSuffix;
+        if (!File.Exists(backup)) return null;
+        if (!TryRead(backup, out record)) return null;
+        log.Warning($"Loaded the backup save '{backup}' in place of the unreadable '{path}'");
+        return record;
+    }
+
+    /// <summary>Wipes the preferences, then every file in the save folder (the folder stays).</summary>
+    public void Reset()
+    {
+        try
+        {
+            deleteAllPreferences?.Invoke();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Cannot delete the preferences: {e.Message}");
+        }
+        if (!Directory.Exists(FolderPath)) return;
+        try
+        {
+            foreach (var file in Directory.GetFiles(FolderPath)) TryDelete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot list the save folder '{FolderPath}': {e.Message}");
+        }
+    }
+
+    bool TryRead(string path, out PlayerData? record)
+    {
+        try
+        {
+            record = serializer.ReadFile(path);
+            return true;
+        }
+        catch (SaveFileException e)
+        {
+            record = null;
+            log.Error($"Cannot load save file '{path}': {e.Message}");
+            MoveAside(path);
+            return false;
+        }
+    }
+
+    void MoveAside(string path)
+    {
+        var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = path + DamagedSuffix + stamp;
+        for (var n = 2; File.Exists(target); n++) target = path + DamagedSuffix + stamp + "-" + n;
+        try
+        {
+            File.Move(path, target);
+            log.Warning($"Kept the unreadable save file as '{target}'");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot move the unreadable save file '{path}' aside: {e.Message}");
+        }
+    }
+
+    void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot delete '{path}': {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using System.Globalization;
+using Torvane.Benchmarks;
+
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+var mode = args.Length > 0 ? args[0] : "";
+var iterations = args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : 5000;
+switch (mode)
+{
+    case "save":
+        SaveBenchmark.Run(iterations, Console.Out);
+        return 0;
+    default:
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save [ITERATIONS]   (build with -c Release)");
+        return 2;
+}
