@@ -24,7 +24,7 @@ internal sealed class UIRenderer
     readonly List<Vector2> outline = new(), inner = new(), work = new(), screen = new(), uvs = new(), clipScratch = new();
     readonly List<float> angles = new();
     readonly List<ScissorBox> scissors = new();
-    Canvas[] order = new Canvas[4];
+    readonly HashSet<Text> carets = new(ReferenceEqualityComparer.Instance);
 
     public UIRenderer(FontCache fonts, TextureCache textures, UIBatch batch)
     {
@@ -37,22 +37,12 @@ internal sealed class UIRenderer
 
     public void Draw(World world)
     {
-        var set = world.UI.canvases;
-        if (order.Length < set.Count) order = new Canvas[set.Count * 2];
-        var count = 0;
-        for (var i = 0; i < set.Count; i++)
-        {
-            // Insertion keeps equal sorting orders in registration order.
-            var c = set[i];
-            var at = count++;
-            while (at > 0 && order[at - 1].sortingOrder > c.sortingOrder) { order[at] = order[at - 1]; at--; }
-            order[at] = c;
-        }
+        var order = world.UI.GetCanvasesInDrawOrder();
         tints.Clear();
-        for (var i = 0; i < count; i++)
+        carets.Clear();
+        for (var i = 0; i < order.Count; i++)
         {
             var canvas = order[i];
-            order[i] = null!;
             if (!canvas.isActiveAndEnabled) continue;
             var s = canvas.scaleFactor;
             var toScreen = new Matrix3x2(s, 0, 0, -s, 0, world.Screen.height);
@@ -91,6 +81,7 @@ internal sealed class UIRenderer
         {
             if (components[i] is not Selectable sel || !sel.isActiveAndEnabled) continue;
             if (sel.targetGraphic != null) tints[sel.targetGraphic] = sel.currentTint;
+            if (sel is InputField { caretVisible: true, textComponent: { } field }) carets.Add(field);
             if (sel.isPressed && sel.pressedScale != 1f)
             {
                 // Squeeze the whole widget about its middle.
@@ -234,15 +225,17 @@ internal sealed class UIRenderer
 
     void DrawText(Text txt, Rect rect, in Matrix3x2 m, float alpha)
     {
-        if (string.IsNullOrEmpty(txt.text)) return;
+        var caret = carets.Contains(txt);
+        if (string.IsNullOrEmpty(txt.text) && !caret) return;
         var color = ColorConvert.ToRaylib(Tinted(txt), alpha);
         var outlineColor = txt.outlineColor.a > 0 ? ColorConvert.ToRaylib(txt.outlineColor, alpha) : default;
         if (color.A == 0 && outlineColor.A == 0) return;
         var isBold = txt.fontStyle == FontStyle.Bold;
         var face = fonts.Face(isBold);
         var layout = layouts.GetValue(txt, static _ => new TextLayout());
-        layout.Update(face, txt.text, txt.fontSize, rect.width, rect.height, txt.wrap, txt.resizeTextForBestFit, txt.resizeTextMinSize, txt.lineSpacing);
-        TextDrawer.Draw(batch, face, layout, txt.text, rect, txt.alignment, m, color, outlineColor, isBold && fonts.fauxBold);
+        layout.Update(face, txt.text ?? "", txt.fontSize, rect.width, rect.height, txt.wrap, txt.resizeTextForBestFit, txt.resizeTextMinSize, txt.lineSpacing);
+        TextDrawer.Draw(batch, face, layout, txt.text ?? "", rect, txt.alignment, m, color, outlineColor, isBold && fonts.fauxBold);
+        if (caret) TextDrawer.Caret(batch, face, layout, rect, txt.alignment, m, color);
     }
 
     bool PushScissor(Rect rect, in Matrix3x2 m)

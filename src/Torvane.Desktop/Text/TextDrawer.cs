@@ -34,12 +34,27 @@ internal static class TextDrawer
         if (fauxBold) Glyphs(face, layout, text, box, alignment, toScreen, new Vector2(Math.Clamp(lineHeightPixels * 0.03f, 0.6f, 2f), 0));
     }
 
-    static void Glyphs(FontFace face, TextLayout layout, string text, Rect box, TextAnchor alignment, in Matrix3x2 m, Vector2 pixelOffset)
+    /// <summary>A text cursor after the last character: the caret of a focused input field (which always types at the end).</summary>
+    public static void Caret(UIBatch batch, FontFace face, TextLayout layout, Rect box, TextAnchor alignment, in Matrix3x2 m, RlColor color)
     {
-        var scale = face.ScaleFor(layout.size);
-        var pad = face.padding;
-        var lh = layout.lineHeight;
-        var glyphTopInLine = (lh - face.LineHeight(layout.size)) / 2f;
+        if (layout.lineCount == 0 || color.A == 0) return;
+        var line = layout.lineCount - 1;
+        var (x, top) = LineOrigin(layout, box, alignment, line);
+        x += layout.LineWidth(line);
+        var height = face.LineHeight(layout.size);
+        top -= (layout.lineHeight - height) / 2f;
+        var pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        var w = MathF.Max(2f / MathF.Max(pixelScale, 1e-4f), layout.size * 0.05f);
+        batch.Use(face.whiteTextureId);
+        UIBatch.Color(color);
+        var uv = face.whiteUv;
+        UIBatch.Quad(Vector2.Transform(new Vector2(x, top - height * 0.08f), m), uv, Vector2.Transform(new Vector2(x, top - height * 0.92f), m), uv,
+            Vector2.Transform(new Vector2(x + w, top - height * 0.92f), m), uv, Vector2.Transform(new Vector2(x + w, top - height * 0.08f), m), uv);
+    }
+
+    /// <summary>Left end and top of a laid-out line in the box's space.</summary>
+    static (float x, float top) LineOrigin(TextLayout layout, Rect box, TextAnchor alignment, int line)
+    {
         var row = (int)alignment / 3;
         var col = (int)alignment % 3;
         var top = row switch
@@ -48,18 +63,28 @@ internal static class TextDrawer
             1 => box.y + box.height / 2f + layout.height / 2f,
             _ => box.yMin + layout.height,
         };
+        var width = layout.LineWidth(line);
+        var x = col switch
+        {
+            0 => box.xMin,
+            1 => box.x + box.width / 2f - width / 2f,
+            _ => box.xMax - width,
+        };
+        return (x, top - line * layout.lineHeight);
+    }
+
+    static void Glyphs(FontFace face, TextLayout layout, string text, Rect box, TextAnchor alignment, in Matrix3x2 m, Vector2 pixelOffset)
+    {
+        var scale = face.ScaleFor(layout.size);
+        var pad = face.padding;
+        var lh = layout.lineHeight;
+        var glyphTopInLine = (lh - face.LineHeight(layout.size)) / 2f;
         var axisAligned = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
         float invW = 1f / face.textureWidth, invH = 1f / face.textureHeight;
         for (var line = 0; line < layout.lineCount; line++)
         {
-            var width = layout.LineWidth(line);
-            var x = col switch
-            {
-                0 => box.xMin,
-                1 => box.x + box.width / 2f - width / 2f,
-                _ => box.xMax - width,
-            };
-            var lineTop = top - line * lh - glyphTopInLine;
+            var (x, lineBoxTop) = LineOrigin(layout, box, alignment, line);
+            var lineTop = lineBoxTop - glyphTopInLine;
             var shift = pixelOffset;
             if (axisAligned)
             {
