@@ -111,7 +111,7 @@ public sealed class WindowHost
         {
             var aspect = (float)world.Screen.width / world.Screen.height;
             var viewProjection = CameraMatrices.ViewProjection(camera, aspect);
-            renderer.Draw(world, camera, viewProjection);
+            renderer.Draw(world, camera, viewProjection, aspect);
             worldText.Draw(world, viewProjection, CameraMatrices.Projection(camera, aspect).M22);
         }
         ui.Draw(world);

@@ -4,40 +4,44 @@ using Raylib_cs;
 namespace Torvane.Desktop;
 
 /// <summary>
-/// The one shader of the 3D pass: instanced flat-coloured meshes lit per pixel by up to
-/// <see cref="MaxLights"/> directional lights and an ambient term that is a little brighter
-/// from above (cheap sky light), so faces turned away from the sun keep their shape.
+/// The one shader of the 3D pass: flat-coloured pieces whose world matrix and colour come from
+/// the instance texture, lit per pixel by up to <see cref="MaxLights"/> directional lights and
+/// an ambient term a little brighter from above (cheap sky light), so faces turned away from
+/// the sun keep their shape.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 4;
-
-    // Vertex inputs; the instance attributes follow the layout in InstanceBuffer.
-    public const int PositionLocation = 0, NormalLocation = 1, ModelLocation = 2, ColorLocation = 6, UnlitLocation = 7;
+    public const int PositionLocation = 0, NormalLocation = 1, CopyLocation = 2;
 
     const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
-        layout(location = 2) in vec4 model0;
-        layout(location = 3) in vec4 model1;
-        layout(location = 4) in vec4 model2;
-        layout(location = 5) in vec4 model3;
-        layout(location = 6) in vec4 instanceColor;
-        layout(location = 7) in float instanceUnlit;
+        layout(location = 2) in float vertexCopy;
+        uniform sampler2D instances;
+        uniform int firstInstance;
         uniform mat4 viewProjection;
         out vec3 normal;
         out vec4 color;
         out float unlit;
         void main()
         {
-            mat4 model = mat4(model0, model1, model2, model3);
-            // Dividing by the squared axis scales gives the inverse-transpose for scaled, turned objects.
-            vec3 s2 = vec3(dot(model0.xyz, model0.xyz), dot(model1.xyz, model1.xyz), dot(model2.xyz, model2.xyz));
-            normal = mat3(model) * (vertexNormal / max(s2, vec3(1e-12)));
-            color = instanceColor;
-            unlit = instanceUnlit;
-            gl_Position = viewProjection * (model * vec4(vertexPosition, 1.0));
+            int row = firstInstance + int(vertexCopy);
+            vec4 r0 = texelFetch(instances, ivec2(0, row), 0);
+            vec4 r1 = texelFetch(instances, ivec2(1, row), 0);
+            vec4 r2 = texelFetch(instances, ivec2(2, row), 0);
+            vec4 r3 = texelFetch(instances, ivec2(3, row), 0);
+            color = texelFetch(instances, ivec2(4, row), 0);
+            unlit = r0.w;
+            // Rows of a row-vector matrix: x, y and z axes (scaled), then the position.
+            vec3 p = vertexPosition;
+            vec3 world = p.x * r0.xyz + p.y * r1.xyz + p.z * r2.xyz + r3.xyz;
+            // Dividing by the squared axis scales gives the inverse-transpose for scaled, turned pieces.
+            vec3 s2 = vec3(dot(r0.xyz, r0.xyz), dot(r1.xyz, r1.xyz), dot(r2.xyz, r2.xyz));
+            vec3 n = vertexNormal / max(s2, vec3(1e-12));
+            normal = n.x * r0.xyz + n.y * r1.xyz + n.z * r2.xyz;
+            gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
 
@@ -57,14 +61,15 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 light = ambient * (0.8 + 0.2 * n.y);
             for (int i = 0; i < lightCount; i++)
                 light += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
-            // Light in linear space: shaded sides stay readable and lit faces keep their colour.
-            vec3 lit = pow(pow(color.rgb, vec3(2.2)) * light, vec3(1.0 / 2.2));
+            // Light in (nearly) linear space: with gamma 2, squaring the colour, lighting it and
+            // taking the root is the colour times the root of the light. Shaded sides stay readable.
+            vec3 lit = color.rgb * sqrt(light);
             finalColor = vec4(mix(lit, color.rgb, unlit), color.a);
         }
         """;
 
     readonly Shader shader;
-    readonly int viewProjectionLoc, lightDirectionLoc, lightColorLoc, lightCountLoc, ambientLoc;
+    readonly int viewProjectionLoc, lightDirectionLoc, lightColorLoc, lightCountLoc, ambientLoc, instancesLoc, firstInstanceLoc;
 
     public LitShader()
     {
@@ -76,10 +81,12 @@ internal sealed unsafe class LitShader : IDisposable
         lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
         lightCountLoc = Raylib.GetShaderLocation(shader, "lightCount");
         ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
+        instancesLoc = Raylib.GetShaderLocation(shader, "instances");
+        firstInstanceLoc = Raylib.GetShaderLocation(shader, "firstInstance");
     }
 
     /// <summary>Binds the shader and sets the frame's uniforms. Directions point where the light travels.</summary>
-    public void Begin(in Matrix4x4 viewProjection, ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, Vector3 ambient)
+    public void Begin(in Matrix4x4 viewProjection, ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, Vector3 ambient, uint instanceTexture)
     {
         Rlgl.EnableShader(shader.Id);
         // GL reads the matrix as column vectors; ours is row-vector order.
@@ -89,9 +96,19 @@ internal sealed unsafe class LitShader : IDisposable
         fixed (Vector3* c = colors) if (count > 0) Rlgl.SetUniform(lightColorLoc, c, (int)ShaderUniformDataType.Vec3, count);
         Rlgl.SetUniform(lightCountLoc, &count, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(ambientLoc, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        var unit = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(instanceTexture);
+        Rlgl.SetUniform(instancesLoc, &unit, (int)ShaderUniformDataType.Int, 1);
     }
 
-    public void End() => Rlgl.DisableShader();
+    public void SetFirstInstance(int first) => Rlgl.SetUniform(firstInstanceLoc, &first, (int)ShaderUniformDataType.Int, 1);
+
+    public void End()
+    {
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
 
     public void Dispose() => Raylib.UnloadShader(shader);
 }

@@ -13,18 +13,33 @@ namespace Torvane.Desktop;
 /// </summary>
 internal static class MeshBuilder
 {
-    const int Segments = 24;
+    /// <summary>Segments around the round meshes at each level of detail, finest first.</summary>
+    public static readonly int[] RoundSegments = { 24, 16, 10, 6 };
 
-    public static MeshData Build(PrimitiveType type) => type switch
+    /// <summary>Whether a mesh kind has coarser levels of detail (the round ones).</summary>
+    public static bool IsRound(PrimitiveType type) => type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone;
+
+    public static MeshData Build(PrimitiveType type) => Build(type, RoundSegments[0]);
+
+    public static MeshData Build(PrimitiveType type, int segments) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Capsule(0.5f, 0f, 16),
-        PrimitiveType.Capsule => Capsule(0.5f, 0.5f, 8),
-        PrimitiveType.Cylinder => Cylinder(0.5f, 0.5f, 1f),
-        PrimitiveType.Cone => Cylinder(0.5f, 0f, 0.5f),
+        PrimitiveType.Sphere => Capsule(0.5f, 0f, segments / 2, segments),
+        PrimitiveType.Capsule => Capsule(0.5f, 0.5f, Math.Max(2, segments / 4), segments),
+        PrimitiveType.Cylinder => Cylinder(0.5f, 0.5f, 1f, segments),
+        PrimitiveType.Cone => Cylinder(0.5f, 0f, 0.5f, segments),
         PrimitiveType.Plane => Plane(),
         PrimitiveType.Quad => Quad(),
         _ => Cube(),
+    };
+
+    /// <summary>Radius of the sphere around a mesh's centre that holds all of it (before scaling).</summary>
+    public static float BoundingRadius(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Plane => 5f * MathF.Sqrt(2f),
+        PrimitiveType.Cylinder or PrimitiveType.Capsule => MathF.Sqrt(1.25f),
+        PrimitiveType.Quad => MathF.Sqrt(0.5f),
+        _ => MathF.Sqrt(0.75f),
     };
 
     sealed class Builder
@@ -104,7 +119,7 @@ internal static class MeshBuilder
     static Vector3 Around(float angle, float radius, float y) => new(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius);
 
     /// <summary>A sphere of <paramref name="radius"/> cut at the equator and stretched by a straight middle of half-height <paramref name="halfMiddle"/>.</summary>
-    static MeshData Capsule(float radius, float halfMiddle, int ringsPerHalf)
+    static MeshData Capsule(float radius, float halfMiddle, int ringsPerHalf, int segments)
     {
         var b = new Builder();
         var rows = new List<(float y, float r, float ny, float nr)>();
@@ -122,28 +137,28 @@ internal static class MeshBuilder
         for (var r = 0; r < rows.Count; r++)
         {
             first[r] = b.pos.Count;
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var ang = MathF.Tau * s / Segments;
+                var ang = MathF.Tau * s / segments;
                 var row = rows[r];
                 b.Vertex(Around(ang, row.r, row.y), Around(ang, row.nr, row.ny));
             }
         }
         for (var r = 0; r + 1 < rows.Count; r++)
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < segments; s++)
                 b.Quad(first[r] + s, first[r] + s + 1, first[r + 1] + s + 1, first[r + 1] + s);
         return b.Finish();
     }
 
     /// <summary>A frustum with flat caps: bottom radius, top radius (0 makes a cone), half-height.</summary>
-    static MeshData Cylinder(float bottom, float top, float halfHeight)
+    static MeshData Cylinder(float bottom, float top, float halfHeight, int segments)
     {
         var b = new Builder();
         var slope = (bottom - top) / (2f * halfHeight);
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
-            var a0 = MathF.Tau * s / Segments;
-            var a1 = MathF.Tau * (s + 1) / Segments;
+            var a0 = MathF.Tau * s / segments;
+            var a1 = MathF.Tau * (s + 1) / segments;
             var n0 = Around(a0, 1, slope);
             var n1 = Around(a1, 1, slope);
             if (top > 0)
@@ -153,16 +168,16 @@ internal static class MeshBuilder
                 b.Triangle(b.Vertex(Around(a0, bottom, -halfHeight), n0), b.Vertex(Around(a1, bottom, -halfHeight), n1),
                     b.Vertex(new Vector3(0, halfHeight, 0), Around((a0 + a1) / 2f, 1, slope)));
         }
-        Cap(b, bottom, -halfHeight, -Vector3.UnitY);
-        if (top > 0) Cap(b, top, halfHeight, Vector3.UnitY);
+        Cap(b, bottom, -halfHeight, -Vector3.UnitY, segments);
+        if (top > 0) Cap(b, top, halfHeight, Vector3.UnitY, segments);
         return b.Finish();
     }
 
-    static void Cap(Builder b, float radius, float y, Vector3 n)
+    static void Cap(Builder b, float radius, float y, Vector3 n, int segments)
     {
         var centre = b.Vertex(new Vector3(0, y, 0), n);
         var ring = b.pos.Count;
-        for (var s = 0; s < Segments; s++) b.Vertex(Around(MathF.Tau * s / Segments, radius, y), n);
-        for (var s = 0; s < Segments; s++) b.Triangle(centre, ring + s, ring + (s + 1) % Segments);
+        for (var s = 0; s < segments; s++) b.Vertex(Around(MathF.Tau * s / segments, radius, y), n);
+        for (var s = 0; s < segments; s++) b.Triangle(centre, ring + s, ring + (s + 1) % segments);
     }
 }

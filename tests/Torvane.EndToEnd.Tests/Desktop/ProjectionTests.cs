@@ -69,7 +69,12 @@ public class ProjectionTests
     {
         // GL keeps counter-clockwise triangles and culls the rest, so this decides what is seen.
         var world = DesktopWorld.Create();
-        var mesh = MeshBuilder.Build(kind);
+        foreach (var segments in MeshBuilder.RoundSegments)
+            AssertFacesWindCounterClockwise(world, kind, MeshBuilder.Build(kind, segments));
+    }
+
+    static void AssertFacesWindCounterClockwise(World world, PrimitiveType kind, MeshData mesh)
+    {
         foreach (var (eye, ortho) in new[] { (new Vector3(3, 5, -7), false), (new Vector3(-4, 6, 5), true), (new Vector3(0, -6, 2), false) })
         {
             var cam = MakeCamera(world, ortho, eye, Vector3.Zero);
@@ -117,12 +122,17 @@ public class ProjectionTests
     [MemberData(nameof(Sizes))]
     public void Meshes_have_their_documented_size_centred_and_mirror_symmetric(PrimitiveType kind, float x, float y, float z)
     {
-        var mesh = MeshBuilder.Build(kind);
+        var finest = MeshBuilder.Build(kind);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var p in mesh.positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        foreach (var p in finest.positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         Assert.Equal(new Vector3(x, y, z), max - min, new Vector3EqualityComparer(1e-3f));
         Assert.Equal(Vector3.Zero, (max + min) / 2f, new Vector3EqualityComparer(1e-3f));
+        foreach (var segments in MeshBuilder.RoundSegments) AssertMirrorSymmetric(MeshBuilder.Build(kind, segments));
+    }
+
+    static void AssertMirrorSymmetric(MeshData mesh)
+    {
         // Mirrored objects are drawn unmirrored in X, which is only right if every mesh looks the same mirrored.
         foreach (var p in mesh.positions)
             Assert.Contains(mesh.positions, q => Vector3.Distance(q, new Vector3(-p.X, p.Y, p.Z)) < 1e-3f);
