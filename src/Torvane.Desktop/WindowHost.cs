@@ -75,10 +75,12 @@ public sealed class WindowHost
             var shouldPause = hadFocus && !focused;
             if (shouldPause != world.isPaused) world.Pause(shouldPause);
 
+            var allocated0 = GC.GetAllocatedBytesForCurrentThread();
             input.Feed(world.Input);
             world.Step(dt);
             audio.Pump(world);
             var updated = clock.Elapsed.TotalSeconds;
+            var allocated1 = GC.GetAllocatedBytesForCurrentThread();
 
             var last = world.quitRequested || options.runSeconds is { } limit && world.Time.unscaledTime - startTime >= limit - 1e-9;
             Raylib.BeginDrawing();
@@ -87,7 +89,8 @@ public sealed class WindowHost
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
             Raylib.EndDrawing();
             frames++;
-            stats?.Add(interval * 1000.0, (updated - start) * 1000.0, (clock.Elapsed.TotalSeconds - updated) * 1000.0);
+            stats?.Add(interval * 1000.0, (updated - start) * 1000.0, (clock.Elapsed.TotalSeconds - updated) * 1000.0,
+                allocated1 - allocated0, GC.GetAllocatedBytesForCurrentThread() - allocated1);
             if (last) break;
             if (frameInterval > 0) nextFrame = Pace(clock, nextFrame + frameInterval);
         }

@@ -6,26 +6,29 @@ namespace Torvane.Desktop;
 /// <summary>
 /// Per-frame timings of a window run: the interval between frame starts, the world's update
 /// and the drawing (building the frame and handing it to the GPU). The first frames (start-up,
-/// JIT, shader compiles) are left out of the figures.
+/// JIT, shader compiles) are left out of the figures. Managed bytes allocated per frame are
+/// counted too: drawing should allocate none once a scene is steady.
 /// </summary>
 internal sealed class FrameStats
 {
     public const int WarmupFrames = 60;
 
     readonly List<float> interval = new(4096), update = new(4096), draw = new(4096);
-    long seen;
+    long seen, updateBytes, drawBytes;
 
-    public void Add(double intervalMs, double updateMs, double drawMs)
+    public void Add(double intervalMs, double updateMs, double drawMs, long updateAllocated, long drawAllocated)
     {
         if (seen++ < WarmupFrames) return;
         interval.Add((float)intervalMs);
         update.Add((float)updateMs);
         draw.Add((float)drawMs);
+        updateBytes += updateAllocated;
+        drawBytes += drawAllocated;
     }
 
     public int count => interval.Count;
 
-    /// <summary>One JSON line: {"frameStats":{"frames":N,"fps":..,"frameMs":{"mean":..,"p99":..},"updateMs":{..},"drawMs":{..}}}.</summary>
+    /// <summary>One JSON line: {"frameStats":{"frames":N,"fps":..,"frameMs":{"mean":..,"p99":..},"updateMs":{..},"drawMs":{..},"allocatedBytesPerFrame":{..}}}.</summary>
     public string ToJson(int width, int height, int pieces)
     {
         var total = 0.0;
@@ -36,6 +39,8 @@ internal sealed class FrameStats
         Figure(sb, "frameMs", interval);
         Figure(sb, "updateMs", update);
         Figure(sb, "drawMs", draw);
+        var n = Math.Max(1, interval.Count);
+        sb.Append(CultureInfo.InvariantCulture, $",\"allocatedBytesPerFrame\":{{\"update\":{updateBytes / (double)n:0},\"draw\":{drawBytes / (double)n:0}}}");
         sb.Append("}}");
         return sb.ToString();
     }

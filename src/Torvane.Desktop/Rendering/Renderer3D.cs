@@ -30,12 +30,12 @@ internal sealed class Renderer3D : IDisposable
     readonly int[] drawOrder;
     InstanceData[] clear = new InstanceData[16];
     TransparentPiece[] clearOrder = new TransparentPiece[16];
+    float[] clearKeys = new float[16];
     InstanceData[] upload = new InstanceData[64];
     readonly int[] firstRow;
     int clearCount;
     readonly Vector3[] lightDirections = new Vector3[LitShader.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShader.MaxLights];
-    readonly TransparentPiece.FarFirst farFirst = new();
 
     public Renderer3D()
     {
@@ -106,9 +106,9 @@ internal sealed class Renderer3D : IDisposable
             var i = 0;
             while (i < clearCount)
             {
-                var slot = clearOrder[i].kind;
+                var slot = clearOrder[i].slot;
                 var start = i;
-                while (i < clearCount && clearOrder[i].kind == slot) i++;
+                while (i < clearCount && clearOrder[i].slot == slot) i++;
                 meshes[slot].Draw(shader, row + start, i - start);
             }
             Rlgl.EnableDepthMask();
@@ -137,7 +137,8 @@ internal sealed class Renderer3D : IDisposable
         }
         if (clearCount > 0)
         {
-            Array.Sort(clearOrder, 0, clearCount, farFirst);
+            // Keyed sorts: a comparer object would cost a delegate per call.
+            Array.Sort(clearKeys, clearOrder, 0, clearCount);
             for (var i = 0; i < clearCount; i++) upload[row + i] = clear[clearOrder[i].index];
         }
         return total;
@@ -213,9 +214,11 @@ internal sealed class Renderer3D : IDisposable
                 {
                     Array.Resize(ref clear, clear.Length * 2);
                     Array.Resize(ref clearOrder, clearOrder.Length * 2);
+                    Array.Resize(ref clearKeys, clearKeys.Length * 2);
                 }
                 clear[clearCount] = data;
-                clearOrder[clearCount] = new TransparentPiece(v.Z, slot, clearCount);
+                clearOrder[clearCount] = new TransparentPiece(slot, clearCount);
+                clearKeys[clearCount] = -v.Z; // far first
                 clearCount++;
             }
         }

@@ -1,10 +1,4 @@
 namespace Torvane.Desktop;
 
-/// <summary>A see-through piece waiting to be sorted: its depth along the view, mesh kind and slot.</summary>
-internal readonly record struct TransparentPiece(float depth, int kind, int index)
-{
-    internal sealed class FarFirst : IComparer<TransparentPiece>
-    {
-        public int Compare(TransparentPiece a, TransparentPiece b) => b.depth.CompareTo(a.depth);
-    }
-}
+/// <summary>A see-through piece waiting to be drawn: its mesh slot and where its data sits.</summary>
+internal readonly record struct TransparentPiece(int slot, int index);

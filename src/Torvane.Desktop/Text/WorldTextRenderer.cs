@@ -14,8 +14,8 @@ internal sealed class WorldTextRenderer
     readonly FontCache fonts;
     readonly UIBatch batch;
     readonly ConditionalWeakTable<TextMesh, TextLayout> layouts = new();
-    (float depth, TextMesh text, Vector2 pixel, float lineHeight)[] visible = new (float, TextMesh, Vector2, float)[16];
-    readonly FarFirst farFirst = new();
+    (TextMesh text, Vector2 pixel, float lineHeight)[] visible = new (TextMesh, Vector2, float)[16];
+    float[] keys = new float[16];
 
     public WorldTextRenderer(FontCache fonts, UIBatch batch)
     {
@@ -36,13 +36,18 @@ internal sealed class WorldTextRenderer
             var pixelsPerUnit = projectionYScale * h / 2f / clipW;
             var lineHeight = tm.characterSize * MathF.Abs(tm.transform.lossyScale.Y) * pixelsPerUnit;
             if (lineHeight < 3f || pixel.X < -w || pixel.X > 2 * w || pixel.Y < -h || pixel.Y > 2 * h) continue;
-            if (n == visible.Length) Array.Resize(ref visible, n * 2);
-            visible[n++] = (depth, tm, pixel, lineHeight);
+            if (n == visible.Length)
+            {
+                Array.Resize(ref visible, n * 2);
+                Array.Resize(ref keys, n * 2);
+            }
+            keys[n] = -depth; // far first
+            visible[n++] = (tm, pixel, lineHeight);
         }
-        Array.Sort(visible, 0, n, farFirst);
+        Array.Sort(keys, visible, 0, n);
         for (var i = 0; i < n; i++)
         {
-            var (_, tm, pixel, lineHeight) = visible[i];
+            var (tm, pixel, lineHeight) = visible[i];
             visible[i] = default;
             var face = fonts.Face(tm.bold);
             var layout = layouts.GetValue(tm, static _ => new TextLayout());
@@ -53,11 +58,5 @@ internal sealed class WorldTextRenderer
             TextDrawer.Draw(batch, face, layout, tm.text, new Rect(0, 0, 0, 0), TextAnchor.MiddleCenter, m,
                 ColorConvert.ToRaylib(tm.color), ColorConvert.ToRaylib(tm.outlineColor), tm.bold && fonts.fauxBold);
         }
-    }
-
-    sealed class FarFirst : IComparer<(float depth, TextMesh text, Vector2 pixel, float lineHeight)>
-    {
-        public int Compare((float depth, TextMesh text, Vector2 pixel, float lineHeight) a, (float depth, TextMesh text, Vector2 pixel, float lineHeight) b) =>
-            b.depth.CompareTo(a.depth);
     }
 }
