@@ -16,6 +16,9 @@ public sealed class ClickCounter : Component
         Refresh();
     }
 
+    // The label is usually wired after AddComponent (and so after OnEnable).
+    protected override void Start() => Refresh();
+
     protected override void OnDisable() => button?.onClick.RemoveListener(OnClick);
 
     void OnClick()

@@ -2,6 +2,8 @@ using System.Numerics;
 using Torvane.Engine;
 using Torvane.Game.Core;
 using Torvane.Game.Services;
+using Torvane.Game.Meta;
+using Torvane.Game.UI;
 
 namespace Torvane.Game.Content;
 
@@ -20,12 +22,25 @@ public static class StartupScene
         var cam = world.Create("Splash Camera").AddComponent<Camera>();
         cam.backgroundColor = Backdrop;
 
-        var services = world.Create("Services");
-        services.AddComponent<EventManager>();
-        var gm = services.AddComponent<GameManager>();
-        gm.globalSettings = settings;
-        gm.harderLocationSettings = harder;
-        gm.loadingScreen = BuildLoadingScreen(world);
+        // One object each: a copy that finds its singleton alive removes only its own object.
+        world.Create("EventManager").AddComponent<EventManager>();
+        var gm = world.Create("GameManager").AddComponent<GameManager>();
+        // A second start-up scene keeps the first run's managers; a second cover would outlive it for nothing.
+        if (GameManager.Instance == gm)
+        {
+            gm.globalSettings = settings;
+            gm.harderLocationSettings = harder;
+            gm.loadingScreen = BuildLoadingScreen(world);
+            var services = world.Create("Services");
+            world.DontDestroyOnLoad(services);
+            // Languages first: every screen built after this is labelled in the player's language.
+            LocalizationSetup.AddTo(world, services);
+            PopUpSetup.AddTo(world);
+            QuitSetup.AddTo(world);
+            var ads = AdsSetup.AddTo(world, services);
+            ads.showPopUp = (message, yesText, heading, canClose) => PopUp.ShowPopUp(message, yesText: yesText, HeadingTxt: heading, canClose: canClose);
+            AudioSetup.AddTo(world, services, Terms.Translate).sounds.AssignTo(gm);
+        }
 
         var canvas = UIBuilder.CreateCanvas(world, "SplashCanvas", 10).sceneObject;
         UIBuilder.CreatePanel(canvas, "Background", Vector2.Zero, Vector2.One, Backdrop);

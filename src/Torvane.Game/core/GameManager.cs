@@ -99,8 +99,7 @@ public sealed class GameManager : Component
         if (changes) CurrentLocation.lastDate = Now;
 
         timePassed = Now - progress.locationProgressList[nextLocation].lastDate;
-        var minutes = (int)timePassed.TotalMinutes;
-        passiveIncome = Math.Min(minutes, PassiveIncomeMinutesCap) * PassiveIncomePerMinute;
+        passiveIncome = PassiveIncomeFor(timePassed);
 
         loadingScreen?.StartLoadingScreen();
         world.Scenes.LoadScene(globalSettings.locations[nextLocation].sceneName);
@@ -114,11 +113,31 @@ public sealed class GameManager : Component
         DisablePerformanceModeIfNecessary();
     }
 
+    /// <summary>
+    /// Whole minutes away, capped at four hours, times the per-minute income. A clock set back
+    /// gives a negative amount, which the offer ignores; it stays negative however far back,
+    /// where a 32-bit product would wrap round to a large gift.
+    /// </summary>
+    static int PassiveIncomeFor(TimeSpan away)
+    {
+        var minutes = Math.Min((long)away.TotalMinutes, PassiveIncomeMinutesCap);
+        return (int)Math.Max(minutes * PassiveIncomePerMinute, int.MinValue);
+    }
+
     public void UnlockLocation(int number) => progress.AddLocationProgress(number, Now);
 
     // ---- economy ----
 
-    public void AddSoftCurrency(int amount, int locationNumber) => AddSoftCurrency(unchecked((ulong)(long)amount), locationNumber);
+    public void AddSoftCurrency(int amount, int locationNumber)
+    {
+        // Taking more than the balance would wrap round to a near-endless fortune.
+        if (amount < 0 && (ulong)-(long)amount > progress.locationProgressList[locationNumber].softCurrency)
+        {
+            Log.Error($"Cannot take {-(long)amount} coins from location {locationNumber}: it has {progress.locationProgressList[locationNumber].softCurrency}");
+            return;
+        }
+        AddSoftCurrency(unchecked((ulong)(long)amount), locationNumber);
+    }
 
     public void AddSoftCurrency(ulong amount, int locationNumber)
     {
@@ -136,7 +155,13 @@ public sealed class GameManager : Component
 
     public void SubtractDiamonds(ulong amount)
     {
-        progress.diamonds = unchecked(progress.diamonds - amount);
+        // Callers check the balance; one that doesn't must not save a wrapped-round fortune.
+        if (amount > progress.diamonds)
+        {
+            Log.Error($"Cannot take {amount} diamonds from a balance of {progress.diamonds}");
+            return;
+        }
+        progress.diamonds -= amount;
         SaveProgress();
         Raise(EventKind.PLAYER_DIAMOND_CURRENCY_UPDATED);
     }
@@ -217,6 +242,8 @@ public sealed class GameManager : Component
     {
         Raise(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
         Raise(kind);
+        VibrationsManager.Instance?.VibrateMedium();
+        if (sfx != null) AudioManager.Instance?.PlaySfx(sfx);
     }
 
     public void DisablePerformanceModeIfNecessary()
@@ -295,6 +322,8 @@ public sealed class GameManager : Component
             Log.Error($"Failed to delete {extra}: {e.Message}");
         }
     }
+
+    public void DisableUI() => Torvane.Game.UI.ButtonDisabler.Instance?.ToggleCanvas();
 
     public void Test() => Log.Info(string.Format(TestLogFormat, level, CurrentLocation.locationLevel));
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Torvane.Engine;
 
@@ -6,6 +7,13 @@ namespace Torvane.Game.Workshop;
 /// <summary>The product of a slot: its part groups, the queue of parts still to put on, and the drive to the lot.</summary>
 public sealed class Car : Component
 {
+    public const string FirstCustomerTutorialKey = "FirstCustomerTutorial";
+
+    /// <summary>How close to the end of its road the car asks the lot to lift the barrier.</summary>
+    public const float GateDistance = 5f;
+
+    static readonly int IdleId = Animator.StringToHash("Idle");
+
     public int number;
     public List<int> layersToDelete = new();
     public SceneObject? effects;
@@ -17,12 +25,164 @@ public sealed class Car : Component
     public int price;
     public int partAmount;
 
-    public void SetupCar(List<Transform> pathAround, List<Transform> pa, ParkingLot? pl, int p) { }
-    public CarPart? GetNextPart() => null;
-    public SceneObject? CheckPartTypeAtIndex(int index) => null;
+    bool driving;
+
+    /// <summary>How many times this car asked its lot to open the gate; once per drive.</summary>
+    internal int gateRequests;
+
+    /// <summary>True once the drive to the lot has ended and the car was handed over.</summary>
+    internal bool arrived;
+
+    protected override void Start()
+    {
+        // A car that was sent off before its first frame keeps its driving effect.
+        if (!driving) effects?.SetActive(false);
+    }
+
+    /// <summary>Hides every piece and queues them group by group, each with its walk cut from the slot's walkway.</summary>
+    public void SetupCar(List<Transform> pathAround, List<Transform> pa, ParkingLot? pl, int p)
+    {
+        animator = GetComponentInChildren<Animator>(true);
+        effects?.SetActive(false);
+        price = p;
+        parkingLot = pl;
+
+        layers = GetComponentsInChildren<CarLayer>().ToArray();
+        partQueue.Clear();
+        foreach (var layer in layers) partQueue.AddRange(layer.InitLayer());
+        partAmount = partQueue.Count;
+
+        foreach (var part in partQueue) CutRoutes(part, pathAround);
+        pathAway = pa;
+    }
+
+    /// <summary>
+    /// The worker walks the walkway up to two waypoints short of the one nearest the piece, puts it
+    /// on from there and leaves from that nearest waypoint onwards; the last waypoint ends every walk.
+    /// </summary>
+    static void CutRoutes(CarPart part, List<Transform> walkway)
+    {
+        part.pathTo = new List<Transform>();
+        part.pathFrom = new List<Transform>();
+        var n = walkway.Count;
+        if (n == 0) return;
+
+        var nearest = 0;
+        var best = float.PositiveInfinity;
+        for (var w = 0; w < n; w++)
+        {
+            var d = Vector3.DistanceSquared(walkway[w].position, part.position);
+            if (d < best) { best = d; nearest = w; } // strictly closer: ties keep the lower index
+        }
+
+        if (nearest >= 2) for (var w = 0; w <= nearest - 2; w++) part.pathTo.Add(walkway[w]);
+        else part.pathTo.Add(walkway[0]);
+
+        if (nearest < n - 1) for (var w = nearest; w <= n - 2; w++) part.pathFrom.Add(walkway[w]);
+        else part.pathFrom.Add(walkway[n - 1]);
+    }
+
+    public CarPart? GetNextPart()
+    {
+        if (partQueue.Count == 0) return null;
+        var part = partQueue[0];
+        partQueue.RemoveAt(0);
+        return part;
+    }
+
+    public SceneObject? CheckPartTypeAtIndex(int index) =>
+        index >= 0 && index < partQueue.Count ? partQueue[index].actualObject : null;
+
     public bool CheckIfFinished() => partQueue.Count == 0;
-    public void Park() { }
-    public void StartCar() { }
-    public void StopCar() { }
+
+    /// <summary>The finished car drops its scaffolding and drives to its parking lot.</summary>
+    public void Park()
+    {
+        StartCar();
+        foreach (var position in layersToDelete)
+        {
+            if (position < 0 || position >= layers.Length)
+            {
+                Log.Warning($"Car '{name}' has no part group at position {position} to remove");
+                continue;
+            }
+            if (layers[position] is { isDestroyed: false } layer) Destroy(layer.sceneObject);
+        }
+        StartRoutine(Drive());
+    }
+
+    IEnumerator Drive()
+    {
+        var firstCustomer = world.Prefs.GetInt(FirstCustomerTutorialKey) == 0;
+        var follower = firstCustomer ? world.Graphics.mainCamera?.GetComponent<CameraFollower>() : null;
+        follower?.FollowTarget(transform);
+
+        gateRequests = 0;
+        arrived = false;
+        var end = pathAway.Count > 0 ? pathAway[^1] : null;
+        var driver = GetComponent<RoadVehicleBehaviour>();
+        if (driver == null)
+        {
+            // Without a driver the car could never reach the lot; hand it over where it stands.
+            Log.Warning($"Car '{name}' has no RoadVehicleBehaviour; it parks without driving");
+        }
+        else
+        {
+            driver.ReachedEnd = false;
+            driver.SendThroughWaypoints(pathAway);
+            while (!driver.ReachedEnd)
+            {
+                OpenGateWhenClose(end);
+                yield return null;
+            }
+        }
+        // A short last stretch can be covered within one frame; the barrier still has to lift.
+        OpenGateWhenClose(end);
+
+        arrived = true;
+        if (parkingLot != null) parkingLot.ParkCar(this);
+        else Log.Warning($"Car '{name}' has no parking lot to park in");
+
+        if (follower != null && world.Prefs.GetInt(FirstCustomerTutorialKey) == 0) follower.StopFollowingTarget();
+    }
+
+    void OpenGateWhenClose(Transform? end)
+    {
+        if (gateRequests > 0 || end == null) return;
+        if (Vector3.Distance(transform.position, end.position) >= GateDistance) return;
+        gateRequests++;
+        parkingLot?.OpenGate();
+    }
+
+    public void StartCar()
+    {
+        driving = true;
+        effects?.SetActive(true);
+        animator ??= GetComponentInChildren<Animator>(true);
+        animator?.SetBool(IdleId, true);
+    }
+
+    public void StopCar()
+    {
+        driving = false;
+        effects?.SetActive(false);
+        animator ??= GetComponentInChildren<Animator>(true);
+        animator?.SetBool(IdleId, false);
+    }
+
     public int GetPrice() => price;
+
+    protected override void OnCloned(Component original)
+    {
+        var o = (Car)original;
+        layersToDelete = new List<int>(o.layersToDelete);
+        partQueue = new List<CarPart>();
+        pathAway = new List<Transform>(o.pathAway);
+        layers = Array.Empty<CarLayer>();
+        animator = null;
+        effects = null;
+        driving = false;
+        gateRequests = 0;
+        arrived = false;
+    }
 }

@@ -5,5 +5,29 @@ namespace Torvane.Game.Workshop;
 /// <summary>Marks a group of a car's pieces; the car is built group by group.</summary>
 public sealed class CarLayer : Component
 {
-    public List<CarPart> InitLayer() => new();
+    /// <summary>
+    /// One part for every shown piece of the group (a piece is an object with an enabled mesh),
+    /// the group's own object included, in hierarchy order. Every piece ends up hidden.
+    /// </summary>
+    public List<CarPart> InitLayer()
+    {
+        // Collect before hiding anything: hiding a piece would hide the pieces under it.
+        var pieces = new List<SceneObject>();
+        Collect(sceneObject, pieces);
+        var parts = new List<CarPart>(pieces.Count);
+        foreach (var piece in pieces)
+        {
+            var part = new CarPart();
+            part.InitPart(piece);
+            parts.Add(part);
+        }
+        return parts;
+    }
+
+    void Collect(SceneObject o, List<SceneObject> into)
+    {
+        if (!o.activeInHierarchy) return;
+        if (o.GetComponent<MeshRenderer>() is { enabled: true }) into.Add(o);
+        foreach (var child in o.transform.Children) Collect(child.sceneObject, into);
+    }
 }

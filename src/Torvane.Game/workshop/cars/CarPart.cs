@@ -14,6 +14,26 @@ public sealed class CarPart
     public Quaternion originalRotation = Quaternion.Identity;
     public Vector3 originalScale = Vector3.One;
 
-    public void InitPart(SceneObject go) { }
-    public void PutPart() { }
+    /// <summary>Remembers where the piece sits in the finished car, then hides it until it is put on.</summary>
+    public void InitPart(SceneObject go)
+    {
+        var t = go.transform;
+        position = t.position;
+        actualObject = go;
+        originalParent = t.parent;
+        originalRotation = t.localRotation;
+        originalScale = t.localScale;
+        go.SetActive(false);
+    }
+
+    /// <summary>Snaps the piece back into its place on the car; showing it is up to the caller.</summary>
+    public void PutPart()
+    {
+        if (actualObject == null || actualObject.destroyed) return;
+        var t = actualObject.transform;
+        t.SetParent(originalParent, true);
+        t.position = position;
+        t.localRotation = originalRotation;
+        t.localScale = originalScale;
+    }
 }

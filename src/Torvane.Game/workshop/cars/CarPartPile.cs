@@ -1,10 +1,18 @@
+using System.Collections;
+using System.Numerics;
 using Torvane.Engine;
+using Torvane.Game.Core;
 
 namespace Torvane.Game.Workshop;
 
 /// <summary>The heap of part copies beside a slot, refilled by a delivery vehicle.</summary>
 public sealed class CarPartPile : Component
 {
+    /// <summary>A delivery is asked for once a pick-up finds this many copies or fewer.</summary>
+    public const int LowMark = 5;
+    public const int MaxLoad = 50;
+    public const float UnloadStepSeconds = 0.18f;
+
     public List<Transform> pathTo = new();
     public List<Transform> pathFrom = new();
     public Transform? transportPath;
@@ -14,7 +22,142 @@ public sealed class CarPartPile : Component
     public List<SceneObject> partPile = new();
     public bool isReady = true;
 
-    public void SetUpBrickPile(Car car) { }
-    public void ReplenishPile() { }
-    public void GetNextBrick() { }
+    // The load on the vehicle, newest copy first; one delivery at a time uses it.
+    List<SceneObject> load = new();
+    RoadVehicleBehaviour? driver;
+    WaitUntil? driverArrived;
+    WaitUntil? unloadFinished;
+    Action? stackLoad;
+    bool unloaded;
+
+    protected override void Awake()
+    {
+        driverArrived = new WaitUntil(() => driver == null || driver.ReachedEnd);
+        unloadFinished = new WaitUntil(() => unloaded);
+        stackLoad = StackLoad;
+    }
+
+    /// <summary>Shows the given car's next parts: clears the heap and asks for a delivery.</summary>
+    public void SetUpBrickPile(Car car)
+    {
+        currentCar = car;
+        foreach (var copy in partPile) Destroy(copy);
+        partPile.Clear();
+        ReplenishPile();
+    }
+
+    /// <summary>Sends the delivery vehicle unless one is on its way or the car needs nothing more.</summary>
+    public void ReplenishPile()
+    {
+        if (!isReady || currentCar == null || currentCar.isDestroyed || currentCar.CheckIfFinished()) return;
+        if (partTransport == null || transportPath == null || transportPath.childCount == 0)
+        {
+            Log.Error($"Part pile '{name}' has no delivery vehicle or route");
+            return;
+        }
+        StartRoutine(Deliver());
+    }
+
+    /// <summary>A worker took a part: one copy goes, and a low heap asks for more first.</summary>
+    public void GetNextBrick()
+    {
+        if (partPile.Count <= LowMark) ReplenishPile();
+        if (partPile.Count == 0) return;
+        Destroy(partPile[0]);
+        partPile.RemoveAt(0);
+    }
+
+    IEnumerator Deliver()
+    {
+        isReady = false;
+        var vehicle = partTransport!;
+        var route = transportPath!;
+        vehicle.sceneObject.SetActive(true);
+        vehicle.position = route.GetChild(0).position;
+        if (route.childCount > 1) vehicle.LookAt(route.GetChild(1).position);
+
+        // Three wide and five deep, fifteen to a layer.
+        load.Clear();
+        for (var index = 0; index < MaxLoad; index++)
+        {
+            var piece = currentCar!.CheckPartTypeAtIndex(index);
+            if (piece == null) break;
+            var copy = world.Instantiate(piece, transform);
+            load.Insert(0, copy);
+            var t = copy.transform;
+            t.SetParent(vehicle, false);
+            t.localRotation = Quaternion.Identity;
+            t.localScale = new Vector3(0.7f);
+            copy.SetActive(true);
+            t.localPosition = new Vector3(index % 3 * 0.5f - 1f, index / 15 * 0.5f + 1f, index % 5 * 0.5f);
+        }
+        var loaded = load.Count;
+
+        yield return new WaitForSeconds(1f);
+
+        driver = vehicle.sceneObject.GetComponent<RoadVehicleBehaviour>();
+        if (driver == null) Log.Error($"Delivery vehicle of '{name}' has no RoadVehicleBehaviour");
+        Drive(route);
+        yield return driverArrived;
+
+        // Two layers of five rows by five on the heap, one copy after another.
+        unloaded = false;
+        var unload = world.Tweens.Sequence();
+        var origin = transform.position;
+        for (var i = 0; i < 2; i++)
+            for (var j = 0; j < 5; j++)
+                for (var k = 0; k < 5; k++)
+                {
+                    var at = i * 25 + j * 5 + k;
+                    if (at >= load.Count) continue;
+                    unload.Append(load[at].transform.DoMove(origin + new Vector3(j * 0.25f, i * 0.25f, k * 0.25f), UnloadStepSeconds));
+                }
+        unload.AppendCallback(stackLoad!);
+
+        yield return new WaitForSeconds(loaded * UnloadStepSeconds);
+        // The copies ride on the vehicle until they are stacked; don't drive off with them.
+        yield return unloadFinished;
+
+        if (transportPathAway != null) Drive(transportPathAway);
+        yield return driverArrived;
+
+        isReady = true;
+        vehicle.sceneObject.SetActive(false);
+    }
+
+    void Drive(Transform route)
+    {
+        if (driver == null) return;
+        driver.ReachedEnd = false;
+        driver.SendThroughWaypoints(route);
+    }
+
+    void StackLoad()
+    {
+        foreach (var copy in partPile) Destroy(copy);
+        partPile.Clear();
+        // Back in loading order, so the front copy stands for the car's next part again.
+        for (var m = load.Count - 1; m >= 0; m--)
+        {
+            var copy = load[m];
+            if (copy.destroyed) continue;
+            partPile.Add(copy);
+            copy.transform.SetParent(transform, true);
+        }
+        load.Clear();
+        unloaded = true;
+        EventManager.Instance?.TriggerEvent(EventKind.BRICK_PILE_READY);
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        var o = (CarPartPile)original;
+        pathTo = new List<Transform>(o.pathTo);
+        pathFrom = new List<Transform>(o.pathFrom);
+        partPile = new List<SceneObject>();
+        load = new List<SceneObject>();
+        driver = null;
+        currentCar = null;
+        isReady = true;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvane.Engine;
 
 namespace Torvane.Game.Workshop;
@@ -7,5 +8,27 @@ public sealed class CoinReward : Component
 {
     public TextMesh? cointTxt;
 
-    public void SetNumber(int amount) { if (cointTxt != null) cointTxt.text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+    // The same income shows over and over; keep its text instead of formatting it each time.
+    int shownAmount;
+    string? shownText;
+
+    /// <summary>Hands the number back to its slot's pool when its rise is over; made once per number.</summary>
+    internal Action? returnToPool;
+
+    public void SetNumber(int amount)
+    {
+        if (shownText == null || amount != shownAmount)
+        {
+            shownAmount = amount;
+            shownText = amount.ToString(CultureInfo.InvariantCulture);
+        }
+        cointTxt ??= GetComponentInChildren<TextMesh>(true);
+        if (cointTxt != null) cointTxt.text = shownText;
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        returnToPool = null;
+        cointTxt = null;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Torvane.Engine;
 using Torvane.Game.Core;
 
@@ -7,6 +8,19 @@ namespace Torvane.Game.Workshop;
 /// <summary>One workstation: its car, its workers and its part pile.</summary>
 public sealed class GarageSlot : Component
 {
+    public const string SpawnCoinTextKey = "spawnCoinText";
+    public const float DropHeight = 50f;
+    public const float DropSpacingSeconds = 0.2f;
+    public const float DropFallSeconds = 0.75f;
+    public const float CoinRise = 4f;
+    public const float CoinRiseSeconds = 1f;
+    public const float SwapDelaySeconds = 3f;
+    public const float WorkerRestartSeconds = 1f;
+    public const float ArrivingWorkerSpeed = 10f;
+    public const float TurnSeconds = 0.5f;
+
+    static readonly int StateId = Animator.StringToHash("State");
+
     public CarTemplate? carTemplate;
     public Transform? carParent;
     public Template? coinRewardTemplate;
@@ -28,14 +42,287 @@ public sealed class GarageSlot : Component
     public bool spawnCoinText = true;
     public LocationData? ld;
 
-    public void SpawnWorker(int amount) { }
-    public void NewCar() { }
-    public int PutPart(CarPart? b) => constructionManager?.GetProfit() ?? 0;
-    public void DropParts(int amount) { }
-    public void TimeWarp(float seconds) { }
+    /// <summary>
+    /// The global factor on coins per part (the boost buttons' cash multiplier); 1 while nothing
+    /// supplies it. The scene wires it to the boost buttons once they exist.
+    /// </summary>
+    public Func<int>? cashMultiplierSource;
+
+    Action? onSpawnCoinTextToggle;
+
+    int CashMultiplier => cashMultiplierSource?.Invoke() ?? 1;
+    int Profit => constructionManager != null ? constructionManager.GetProfit() : 0;
+
+    protected override void Awake() => onSpawnCoinTextToggle = SpawnCoinTextToggle;
+
+    protected override void OnEnable()
+    {
+        if (world.Prefs.GetInt(SpawnCoinTextKey) == 1) spawnCoinText = false;
+        EventManager.Instance?.StartListening(EventKind.SPAWN_COIN_TEXT_TOGGLE, onSpawnCoinTextToggle!);
+    }
+
+    protected override void OnDisable() => EventManager.Instance?.StopListening(EventKind.SPAWN_COIN_TEXT_TOGGLE, onSpawnCoinTextToggle!);
+
+    /// <summary>Makes sure the slot has <paramref name="amount"/> workers; the first call also brings back the saved car.</summary>
+    public void SpawnWorker(int amount)
+    {
+        if (workerList.Count == 0 && car == null)
+        {
+            NewCar();
+            var gm = GameManager.Instance;
+            ld = gm?.progress?.locationProgressList.Find(l => l.locationNumber == gm.progress.currentLocation);
+            if (ld == null) Log.Error($"Garage slot {garageSlotNumber} found no saved record for the current location");
+
+            if (ld != null && ld.garageSlotCarProgress.TryGetValue(garageSlotNumber, out var saved))
+            {
+                // Restore before any worker arrives: a worker that starts at once takes the queue's
+                // front part, and the restore must be the parts that were on the car.
+                var complete = RestoreParts(saved);
+                RequestWorkers(amount, firstSpawn: true);
+                if (complete) StartRoutine(SwapCars());
+            }
+            else if (ld != null)
+            {
+                ld.garageSlotCarProgress[garageSlotNumber] = 0;
+            }
+        }
+        RequestWorkers(amount, firstSpawn: false);
+    }
+
+    /// <summary>Puts the saved number of parts back on, unpaid; true when that completes the car.</summary>
+    bool RestoreParts(int saved)
+    {
+        if (car == null) return false;
+        if (saved < 0)
+        {
+            // A negative count could never reach the car's part count and would stall the slot for good.
+            Log.Warning($"Garage slot {garageSlotNumber} had a negative saved count ({saved}); starting the car empty");
+            saved = 0;
+            ld!.garageSlotCarProgress[garageSlotNumber] = 0;
+        }
+        partsPut = Math.Min(saved, car.partAmount);
+        for (var i = 0; i < partsPut; i++)
+        {
+            var part = car.GetNextPart();
+            if (part == null) break;
+            part.actualObject?.SetActive(true);
+            part.PutPart();
+        }
+        return partsPut >= car.partAmount;
+    }
+
+    void RequestWorkers(int amount, bool firstSpawn)
+    {
+        if (workerAmountSpawned >= amount) return;
+        if (workerSpawner == null) Log.Error($"Garage slot {garageSlotNumber} has no worker spawner");
+        else workerSpawner.SpawnWorkers(this, amount - workerAmountSpawned, firstSpawn);
+        workerAmountSpawned = amount;
+    }
+
+    /// <summary>Replaces the current car by a new empty one of the slot's model.</summary>
+    public void NewCar()
+    {
+        if (lockObject != null && lockObject.activeSelf) lockObject.SetActive(false);
+        partsPut = 0;
+        if (carTemplate == null)
+        {
+            Log.Error($"Garage slot {garageSlotNumber} has no car template");
+            return;
+        }
+        var built = carTemplate.Instantiate(world, carParent ?? transform);
+        built.transform.localPosition = Vector3.Zero;
+        car = built.GetComponent<Car>();
+        if (car == null)
+        {
+            Log.Error($"Car template '{carTemplate.name}' builds no Car");
+            return;
+        }
+        car.SetupCar(pathAroundCar, pathCarAway, parkingLot, carPrice);
+        partPile?.SetUpBrickPile(car);
+    }
+
+    /// <summary>Puts a part (or the car's next one) on and pays for it; returns the income per part before boosts.</summary>
+    public int PutPart(CarPart? b)
+    {
+        if (car == null) return Profit;
+        b ??= car.GetNextPart();
+        if (b == null || partsPut >= car.partAmount) return Profit;
+
+        b.PutPart();
+        b.actualObject?.SetActive(true);
+        partsPut++;
+        SaveCount();
+
+        var income = Profit * CashMultiplier;
+        if (spawnCoinText) ShowCoin(income, b.position);
+        Pay(income);
+
+        if (partsPut == car.partAmount) StartRoutine(SwapCars());
+        return Profit;
+    }
+
+    void SaveCount()
+    {
+        if (ld != null && ld.garageSlotCarProgress.ContainsKey(garageSlotNumber)) ld.garageSlotCarProgress[garageSlotNumber] = partsPut;
+    }
+
+    static void Pay(int income)
+    {
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        gm.AddSoftCurrency(income, gm.currentLocationNumber);
+        gm.AddProgress(income);
+    }
+
+    void ShowCoin(int income, Vector3 at)
+    {
+        CoinReward coin;
+        if (coinRewardList.Count > 0)
+        {
+            coin = coinRewardList[0];
+            coinRewardList.RemoveAt(0);
+        }
+        else
+        {
+            if (coinRewardTemplate == null) return;
+            var o = coinRewardTemplate.Instantiate(world, transform);
+            coin = o.GetComponent<CoinReward>() ?? o.AddComponent<CoinReward>();
+            var pooled = coin;
+            coin.returnToPool = () =>
+            {
+                pooled.sceneObject.SetActive(false);
+                coinRewardList.Add(pooled);
+            };
+        }
+        coin.SetNumber(income);
+        coin.transform.position = at;
+        coin.sceneObject.SetActive(true);
+        coin.transform.DoMove(at + new Vector3(0, CoinRise, 0), CoinRiseSeconds).OnComplete(coin.returnToPool!);
+    }
+
+    /// <summary>Drops up to <paramref name="amount"/> parts from the sky, one every 0.2 s; each pays as it lands.</summary>
+    public void DropParts(int amount)
+    {
+        if (car == null) return;
+        for (var i = 0; i < amount; i++)
+        {
+            var part = car.GetNextPart();
+            if (part == null) break;
+            var piece = part.actualObject;
+            if (piece == null) continue;
+            piece.transform.SetParent(transform, true);
+            piece.SetActive(true);
+            piece.transform.position = part.position + new Vector3(0, DropHeight, 0);
+            world.Tweens.Sequence()
+                .AppendInterval(i * DropSpacingSeconds)
+                .Append(piece.transform.DoMove(part.position, DropFallSeconds))
+                .AppendCallback(() => PutPart(part));
+        }
+        partPile?.ReplenishPile();
+    }
+
+    /// <summary>Puts on at once what the slot's workers would build in that time: a part per worker per whole minute.</summary>
+    public void TimeWarp(float seconds)
+    {
+        var gm = GameManager.Instance;
+        if (car == null || ld == null || gm == null || gm.progress == null)
+        {
+            Log.Warning("Cannot perform time warp - required components are missing");
+            return;
+        }
+        var n = workerList.Count * (int)(seconds / 60f);
+        var completed = false;
+        for (var i = 0; i < n; i++)
+        {
+            var part = car.GetNextPart();
+            if (part == null) break;
+            partsPut++;
+            SaveCount();
+            part.actualObject?.SetActive(true);
+            part.PutPart();
+            var income = Profit * CashMultiplier;
+            Pay(income);
+            if (partsPut == car.partAmount) completed = true;
+        }
+        if (completed) StartRoutine(SwapCars());
+        partPile?.ReplenishPile();
+    }
+
     public void TimeWarpWheel1500() => TimeWarp(1500);
     public void TimeWarpWheel7500() => TimeWarp(7500);
-    public void AddWorker(Worker w, bool immediateSpawn) { }
-    public IEnumerator SwapCars() { yield break; }
+
+    /// <summary>Takes a worker from the spawner: either at the slot at once or after its walk from the bus stop.</summary>
+    public void AddWorker(Worker w, bool immediateSpawn)
+    {
+        if (immediateSpawn)
+        {
+            if (workerPath.Count > 0) w.transform.position = workerPath[^1].position;
+            StartWorking(w);
+            return;
+        }
+
+        w.enabled = false;
+        (w.animator ?? w.GetComponentInChildren<Animator>(true))?.SetInteger(StateId, 1);
+        var walk = world.Tweens.Sequence().SetTarget(w.transform);
+        if (workerPath.Count > 0)
+        {
+            var t = w.transform;
+            t.SetPositionAndRotation(workerPath[0].position, workerPath[0].rotation);
+            var from = workerPath[0].position;
+            for (var i = 1; i < workerPath.Count; i++)
+            {
+                var to = workerPath[i].position;
+                walk.Append(t.DoMove(to, Vector3.Distance(from, to) / ArrivingWorkerSpeed).SetEase(Ease.Linear));
+                walk.Join(t.DoLookAt(to, TurnSeconds, true));
+                from = to;
+            }
+        }
+        walk.AppendCallback(() =>
+        {
+            if (w.isDestroyed) return;
+            w.enabled = true;
+            StartWorking(w);
+        });
+    }
+
+    void StartWorking(Worker w)
+    {
+        if (car != null && constructionManager != null && partPile != null) w.SetDependencies(this, constructionManager, car, partPile);
+        else Log.Error($"Garage slot {garageSlotNumber} cannot set a worker to work: car, construction manager or part pile missing");
+        workerList.Add(w);
+    }
+
+    /// <summary>The finished car leaves, a new one appears 3 s later, and the workers move on to it one a second.</summary>
+    public IEnumerator SwapCars()
+    {
+        car?.Park();
+        yield return new WaitForSeconds(SwapDelaySeconds);
+        NewCar();
+        if (ld != null) ld.garageSlotCarProgress[garageSlotNumber] = 0;
+
+        for (var i = 0; i < workerList.Count; i++)
+        {
+            var w = workerList[i];
+            // One that arrived meanwhile already works on the new car; binding it again would drop the part it carries.
+            if (w.isDestroyed || w.currentCar == car) continue;
+            if (car != null && constructionManager != null && partPile != null) w.SetDependencies(this, constructionManager, car, partPile);
+            yield return new WaitForSeconds(WorkerRestartSeconds);
+        }
+    }
+
     public void SpawnCoinTextToggle() => spawnCoinText = !spawnCoinText;
+
+    protected override void OnCloned(Component original)
+    {
+        var o = (GarageSlot)original;
+        pathAroundCar = new List<Transform>(o.pathAroundCar);
+        pathCarAway = new List<Transform>(o.pathCarAway);
+        workerPath = new List<Transform>(o.workerPath);
+        workerList = new List<Worker>();
+        coinRewardList = new List<CoinReward>();
+        car = null;
+        partsPut = 0;
+        workerAmountSpawned = 0;
+        ld = null;
+    }
 }

@@ -1,0 +1,8 @@
+namespace Torvane.Game.Tests.Core;
+
+/// <summary>
+/// Tests that build the game's singletons. They run alone: the managers' Instance and the save
+/// file's serializer are process-wide, and other classes read them too.
+/// </summary>
+[CollectionDefinition("Singletons", DisableParallelization = true)]
+public sealed class SingletonsCollection;
