@@ -64,18 +64,24 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     }
 
     [Fact]
-    public void Escape_is_the_back_key_and_does_not_close_the_window()
+    public void Escape_is_the_back_key_asking_to_quit_and_does_not_close_the_window()
     {
-        using var game = Start("--run-seconds", "4");
+        // The first scene's back key opens the quit question and stops game time; the run counts real time, so it still ends.
+        var shot = Path.Combine(temp, "quit.png");
+        var dump = Path.Combine(temp, "quit.json");
+        using var game = new GameProcess(display.name, "--data-dir", Path.Combine(temp, "data"), "--run-seconds", "5", "--ui-dump", dump, "--screenshot", shot);
         var window = xdo.WaitForWindow(game, WindowTimeout);
-        Thread.Sleep(500);
-        xdo.Run("mousemove", "--window", window, "270", "480", "windowfocus", window, "sleep", "0.2",
+        Thread.Sleep(1000);
+        xdo.Run("mousemove", "--window", window, "270", "300", "windowfocus", window, "sleep", "0.2",
             "keydown", "Escape", "sleep", "0.15", "keyup", "Escape");
         Thread.Sleep(700);
         Assert.False(game.hasExited, $"the window closed on Escape.\nstderr:\n{game.errors}");
 
         Assert.Equal(0, game.WaitForExit(ExitTimeout));
-        Assert.True(SimulatedSeconds(game) >= 4 - 0.05, game.LastJsonLine());
+        Assert.True(SimulatedSeconds(game) >= 5 - 0.05, game.LastJsonLine());
+        using var ui = JsonDocument.Parse(File.ReadAllText(dump));
+        var panel = ui.RootElement.EnumerateArray().Single(e => e.GetProperty("name").GetString() == "QuitPanel");
+        Assert.True(panel.GetProperty("active").GetBoolean(), "Escape did not reach the game: the quit question is not showing");
     }
 
     [Fact]
@@ -85,11 +91,31 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
         using var game = Start("--run-seconds", "60", "--ui-dump", dump);
         var window = xdo.WaitForWindow(game, WindowTimeout);
         Thread.Sleep(1000);
-        X11CloseRequest.Send(display.name, window);
+        X11Window.RequestClose(display.name, window);
 
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
         Assert.True(SimulatedSeconds(game) < 30, game.LastJsonLine());
         Assert.True(File.Exists(dump), "the run ended without writing its UI dump");
+    }
+
+    [Fact]
+    public void Losing_focus_runs_the_pause_path()
+    {
+        // The game saves its progress when paused; nothing else writes the save this early.
+        var data = Path.Combine(temp, "data");
+        var save = Path.Combine(data, "SaveGame", "data.bin");
+        using var game = new GameProcess(display.name, "--data-dir", data, "--run-seconds", "10");
+        var window = xdo.WaitForWindow(game, WindowTimeout);
+        xdo.Run("mousemove", "--window", window, "270", "300", "windowfocus", window);
+        Thread.Sleep(2500);
+        Assert.False(File.Exists(save), "the game saved before losing focus");
+
+        X11Window.DropFocus(display.name);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(save) && waited.Elapsed < TimeSpan.FromSeconds(3)) Thread.Sleep(100);
+        Assert.True(File.Exists(save), "losing focus did not pause the game (no save)");
+        Assert.False(game.hasExited, "the game ended instead of pausing");
+        Assert.Equal(0, game.WaitForExit(ExitTimeout));
     }
 
     static double SimulatedSeconds(GameProcess game)

@@ -3,10 +3,11 @@ using System.Runtime.InteropServices;
 namespace Torvane.EndToEnd.Tests.Window;
 
 /// <summary>
-/// Asks a window to close the way a window manager's close button does: a WM_DELETE_WINDOW
-/// client message. (xdotool can only destroy or kill a window, which no program survives.)
+/// What a window manager would do to the game's window, done straight through Xlib: the close
+/// button's WM_DELETE_WINDOW request (xdotool can only destroy or kill a window, which no
+/// program survives) and taking the keyboard focus away.
 /// </summary>
-public static class X11CloseRequest
+public static class X11Window
 {
     const int ClientMessage = 33;
 
@@ -24,24 +25,31 @@ public static class X11CloseRequest
         [FieldOffset(64)] public nint data1;
     }
 
-    public static void Send(string display, string windowId)
+    public static void RequestClose(string display, string windowId) => With(display, d =>
+    {
+        var window = nuint.Parse(windowId);
+        var ev = new ClientMessageEvent
+        {
+            type = ClientMessage,
+            display = d,
+            window = window,
+            messageType = XInternAtom(d, "WM_PROTOCOLS", false),
+            format = 32,
+            data0 = (nint)XInternAtom(d, "WM_DELETE_WINDOW", false),
+        };
+        if (XSendEvent(d, window, false, 0, ref ev) == 0) throw new InvalidOperationException("XSendEvent failed");
+    });
+
+    /// <summary>Gives the keyboard focus to no window, as switching to another program would.</summary>
+    public static void DropFocus(string display) => With(display, d => XSetInputFocus(d, 0, 0, 0));
+
+    static void With(string display, Action<nint> action)
     {
         var d = XOpenDisplay(display);
         if (d == 0) throw new InvalidOperationException($"cannot open X display {display}");
         try
         {
-            var window = nuint.Parse(windowId);
-            var ev = new ClientMessageEvent
-            {
-                type = ClientMessage,
-                display = d,
-                window = window,
-                messageType = XInternAtom(d, "WM_PROTOCOLS", false),
-                format = 32,
-                data0 = (nint)XInternAtom(d, "WM_DELETE_WINDOW", false),
-                data1 = 0,
-            };
-            if (XSendEvent(d, window, false, 0, ref ev) == 0) throw new InvalidOperationException("XSendEvent failed");
+            action(d);
             XFlush(d);
         }
         finally
@@ -54,5 +62,6 @@ public static class X11CloseRequest
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] static extern nuint XInternAtom(nint display, string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] static extern int XSendEvent(nint display, nuint window, bool propagate, nint eventMask, ref ClientMessageEvent ev);
+    [DllImport("libX11.so.6")] static extern int XSetInputFocus(nint display, nuint focus, int revertTo, nuint time);
     [DllImport("libX11.so.6")] static extern int XFlush(nint display);
 }
