@@ -69,7 +69,6 @@ public sealed class GameWorld : IDisposable
         if (!RunUntil(() => activeSceneName == scene, 5)) throw new InvalidOperationException($"never entered {scene}");
     }
 
-    /// <summary>Every event raised from now on, in order.</summary>
     /// <summary>The kinds the game manager itself raises; the workshop's own chatter is left out.</summary>
     static readonly EventKind[] ManagerKinds =
     {
@@ -78,6 +77,7 @@ public sealed class GameWorld : IDisposable
         EventKind.UPGRADE_WORKERS, EventKind.UPGRADE_PROFIT, EventKind.SKINS_CHANGED, EventKind.PERFORMANCE_MODE_TOGGLED,
     };
 
+    /// <summary>Every game-manager event raised from now on, in order.</summary>
     public List<EventKind> Record()
     {
         var heard = new List<EventKind>();
