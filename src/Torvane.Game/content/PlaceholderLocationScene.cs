@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvane.Engine;
 using Torvane.Game.Core;
+using Torvane.Game.Hud;
 
 namespace Torvane.Game.Content;
 
@@ -28,5 +29,6 @@ public static class PlaceholderLocationScene
         var view = canvas.AddComponent<PlaceholderStatus>();
         view.coins = coins;
         view.level = level;
+        HudSetup.AddTo(world, cam);
     };
 }
