@@ -12,6 +12,9 @@ internal static class LevelUpPanelBuilder
 {
     public static readonly Vector2 CardSize = new(900f, 1180f);
 
+    /// <summary>How far the title ribbon stands above the card.</summary>
+    public const float RibbonOverhang = 60f;
+
     public static LevelUp Build(SceneObject canvas, HudIcons icons)
     {
         var root = UIBuilder.CreateStretched(canvas, "LevelUp", Vector2.Zero, Vector2.One).sceneObject;
@@ -24,7 +27,7 @@ internal static class LevelUpPanelBuilder
         card.outlineWidth = 6f;
         var c = card.sceneObject;
 
-        var ribbon = RoundedPanel(c, "Ribbon", Ribbon, top, new Vector2(0f, 60f), new Vector2(700f, 130f), 40f);
+        var ribbon = RoundedPanel(c, "Ribbon", Ribbon, top, new Vector2(0f, RibbonOverhang), new Vector2(700f, 130f), 40f);
         ribbon.outlineColor = new Color(0.55f, 0.25f, 0.02f);
         ribbon.outlineWidth = 5f;
         Label(ribbon.sceneObject, "Title", HudTerms.Get(HudTerms.LevelUpTitle), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 110f), 78);
@@ -41,20 +44,20 @@ internal static class LevelUpPanelBuilder
         var rewardTxt = Label(rewardRow, "lvlUprewardTxt", "", new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(420f, 100f), 84, alignment: TextAnchor.MiddleLeft);
         rewardTxt.color = Gold;
 
-        var x3 = FaceButton(c, "x3CollectBtn", icons.upgradeFace, VideoFace, top, new Vector2(0f, -680f), new Vector2(720f, 160f));
+        var x3 = FaceButton(c, "x3CollectBtn", icons.wideFace, VideoFace, top, new Vector2(0f, -680f), new Vector2(720f, 160f));
         var video = Icon(x3.sceneObject, "Video", icons.video, new Vector2(0f, 0.5f), new Vector2(28f, 8f), 112f);
         var multiplierTxt = Label(x3.sceneObject, "multiplierTxt", "x3", new Vector2(0f, 0.5f), new Vector2(152f, 8f), new Vector2(150f, 100f), 72);
         var x3Coin = Icon(x3.sceneObject, "Coin", icons.coin, new Vector2(0f, 0.5f), new Vector2(318f, 8f), 76f);
         var x3Txt = Label(x3.sceneObject, "lvlUpreward3XTxt", "", new Vector2(0f, 0.5f), new Vector2(404f, 8f), new Vector2(290f, 90f), 64, alignment: TextAnchor.MiddleLeft);
         DimWhenDisabled(x3, video, multiplierTxt, x3Coin, x3Txt);
 
-        var gems = FaceButton(c, "getRewardForGemsBtn", icons.upgradeFace, GemsFace, top, new Vector2(0f, -862f), new Vector2(720f, 136f));
+        var gems = FaceButton(c, "getRewardForGemsBtn", icons.wideFace, GemsFace, top, new Vector2(0f, -862f), new Vector2(720f, 136f));
         var x5 = Label(gems.sceneObject, "Multiplier", HudTerms.Get(HudTerms.X5), new Vector2(0f, 0.5f), new Vector2(60f, 6f), new Vector2(200f, 90f), 64);
         var gem = Icon(gems.sceneObject, "Diamond", icons.diamond, new Vector2(1f, 0.5f), new Vector2(-170f, 6f), 84f);
         var price = Label(gems.sceneObject, "Price", LevelUp.GemsPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(1f, 0.5f), new Vector2(-50f, 6f), new Vector2(110f, 84f), 60, alignment: TextAnchor.MiddleLeft);
         DimWhenDisabled(gems, x5, gem, price);
 
-        var collect = FaceButton(c, "collectBtn", icons.upgradeFace, CollectFace, top, new Vector2(0f, -1030f), new Vector2(480f, 124f));
+        var collect = FaceButton(c, "collectBtn", icons.wideFace, CollectFace, top, new Vector2(0f, -1030f), new Vector2(480f, 124f));
         Label(collect.sceneObject, "Label", HudTerms.Get(HudTerms.Collect), new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(420f, 90f), 60);
 
         panel.SetActive(false);

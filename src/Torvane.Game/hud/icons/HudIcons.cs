@@ -37,6 +37,7 @@ public sealed class HudIcons
         video = Paint("Video", PaintVideo);
         ring = Paint("TapRing", PaintTapRing);
         upgradeFace = PaintFace("UpgradeFace", 224, 167, 0.3f);
+        wideFace = PaintFace("WideFace", 432, 96, 0.3f);
         tileFace = PaintFace("TileFace", 128, 128, 0f);
         circleFace = Paint("CircleFace", PaintCircleFace);
     }
@@ -65,10 +66,11 @@ public sealed class HudIcons
     /// shade and, on the upgrade face, a darker band under the price.
     /// </summary>
     public Sprite upgradeFace { get; }
+    public Sprite wideFace { get; }
     public Sprite tileFace { get; }
     public Sprite circleFace { get; }
 
-    public IEnumerable<Sprite> All => new[] { coin, diamond, wrench, moneyBag, worker, mapPin, gemShop, hourglass, wheel, cherries, megaphone, gear, star, levelUpArrow, video, ring, upgradeFace, tileFace, circleFace };
+    public IEnumerable<Sprite> All => new[] { coin, diamond, wrench, moneyBag, worker, mapPin, gemShop, hourglass, wheel, cherries, megaphone, gear, star, levelUpArrow, video, ring, upgradeFace, wideFace, tileFace, circleFace };
 
     static Sprite Paint(string name, Action<IconPainter> paint)
     {

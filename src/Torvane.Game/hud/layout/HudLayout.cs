@@ -52,7 +52,7 @@ public sealed class HudLayout : Component
         if (levelUpCard != null)
         {
             var card = LevelUpPanelBuilder.CardSize;
-            var s = MathF.Min(1f, MathF.Min(size.X * 0.94f / card.X, size.Y * 0.9f / card.Y));
+            var s = MathF.Min(1f, MathF.Min(size.X * 0.94f / card.X, size.Y * 0.92f / (card.Y + 2f * LevelUpPanelBuilder.RibbonOverhang)));
             levelUpCard.transform.localScale = new Vector3(s, s, 1f);
         }
     }
