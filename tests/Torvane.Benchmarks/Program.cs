@@ -9,7 +9,10 @@ switch (mode)
     case "save":
         SaveBenchmark.Run(iterations, Console.Out);
         return 0;
+    case "sounds":
+        SoundBenchmark.Run(Math.Min(iterations, 50), Console.Out);
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save [ITERATIONS]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS]   (build with -c Release)");
         return 2;
 }

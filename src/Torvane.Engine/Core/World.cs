@@ -298,6 +298,13 @@ public sealed class World
         }
     }
 
+    /// <summary>Destroys every object of every open scene now; the end of a run (and of a test's world).</summary>
+    public void DestroyAll()
+    {
+        foreach (var scene in Scenes.OpenScenes())
+            foreach (var root in scene.Roots.ToArray()) DestroyImmediate(root);
+    }
+
     public void DontDestroyOnLoad(SceneObject target)
     {
         var root = target.transform.root.sceneObject;

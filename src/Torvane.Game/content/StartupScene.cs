@@ -2,6 +2,8 @@ using System.Numerics;
 using Torvane.Engine;
 using Torvane.Game.Core;
 using Torvane.Game.Services;
+using Torvane.Game.Meta;
+using Torvane.Game.UI;
 
 namespace Torvane.Game.Content;
 
@@ -29,6 +31,15 @@ public static class StartupScene
             gm.globalSettings = settings;
             gm.harderLocationSettings = harder;
             gm.loadingScreen = BuildLoadingScreen(world);
+            var services = world.Create("Services");
+            world.DontDestroyOnLoad(services);
+            // Languages first: every screen built after this is labelled in the player's language.
+            LocalizationSetup.AddTo(world, services);
+            PopUpSetup.AddTo(world);
+            QuitSetup.AddTo(world);
+            var ads = AdsSetup.AddTo(world, services);
+            ads.showPopUp = (message, yesText, heading, canClose) => PopUp.ShowPopUp(message, yesText: yesText, HeadingTxt: heading, canClose: canClose);
+            AudioSetup.AddTo(world, services, Terms.Translate).sounds.AssignTo(gm);
         }
 
         var canvas = UIBuilder.CreateCanvas(world, "SplashCanvas", 10).sceneObject;

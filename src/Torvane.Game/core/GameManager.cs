@@ -242,6 +242,8 @@ public sealed class GameManager : Component
     {
         Raise(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
         Raise(kind);
+        VibrationsManager.Instance?.VibrateMedium();
+        if (sfx != null) AudioManager.Instance?.PlaySfx(sfx);
     }
 
     public void DisablePerformanceModeIfNecessary()
@@ -320,6 +322,8 @@ public sealed class GameManager : Component
             Log.Error($"Failed to delete {extra}: {e.Message}");
         }
     }
+
+    public void DisableUI() => Torvane.Game.UI.ButtonDisabler.Instance?.ToggleCanvas();
 
     public void Test() => Log.Info(string.Format(TestLogFormat, level, CurrentLocation.locationLevel));
 

@@ -83,8 +83,9 @@ public sealed class GameWorld : IDisposable
     /// <summary>Ends the managers of any earlier world so the next start-up scene makes its own.</summary>
     public static void ClearSingletons()
     {
-        if (GameManager.Instance is { isDestroyed: false } gm) gm.world.DestroyImmediate(gm.sceneObject);
-        if (EventManager.Instance is { isDestroyed: false } bus) bus.world.DestroyImmediate(bus.sceneObject);
+        // Tearing down the whole earlier world clears every singleton it held, not just these two.
+        if (GameManager.Instance is { isDestroyed: false } gm) gm.world.DestroyAll();
+        if (EventManager.Instance is { isDestroyed: false } bus) bus.world.DestroyAll();
     }
 
     public void Dispose()

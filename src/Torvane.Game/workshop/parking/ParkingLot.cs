@@ -1,11 +1,41 @@
 using System.Collections;
+using System.Numerics;
 using Torvane.Engine;
+using Torvane.Game.Core;
 
 namespace Torvane.Game.Workshop;
 
 /// <summary>Spots for finished cars, the barrier, the seller, and the sale of each car.</summary>
 public sealed class ParkingLot : Component
 {
+    public const string FirstCustomerTutorialKey = "FirstCustomerTutorial";
+    public const string CircleCanvasName = "CircleCanvas";
+    public const string StateParameter = "State";
+
+    const string NoSpotsText = "Cannot park car - no parking spots available";
+    const string BadSpotIndexText = "Invalid parking spot index";
+    const string InitNoManagerText = "Cannot initialize parking lot - GameManager or its properties are null";
+    const string InitNoLocationText = "Cannot initialize parking lot - LocationProgress not found";
+    const string InvalidCarNumberFormat = "Invalid car number {0} at index {1}";
+    const string CustomerRefusedText = "Cannot process customer - missing required elements or insufficient path points";
+    const string DriveAwayNoCarText = "Cannot drive away - car is null";
+    const string DriveAwayNoPathText = "Cannot drive away - no drive away path available";
+    const string DriveAwayNoManagerText = "Cannot drive away - GameManager or its properties are null";
+    const string DriveAwayNoLocationText = "Cannot drive away - LocationData not found";
+    const string DriveAwayNoDriverText = "Cannot drive away - RoadVehicleBehaviour component is missing";
+
+    const float ParkingSpeed = 20f;
+    const float WalkingSpeed = 7f;
+    const float TurnSeconds = 0.5f;
+    const float PaySeconds = 2f;
+    const float RiseHeight = 4f;
+    const float RiseSeconds = 1f;
+    const float GateOpenSeconds = 1.5f;
+    const float GateAngle = 70f;
+    const float GateOpeningSeconds = 0.5f;
+    const float GateClosingSeconds = 1f;
+    static readonly Vector3 ParkedFacing = new(0f, 270f, 0f);
+
     public int number;
     public HeadQuarters? hq;
     public List<Transform> parkingSpots = new();
@@ -24,8 +54,352 @@ public sealed class ParkingLot : Component
     public int nextParkingSpotIndex;
     public float gateTimer;
 
-    public void ParkCar(Car car) { }
-    public void GetInACarAndDriveAway(Transform customer) { }
-    public void OpenGate() { }
-    public IEnumerator DriveAway(Car car) { yield break; }
+    /// <summary>Picks the emoji; tests seed it.</summary>
+    public Random random = new();
+
+    Tween? gateTween;
+
+    protected override void OnCloned(Component original)
+    {
+        carsQueue = new Queue<Transform>();
+        carNumberList = null;
+        random = new Random();
+        gateTween = null;
+    }
+
+    protected override void Start() => RebuildParkedCars();
+
+    void RebuildParkedCars()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || gm.progress == null || gm.progress.locationProgressList == null)
+        {
+            Log.Warning(InitNoManagerText);
+            return;
+        }
+        var ld = FindLocation(gm);
+        if (ld == null)
+        {
+            Log.Warning(InitNoLocationText);
+            return;
+        }
+        carNumberList = number != 0 ? ld.parkingQueue_1 : ld.parkingQueue_0;
+        if (carNumberList == null || carNumberList.Count == 0 || parkingSpots.Count == 0) return;
+
+        var count = Math.Min(carNumberList.Count, parkingSpots.Count);
+        List<int>? unusable = null;
+        for (var i = 0; i < count; i++)
+        {
+            var n = carNumberList[i];
+            if (n < 0 || n >= carTemplate.Count)
+            {
+                Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, InvalidCarNumberFormat, n, i));
+                (unusable ??= new List<int>()).Add(i);
+                continue;
+            }
+            var template = FindTemplate(n);
+            if (template == null)
+            {
+                (unusable ??= new List<int>()).Add(i);
+                continue;
+            }
+            var o = template.Instantiate(world);
+            var car = o.GetComponent<Car>() ?? o.GetComponentInChildren<Car>(true);
+            if (car != null)
+            {
+                car.price = template.price;
+                RemoveScaffolding(car);
+            }
+            o.transform.SetPositionAndRotation(parkingSpots[nextParkingSpotIndex].position, Mathf.Euler(ParkedFacing));
+            carsQueue.Enqueue(o.transform);
+            hq?.CarParked(this);
+            AdvanceSpot();
+        }
+        // A number that can't be rebuilt has no car behind it; leaving it in would make the
+        // list and the cars drift apart, and a sold car would come back after the next start.
+        if (unusable != null)
+            for (var k = unusable.Count - 1; k >= 0; k--) carNumberList.RemoveAt(unusable[k]);
+
+        EventManager.Instance?.TriggerEvent(EventKind.CAR_REACHED_END);
+    }
+
+    CarTemplate? FindTemplate(int n)
+    {
+        foreach (var t in carTemplate)
+            if (t != null && t.number == n) return t;
+        return null;
+    }
+
+    // A rebuilt car is a finished car: its stand goes, as it did when it first drove off.
+    static void RemoveScaffolding(Car car)
+    {
+        if (car.layersToDelete.Count == 0) return;
+        var layers = car.GetComponentsInChildren<CarLayer>();
+        foreach (var index in car.layersToDelete)
+            if (index >= 0 && index < layers.Count) car.Destroy(layers[index].sceneObject);
+    }
+
+    public void ParkCar(Car car)
+    {
+        if (parkingSpots.Count == 0)
+        {
+            Log.Warning(NoSpotsText);
+            return;
+        }
+        if (nextParkingSpotIndex < 0 || nextParkingSpotIndex >= parkingSpots.Count)
+        {
+            Log.Warning(BadSpotIndexText);
+            return;
+        }
+
+        carsQueue.Enqueue(car.transform);
+        carNumberList ??= new List<int>();
+        carNumberList.Add(car.number);
+        StoreList();
+
+        if (carsQueue.Count >= parkingSpots.Count - 2) hq?.SummonCustomers();
+
+        var spot = parkingSpots[nextParkingSpotIndex].position;
+        var t = car.transform;
+        var start = t.position;
+        var corner = new Vector3(start.X, spot.Y, spot.Z);
+        var seq = world.Tweens.Sequence().SetTarget(t);
+        seq.Append(t.DoMove(corner, Vector3.Distance(start, corner) / ParkingSpeed).SetEase(Ease.Linear));
+        seq.Join(t.DoLookAt(corner, TurnSeconds, yAxisOnly: true));
+        seq.Append(t.DoMove(spot, Vector3.Distance(corner, spot) / ParkingSpeed).SetEase(Ease.Linear));
+        seq.Join(t.DoLookAt(spot, TurnSeconds, yAxisOnly: true));
+        seq.AppendCallback(() =>
+        {
+            hq?.CarParked(this);
+            car.StopCar();
+        });
+
+        AdvanceSpot();
+    }
+
+    void AdvanceSpot()
+    {
+        nextParkingSpotIndex++;
+        if (nextParkingSpotIndex >= parkingSpots.Count) nextParkingSpotIndex = 0;
+    }
+
+    // The saved record holds this very list, so what is on the lot is what gets saved.
+    void StoreList()
+    {
+        var gm = GameManager.Instance;
+        if (gm?.progress?.locationProgressList == null) return;
+        var ld = FindLocation(gm);
+        if (ld == null) return;
+        if (number == 1) ld.parkingQueue_1 = carNumberList;
+        else ld.parkingQueue_0 = carNumberList;
+    }
+
+    static LocationData? FindLocation(GameManager gm)
+    {
+        var current = gm.currentLocationNumber;
+        foreach (var l in gm.progress.locationProgressList)
+            if (l != null && l.locationNumber == current) return l;
+        return null;
+    }
+
+    bool FirstCustomer => world.Prefs.GetInt(FirstCustomerTutorialKey, 0) == 0;
+
+    CameraFollower? Follower => world.Graphics.mainCamera?.GetComponent<CameraFollower>();
+
+    public void GetInACarAndDriveAway(Transform customer)
+    {
+        if (carsQueue.Count == 0 || carNumberList == null || carNumberList.Count == 0 || customerPath == null || customerPath.Count < 2)
+        {
+            Log.Warning(CustomerRefusedText);
+            return;
+        }
+        if (FirstCustomer) Follower?.FollowTarget(customer);
+
+        var carTransform = carsQueue.Dequeue();
+        carNumberList.RemoveAt(0);
+        StoreList();
+
+        var car = carTransform.sceneObject.GetComponent<Car>() ?? carTransform.sceneObject.GetComponentInChildren<Car>(true);
+        var carPos = carTransform.position;
+        var m = LaneX(carPos);
+        var z = carPos.Z + 1f;
+        var firstPoint = customerPath[0];
+        var lastPoint = customerPath[customerPath.Count - 1].position;
+        var sell = sellPoint != null ? sellPoint.position : lastPoint;
+        var nearSeller = new Vector3(m, 0f, sell.Z);
+        var lane = new Vector3(m, 0f, z);
+        var door = carPos + new Vector3(0f, 0f, 1f);
+        var boardSeconds = Vector3.Distance(lane, door) / WalkingSpeed;
+
+        var animator = customer.sceneObject.GetComponentInChildren<Animator>(true);
+        var circle = customer.FindDeep(CircleCanvasName)?.sceneObject;
+        var fill = circle?.GetComponentInChildren<Image>(true);
+
+        customer.SetPositionAndRotation(firstPoint.position, firstPoint.rotation);
+        animator?.SetInteger(StateParameter, 1);
+
+        // Tied to the lot: a sale still walking when the scene goes pays nothing.
+        var seq = world.Tweens.Sequence().SetTarget(this);
+        var from = firstPoint.position;
+        for (var i = 1; i < customerPath.Count; i++)
+        {
+            var to = customerPath[i].position;
+            Walk(seq, customer, to, Vector3.Distance(from, to) / WalkingSpeed);
+            from = to;
+        }
+        seq.AppendCallback(() =>
+        {
+            animator?.SetInteger(StateParameter, 0);
+            if (seller != null) FaceFlat(customer, seller.position);
+            if (circle != null)
+            {
+                circle.SetActive(true);
+                var cam = world.Graphics.mainCamera;
+                if (cam != null) circle.transform.rotation = cam.transform.rotation;
+            }
+            if (fill != null) fill.fillAmount = 0f;
+        });
+        if (fill != null) seq.Append(fill.DoFillAmount(1f, PaySeconds).SetEase(Ease.Linear));
+        else seq.AppendInterval(PaySeconds);
+        seq.AppendCallback(() =>
+        {
+            circle?.SetActive(false);
+            Pay(car, sell);
+            animator?.SetInteger(StateParameter, 1);
+        });
+        Walk(seq, customer, nearSeller, Vector3.Distance(sell, nearSeller) / WalkingSpeed);
+        Walk(seq, customer, lane, Vector3.Distance(lastPoint, lane) / WalkingSpeed);
+        Walk(seq, customer, door, boardSeconds);
+        seq.AppendCallback(() => Board(customer));
+        seq.Append(carTransform.DoMove(lane, boardSeconds).SetEase(Ease.Linear));
+        seq.AppendCallback(() =>
+        {
+            if (car != null && !car.isDestroyed) StartRoutine(DriveAway(car));
+            else Log.Warning(DriveAwayNoCarText);
+        });
+    }
+
+    float LaneX(Vector3 carPos)
+    {
+        if (parkingSpots.Count >= 2) return (parkingSpots[0].position.X + parkingSpots[1].position.X) / 2f;
+        return parkingSpots.Count == 1 ? parkingSpots[0].position.X : carPos.X;
+    }
+
+    static void Walk(Sequence seq, Transform who, Vector3 to, float seconds)
+    {
+        seq.Append(who.DoMove(to, seconds).SetEase(Ease.Linear));
+        seq.Join(who.DoLookAt(to, TurnSeconds, yAxisOnly: true));
+    }
+
+    static void FaceFlat(Transform who, Vector3 point)
+    {
+        var dir = point - who.position;
+        dir.Y = 0f;
+        if (dir.LengthSquared() > 1e-12f) who.rotation = Mathf.LookRotation(dir, Vector3.UnitY);
+    }
+
+    void Pay(Car? car, Vector3 at)
+    {
+        var price = car != null ? car.GetPrice() : 0;
+        if (coinRewardTemplate != null)
+        {
+            var coin = coinRewardTemplate.Instantiate(world, transform);
+            coin.transform.position = at;
+            coin.SetActive(true);
+            coin.GetComponentInChildren<CoinReward>(true)?.SetNumber(price);
+            Rise(coin);
+        }
+        var gm = GameManager.Instance;
+        if (gm != null) gm.AddSoftCurrency(price, gm.currentLocationNumber);
+    }
+
+    void Board(Transform customer)
+    {
+        if (emojiTemplate != null)
+        {
+            var emoji = emojiTemplate.Instantiate(world, transform);
+            emoji.transform.position = customer.position;
+            if (emojis.Count > 0 && emoji.GetComponentInChildren<Image>(true) is { } picture)
+                picture.sprite = emojis[random.Next(emojis.Count)];
+            Rise(emoji);
+        }
+        Destroy(customer.sceneObject);
+        if (FirstCustomer)
+        {
+            Follower?.StopFollowingTarget();
+            world.Prefs.SetInt(FirstCustomerTutorialKey, 1);
+        }
+    }
+
+    void Rise(SceneObject o)
+    {
+        o.transform.DoMove(o.transform.position + new Vector3(0f, RiseHeight, 0f), RiseSeconds)
+            .SetEase(Ease.Linear)
+            .OnComplete(() => Destroy(o));
+    }
+
+    public void OpenGate()
+    {
+        if (gateTimer <= 0f) StartRoutine(GateRoutine());
+        else gateTimer += GateOpenSeconds;
+    }
+
+    IEnumerator GateRoutine()
+    {
+        gateTimer = GateOpenSeconds;
+        if (gateTween != null && gateTween.isActive) gateTween.Kill();
+        gateTween = null;
+        if (gate != null) gateTween = gate.DoLocalRotate(new Vector3(0f, 0f, gateDirection * GateAngle), GateOpeningSeconds);
+        while (gateTimer > 0f)
+        {
+            yield return null;
+            gateTimer -= Time.deltaTime;
+        }
+        if (gate != null) gateTween = gate.DoLocalRotate(Vector3.Zero, GateClosingSeconds);
+    }
+
+    public IEnumerator DriveAway(Car car)
+    {
+        if (car == null || car.isDestroyed || car.sceneObject.destroyed)
+        {
+            Log.Warning(DriveAwayNoCarText);
+            yield break;
+        }
+        if (driveAwayPath == null || driveAwayPath.Count == 0)
+        {
+            Log.Warning(DriveAwayNoPathText);
+            Destroy(car.sceneObject);
+            yield break;
+        }
+        var gm = GameManager.Instance;
+        if (gm == null || gm.progress == null || gm.progress.locationProgressList == null)
+        {
+            Log.Warning(DriveAwayNoManagerText);
+            Destroy(car.sceneObject);
+            yield break;
+        }
+        var ld = FindLocation(gm);
+        if (ld == null)
+        {
+            Log.Warning(DriveAwayNoLocationText);
+            Destroy(car.sceneObject);
+            yield break;
+        }
+
+        ld.carsSold++;
+        EventManager.Instance?.TriggerEvent(EventKind.CAR_SOLD);
+        OpenGate();
+
+        var driver = car.GetComponent<RoadVehicleBehaviour>() ?? car.GetComponentInChildren<RoadVehicleBehaviour>(true);
+        if (driver != null)
+        {
+            driver.SendThroughWaypoints(driveAwayPath);
+            yield return new WaitUntil(() => driver.ReachedEnd || driver.isDestroyed);
+        }
+        else
+        {
+            Log.Warning(DriveAwayNoDriverText);
+        }
+        if (!car.sceneObject.destroyed) Destroy(car.sceneObject);
+    }
 }

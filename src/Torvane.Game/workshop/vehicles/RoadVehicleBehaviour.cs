@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Torvane.Engine;
 
 namespace Torvane.Game.Workshop;
@@ -5,11 +7,134 @@ namespace Torvane.Game.Workshop;
 /// <summary>The waypoint driver of every vehicle; waits behind another vehicle, at most 5 s.</summary>
 public sealed class RoadVehicleBehaviour : Component
 {
+    public const string VehicleLayerName = "Vehicle";
+    const float ArriveDistance = 0.5f;
+    const float LookAhead = 2f;
+    const float MaxWaitSeconds = 5f;
+
     public bool ReachedEnd { get; set; }
     public float speed = 9f;
     public float vehicleLength;
     public int mask;
 
-    public void SendThroughWaypoints(List<Transform> positions) { }
-    public void SendThroughWaypoints(Transform positions) { }
+    float obstacleTimer;
+    bool measured;
+    Routine? drive;
+    // A few hits are enough to see past our own collider to the first other vehicle.
+    RaycastHit[] hits = new RaycastHit[4];
+
+    /// <summary>Seconds spent waiting behind another vehicle at the current waypoint.</summary>
+    public float waitedSeconds => obstacleTimer;
+
+    protected override void OnCloned(Component original)
+    {
+        hits = new RaycastHit[4];
+        drive = null;
+        measured = false;
+    }
+
+    protected override void Start() => Measure();
+
+    // Taken at start; a drive ordered before the first frame measures on the spot.
+    void Measure()
+    {
+        if (measured) return;
+        measured = true;
+        var box = GetComponent<BoxCollider>() ?? GetComponentInChildren<BoxCollider>(true);
+        vehicleLength = box == null ? 0f : box.size.Z * box.transform.lossyScale.Z / 2f;
+        mask = 1 << world.Layers.Define(VehicleLayerName);
+    }
+
+    public void SendThroughWaypoints(List<Transform> positions)
+    {
+        ReachedEnd = false;
+        Restart(DriveList(positions));
+    }
+
+    public void SendThroughWaypoints(Transform positions)
+    {
+        ReachedEnd = false;
+        Restart(DriveChildren(positions));
+    }
+
+    void Restart(IEnumerator route)
+    {
+        Measure();
+        StopRoutine(drive);
+        drive = StartRoutine(route);
+    }
+
+    IEnumerator DriveList(List<Transform> path)
+    {
+        if (path != null)
+        {
+            for (var i = 0; i < path.Count; i++)
+            {
+                var wp = path[i];
+                if (wp == null || wp.sceneObject.destroyed) continue;
+                var leg = DriveTo(wp);
+                while (leg.MoveNext()) yield return null;
+            }
+        }
+        ReachedEnd = true;
+        drive = null;
+    }
+
+    IEnumerator DriveChildren(Transform parent)
+    {
+        if (parent != null)
+        {
+            for (var i = 0; i < parent.childCount; i++)
+            {
+                var leg = DriveTo(parent.GetChild(i));
+                while (leg.MoveNext()) yield return null;
+            }
+        }
+        ReachedEnd = true;
+        drive = null;
+    }
+
+    IEnumerator DriveTo(Transform waypoint)
+    {
+        obstacleTimer = 0f;
+        transform.LookAt(waypoint.position);
+        while (true)
+        {
+            var here = transform.position;
+            var target = waypoint.position;
+            var toTarget = target - here;
+            var distance = toTarget.Length();
+            if (distance <= ArriveDistance) yield break;
+
+            var d = distance <= 1e-5f ? Vector3.Zero : toTarget / distance;
+            var dt = Time.deltaTime;
+            if (Blocked(here, d))
+            {
+                obstacleTimer += dt;
+                // Two vehicles nose to nose would wait forever; after a while one just gets past.
+                if (obstacleTimer >= MaxWaitSeconds) transform.position = target;
+            }
+            else
+            {
+                obstacleTimer = 0f;
+                transform.position = here + d * speed * dt;
+            }
+            yield return null;
+        }
+    }
+
+    bool Blocked(Vector3 here, Vector3 direction)
+    {
+        if (direction == Vector3.Zero) return false;
+        var origin = here + transform.forward * vehicleLength;
+        var count = world.Physics.RaycastNonAlloc(new Ray(origin, direction), hits, LookAhead, mask);
+        var blocked = false;
+        for (var i = 0; i < count; i++)
+        {
+            // Our own body (or anything we carry) never blocks us.
+            if (!hits[i].transform.IsChildOf(transform)) { blocked = true; }
+            hits[i] = default;
+        }
+        return blocked;
+    }
 }

@@ -232,6 +232,8 @@ public sealed class ProductionSlotTests : IDisposable
         var car = slot.car!;
         var falling = car.partQueue.ToList();
         var coins = f.location.softCurrency;
+        // The finished car drives off at once; pieces are checked where they sit on the car.
+        Matrix4x4.Invert(car.transform.localToWorldMatrix, out var carFromWorld);
 
         slot.DropParts(40);
 
@@ -248,7 +250,8 @@ public sealed class ProductionSlotTests : IDisposable
         Assert.All(falling, p =>
         {
             Assert.Same(p.originalParent, p.actualObject!.transform.parent);
-            Assert.True(Vector3.Distance(p.position, p.actualObject.transform.position) < 1e-4f);
+            var onCar = car.transform.InverseTransformPoint(p.actualObject.transform.position);
+            Assert.True(Vector3.Distance(Vector3.Transform(p.position, carFromWorld), onCar) < 1e-4f);
         });
 
         f.Step(3f);
