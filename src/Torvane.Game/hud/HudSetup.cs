@@ -1,5 +1,7 @@
 using System.Numerics;
 using Torvane.Engine;
+using Torvane.Game.Core;
+using Torvane.Game.UI;
 using Torvane.Game.Workshop;
 
 namespace Torvane.Game.Hud;
@@ -28,6 +30,14 @@ public static class HudSetup
         var panels = UIBuilder.CreateCanvas(world, "HUDPanels", PanelsSortingOrder);
         panels.sceneObject.SetActive(false);
         var levelUp = LevelUpPanelBuilder.Build(panels.sceneObject, icons);
+        // The back key closes only panels the open-panel query knows.
+        var panelsManager = world.FindObjectOfType<PanelsManager>(true) ?? panels.sceneObject.AddComponent<PanelsManager>();
+        panelsManager.panels.Add(levelUp.sceneObject);
+        if (AudioManager.Instance?.sounds is { } sounds)
+        {
+            sounds.AssignTo(levelUp);
+            sounds.AssignTo(upgradeButtons);
+        }
 
         var taps = UIBuilder.CreateCanvas(world, "ScreenTapCanvas", TapSortingOrder);
         taps.sceneObject.SetActive(false);

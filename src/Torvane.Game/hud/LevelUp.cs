@@ -1,6 +1,8 @@
 using System.Globalization;
 using Torvane.Engine;
 using Torvane.Game.Core;
+using Torvane.Game.Services;
+using Torvane.Game.UI;
 
 namespace Torvane.Game.Hud;
 
@@ -56,7 +58,7 @@ public sealed class LevelUp : Component
     public void SetupRewardmultiplier(ulong newMultiplier)
     {
         rewardMultiplier = newMultiplier;
-        if (multiplierTxt != null) multiplierTxt.text = "x" + newMultiplier.ToString(CultureInfo.InvariantCulture);
+        HudTerms.ShowValue(multiplierTxt, "x" + newMultiplier.ToString(CultureInfo.InvariantCulture));
     }
 
     public void ShowLevelUp()
@@ -68,23 +70,31 @@ public sealed class LevelUp : Component
         var price = settings.GetWorkersParameters(location.workersLevel)?.nextLevelPrice ?? 0UL;
         var value = unchecked(price * (ulong)(long)settings.multiplier);
         reward = value - value / 3;
-        if (lvlUprewardTxt != null) lvlUprewardTxt.text = NiceCurrencyFormat.GetValue(reward);
-        if (lvlUpreward3XTxt != null) lvlUpreward3XTxt.text = NiceCurrencyFormat.GetValue(unchecked(reward * rewardMultiplier));
-        if (lvlTxt != null) lvlTxt.text = gm.level.ToString(CultureInfo.InvariantCulture);
-        if (x3CollectBtn != null) x3CollectBtn.interactable = IsVideoAvailable();
+        HudTerms.ShowValue(lvlUprewardTxt, NiceCurrencyFormat.GetValue(reward));
+        HudTerms.ShowValue(lvlUpreward3XTxt, NiceCurrencyFormat.GetValue(unchecked(reward * rewardMultiplier)));
+        HudTerms.ShowValue(lvlTxt, gm.level.ToString(CultureInfo.InvariantCulture));
+        PlaySfx(openPanelSfx);
+        if (x3CollectBtn != null)
+        {
+            var available = IsVideoAvailable();
+            x3CollectBtn.interactable = available;
+            if (available) Wiggle?.StartAnimation();
+        }
         UpdateGemsButton();
         Raise(EventKind.SHOW_LEVEL_UP);
     }
 
-    public void Collect() => Close(reward);
+    public void Collect() => Close(reward, closePanelSfx);
 
-    public void RewardTrippled() => Close(unchecked(reward * rewardMultiplier));
+    public void RewardTrippled() => Close(unchecked(reward * rewardMultiplier), playVideoSfx);
 
-    public void RewardX5() => Close(unchecked(reward * GemsMultiplier));
+    public void RewardX5() => Close(unchecked(reward * GemsMultiplier), buyForGemsSfx);
 
+    /// <summary>The panel stays open; the reward arrives as LEVEL_UP_REWARD_TRIPLED if the video is watched to the end.</summary>
     public void Collect3x()
     {
-        // The panel stays open; the reward arrives as LEVEL_UP_REWARD_TRIPLED if the video is watched.
+        Wiggle?.StopAnimation();
+        AdvertisementManager.Instance?.ShowRewardedAdToTrippleLevelUp();
     }
 
     public void GetRewardForGems()
@@ -104,12 +114,14 @@ public sealed class LevelUp : Component
         if (isShown) Collect();
     }
 
-    void Close(ulong coins)
+    void Close(ulong coins, AudioClip? sound)
     {
+        Wiggle?.StopAnimation();
         lvlUpPanel?.SetActive(false);
         if (Game is { } gm) gm.AddSoftCurrency(coins, gm.currentLocationNumber);
         Raise(EventKind.SHOW_COIN_SPLASH);
         Raise(EventKind.CLOSE_LEVEL_UP);
+        PlaySfx(sound);
     }
 
     // The gem offer can't be taken without 10 diamonds; say so on the button instead of ignoring the press.
@@ -118,5 +130,12 @@ public sealed class LevelUp : Component
         if (getRewardForGemsBtn != null && Game is { } gm) getRewardForGemsBtn.interactable = gm.progress.diamonds >= GemsPrice;
     }
 
-    static bool IsVideoAvailable() => false;
+    ButtonWiggleAnimation? Wiggle => x3CollectBtn?.GetComponent<ButtonWiggleAnimation>();
+
+    public static bool IsVideoAvailable() => AdvertisementManager.Instance is { isDestroyed: false } ads && ads.IsVideoAvailable();
+
+    static void PlaySfx(AudioClip? clip)
+    {
+        if (clip != null) AudioManager.Instance?.PlaySfx(clip);
+    }
 }

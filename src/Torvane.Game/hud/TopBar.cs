@@ -1,5 +1,6 @@
 using Torvane.Engine;
 using Torvane.Game.Core;
+using Torvane.Game.UI;
 
 namespace Torvane.Game.Hud;
 
@@ -59,17 +60,17 @@ public sealed class TopBar : Component
 
     public void RenderCoins()
     {
-        if (Game is { } gm && coinsTxt != null) coinsTxt.text = NiceCurrencyFormat.GetValue(gm.softCurrency);
+        if (Game is { } gm) HudTerms.ShowValue(coinsTxt, NiceCurrencyFormat.GetValue(gm.softCurrency));
     }
 
     public void RenderDiamonds()
     {
-        if (Game is { } gm && diamondsTxt != null) diamondsTxt.text = NiceCurrencyFormat.GetValue(gm.progress.diamonds);
+        if (Game is { } gm) HudTerms.ShowValue(diamondsTxt, NiceCurrencyFormat.GetValue(gm.progress.diamonds));
     }
 
     public void RenderLevel()
     {
-        if (Game is { } gm && levelTxt != null) levelTxt.text = HudTerms.Get(HudTerms.Level) + " " + gm.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Game is { } gm) HudTerms.ShowLevel(levelTxt, gm.level);
     }
 
     public void RenderProgressBar()
@@ -86,12 +87,14 @@ public sealed class TopBar : Component
     {
         if (lvlUpBtn == null) return;
         lvlUpBtn.sceneObject.SetActive(true);
+        lvlUpBtn.GetComponent<ButtonWiggleAnimation>()?.StartAnimation();
     }
 
     public void Settings() => EventManager.Instance?.TriggerEvent(EventKind.OPEN_SETTINGS_MENU);
 
     public void LevelUpButtonPressed()
     {
+        lvlUpBtn?.GetComponent<ButtonWiggleAnimation>()?.StopAnimation();
         lvlUpBtn?.sceneObject.SetActive(false);
         EventManager.Instance?.TriggerEvent(EventKind.OPEN_LEVEL_UP);
     }

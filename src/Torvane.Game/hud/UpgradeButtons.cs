@@ -162,10 +162,11 @@ public sealed class UpgradeButtons : Component
         if (button == null || button.transform.childCount < 2) return;
         var levelText = button.transform.GetChild(0).sceneObject.GetComponent<Text>();
         var priceText = button.transform.GetChild(1).sceneObject.GetComponent<Text>();
-        if (levelText != null) levelText.text = HudTerms.Get(HudTerms.Level) + " " + level.ToString(CultureInfo.InvariantCulture);
+        HudTerms.ShowLevel(levelText, level);
         if (priceText == null) return;
         var max = level >= rows;
-        priceText.text = max ? HudTerms.Max : NiceCurrencyFormat.GetValue(unchecked((basePrice ?? 0UL) * (ulong)(long)multiplier));
+        if (max) HudTerms.ShowTerm(priceText, HudTerms.Max);
+        else HudTerms.ShowValue(priceText, NiceCurrencyFormat.GetValue(unchecked((basePrice ?? 0UL) * (ulong)(long)multiplier)));
         for (var i = 0; i < priceText.transform.childCount; i++) priceText.transform.GetChild(i).sceneObject.SetActive(!max);
     }
 
@@ -247,6 +248,7 @@ public sealed class UpgradeButtons : Component
     {
         Raise(EventKind.SUMMON_CUSTOMERS);
         carsWaitingOnParkingArea = false;
+        if (summonCustomersSfx != null) AudioManager.Instance?.PlaySfx(summonCustomersSfx);
         StartRoutine(CustomersCooldown());
     }
 
@@ -267,7 +269,7 @@ public sealed class UpgradeButtons : Component
         }
         while (remaining > 0)
         {
-            if (customerTimer != null) customerTimer.text = $"{remaining / 60:00}:{remaining % 60:00}";
+            HudTerms.ShowValue(customerTimer, string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", remaining / 60, remaining % 60));
             remaining--;
             if (fill != null) fill.fillAmount = (SummonCooldownSeconds - remaining) / SummonCooldownSeconds;
             yield return new WaitForSeconds(1f);

@@ -1,5 +1,7 @@
 using Torvane.Engine;
 using Torvane.Game.Core;
+using Torvane.Game.Services;
+using Torvane.Game.UI;
 
 namespace Torvane.Game.Tests.Hud;
 
@@ -77,6 +79,20 @@ public sealed class HudLevelUpTests
     }
 
     [Fact]
+    public void Escape_closes_the_open_panel_with_the_plain_reward_instead_of_asking_to_quit()
+    {
+        using var h = Opened();
+        h.world.Input.SetKey(Key.Escape, true);
+        h.Step();
+        h.world.Input.SetKey(Key.Escape, false);
+        h.Step();
+
+        Assert.False(h.hud.levelUp.isShown);
+        Assert.Equal(2_000UL, h.location.softCurrency);
+        Assert.Equal(1f, h.world.Time.timeScale);
+    }
+
+    [Fact]
     public void Back_key_does_nothing_while_the_panel_is_closed()
     {
         using var h = new HudWorld();
@@ -86,16 +102,61 @@ public sealed class HudLevelUpTests
         Assert.DoesNotContain(EventKind.CLOSE_LEVEL_UP, heard);
     }
 
+    sealed class Online : IReachability
+    {
+        public bool IsReachable() => true;
+    }
+
     [Fact]
-    public void Opening_announces_itself_and_the_video_offer_waits_for_a_video()
+    public void Video_offer_watched_to_the_end_pays_three_times_through_the_rewarded_placement()
+    {
+        using var h = Opened();
+        var network = h.world.FindObjectOfType<LocalVideoNetwork>(true)!;
+        network.reachability = new Online();
+        network.settings.simulatedLoadFailureRate = 0f;
+        var panel = h.hud.levelUp;
+        var heard = h.Record();
+        Assert.True(panel.x3CollectBtn!.interactable);
+        Assert.True(panel.x3CollectBtn.GetComponent<ButtonWiggleAnimation>()!.animationStarted);
+
+        var s = network.settings;
+        h.Run(s.initializationSeconds + 0.5f);
+        h.Click(panel.x3CollectBtn);
+        Assert.True(panel.isShown);
+        h.Run(s.loadSeconds + s.videoSeconds + 1f);
+
+        Assert.Equal(1, heard.Count(k => k == EventKind.LEVEL_UP_REWARD_TRIPLED));
+        Assert.Equal(6_000UL, h.location.softCurrency);
+        Assert.False(panel.isShown);
+    }
+
+    [Fact]
+    public void Without_a_video_the_offer_is_disabled_until_one_is_reported()
     {
         using var h = new HudWorld();
+        var bridge = h.world.FindObjectOfType<MaxManager>(true)!;
+        bridge.enabled = false;
+        h.world.Destroy(bridge);
+        h.Step();
         var heard = h.Record();
         h.Raise(EventKind.OPEN_LEVEL_UP);
         Assert.Contains(EventKind.SHOW_LEVEL_UP, heard);
-        Assert.False(h.hud.levelUp.x3CollectBtn!.interactable);
+        var x3 = h.hud.levelUp.x3CollectBtn!;
+        Assert.False(x3.interactable);
+        Assert.False(x3.GetComponent<ButtonWiggleAnimation>()!.animationStarted);
 
+        h.world.FindObjectOfType<AdsManager>(true)!.sceneObject.AddComponent<MaxManager>();
+        h.Raise(EventKind.AD_AVAILABILITY_CHANGED);
+        Assert.True(x3.interactable);
+    }
+
+    [Fact]
+    public void Reward_multiplier_shows_on_the_offer()
+    {
+        using var h = new HudWorld();
         h.hud.levelUp.SetupRewardmultiplier(4);
         Assert.Equal("x4", h.hud.levelUp.multiplierTxt!.text);
+        h.Raise(EventKind.OPEN_LEVEL_UP);
+        Assert.Equal(NiceCurrencyFormat.GetValue(h.hud.levelUp.reward * 4), h.hud.levelUp.lvlUpreward3XTxt!.text);
     }
 }

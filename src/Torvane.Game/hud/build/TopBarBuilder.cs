@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvane.Engine;
+using Torvane.Game.UI;
 using static Torvane.Game.Hud.HudStyle;
 
 namespace Torvane.Game.Hud;
@@ -28,7 +29,7 @@ internal static class TopBarBuilder
 
         // Level: a pill with the text over a progress bar, a star badge at its left.
         var levelPill = RoundedPanel(bar, "Level", Pill, right, new Vector2(-22f - 112f - 26f, 0f), new Vector2(270f, PillHeight), PillHeight / 2f).sceneObject;
-        var levelTxt = Label(levelPill, "levelTxt", "", new Vector2(0f, 1f), new Vector2(66f, -6f), new Vector2(190f, 44f), 38);
+        var levelTxt = Live(Label(levelPill, "levelTxt", "", new Vector2(0f, 1f), new Vector2(66f, -6f), new Vector2(190f, 44f), 38));
         var track = RoundedPanel(levelPill, "ProgressTrack", ProgressTrack, new Vector2(0f, 0f), new Vector2(66f, 14f), new Vector2(186f, 20f), 10f);
         track.raycastTarget = false;
         var fill = RoundedPanel(track.sceneObject, "progressBar", ProgressFill, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(186f, 20f), 10f);
@@ -44,7 +45,9 @@ internal static class TopBarBuilder
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.anchoredPosition = new Vector2(-22f - 112f - 26f - 135f, -92f); // centred under the level pill
         Icon(lvlUpBtn.sceneObject, "Icon", icons.levelUpArrow, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), 104f);
-        Label(lvlUpBtn.sceneObject, "Label", HudTerms.Get(HudTerms.LevelUpShort), new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(220f, 50f), 36);
+        Term(Label(lvlUpBtn.sceneObject, "Label", "", new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(220f, 50f), 36), HudTerms.LevelUpShort);
+        var wiggle = lvlUpBtn.sceneObject.AddComponent<ButtonWiggleAnimation>();
+        wiggle.startIfVideoAvailable = false;
         lvlUpBtn.sceneObject.SetActive(false);
 
         var topBar = bar.AddComponent<TopBar>();
@@ -62,6 +65,6 @@ internal static class TopBarBuilder
     {
         var pill = RoundedPanel(bar, name, Pill, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, PillHeight), PillHeight / 2f).sceneObject;
         Icon(pill, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(-40f, 0f), 104f);
-        return Label(pill, name.ToLowerInvariant() + "Txt", "0", new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(width - 64f - 24f, 62f), 50);
+        return Live(Label(pill, name.ToLowerInvariant() + "Txt", "0", new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(width - 64f - 24f, 62f), 50));
     }
 }

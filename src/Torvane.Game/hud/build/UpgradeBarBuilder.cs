@@ -45,7 +45,7 @@ internal static class UpgradeBarBuilder
 
         (ub.summonCustomersAdsBtn, ub.customerTimer) = Summon(bar, icons);
 
-        var floating = Label(bar, "LevelUpText", HudTerms.Get(HudTerms.LevelUpTitle), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320f, 70f), 50);
+        var floating = Term(Label(bar, "LevelUpText", "", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320f, 70f), 50), HudTerms.LevelUpTitle);
         floating.color = Gold;
         floating.sceneObject.SetActive(false);
         ub.levelUpText = floating.sceneObject;
@@ -57,11 +57,11 @@ internal static class UpgradeBarBuilder
     {
         var button = FaceButton(bar, name, icons.upgradeFace, face, new Vector2(0f, 0f), Vector2.Zero, UpgradeSize);
         var o = button.sceneObject;
-        var level = Label(o, "Level", "", new Vector2(0f, 1f), new Vector2(140f, -84f), new Vector2(182f, 50f), 38, bold: false);
-        var price = Label(o, "Price", "", new Vector2(0f, 0f), new Vector2(104f, 8f), new Vector2(214f, 60f), 48, alignment: TextAnchor.MiddleLeft);
+        var level = Live(Label(o, "Level", "", new Vector2(0f, 1f), new Vector2(140f, -84f), new Vector2(182f, 50f), 38, bold: false));
+        var price = Live(Label(o, "Price", "", new Vector2(0f, 0f), new Vector2(104f, 8f), new Vector2(214f, 60f), 48, alignment: TextAnchor.MiddleLeft));
         var coin = Icon(price.sceneObject, "Coin", icons.coin, new Vector2(0f, 0.5f), new Vector2(-76f, 0f), 64f);
         var picture = Icon(o, "Icon", icon, new Vector2(0f, 1f), new Vector2(10f, -8f), 128f);
-        var name2 = Label(o, "Title", HudTerms.Get(title), new Vector2(0f, 1f), new Vector2(140f, -24f), new Vector2(182f, 58f), 46);
+        var name2 = Term(Label(o, "Title", "", new Vector2(0f, 1f), new Vector2(140f, -24f), new Vector2(182f, 58f), 46), title);
         DimWhenDisabled(button, level, price, coin, picture, name2);
         return button;
     }
@@ -71,7 +71,7 @@ internal static class UpgradeBarBuilder
     {
         var button = FaceButton(bar, name, icons.tileFace, TileFace, new Vector2(0f, 0f), Vector2.Zero, TileSize);
         var picture = Icon(button.sceneObject, "Icon", icon, new Vector2(0.5f, 1f), new Vector2(0f, -10f), 104f);
-        var label = Label(button.sceneObject, "Label", HudTerms.Get(title), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(148f, 46f), 30);
+        var label = Term(Label(button.sceneObject, "Label", "", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(148f, 46f), 30), title);
         DimWhenDisabled(button, picture, label);
         return button;
     }
@@ -92,9 +92,9 @@ internal static class UpgradeBarBuilder
         fill.raycastTarget = false;
         fill.sceneObject.SetActive(false);
         var picture = Icon(o, "Icon", icons.megaphone, new Vector2(0.5f, 1f), new Vector2(0f, -12f), 124f);
-        var label = Label(o, "Label", HudTerms.Get(HudTerms.SummonCustomers), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(196f, 64f), 30);
+        var label = Term(Label(o, "Label", "", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(196f, 64f), 30), HudTerms.SummonCustomers);
         label.wrap = true;
-        var timer = Label(o, "customerTimer", "02:00", new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(180f, 70f), 56);
+        var timer = Live(Label(o, "customerTimer", "02:00", new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(180f, 70f), 56));
         timer.sceneObject.SetActive(false);
         DimWhenDisabled(button, picture, label);
         o.SetActive(false);

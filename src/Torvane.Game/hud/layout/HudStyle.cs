@@ -50,6 +50,12 @@ internal static class HudStyle
         return t;
     }
 
+    /// <summary>A label showing a term in the player's language.</summary>
+    public static Text Term(Text label, string term) => HudTerms.Localize(label, term);
+
+    /// <summary>A label the HUD writes as it goes; kept through language changes.</summary>
+    public static Text Live(Text label) => HudTerms.Live(label);
+
     /// <summary>A button whose face is a painted sprite tinted by <paramref name="color"/>.</summary>
     public static Button FaceButton(SceneObject parent, string name, Sprite face, Color color, Vector2 anchor, Vector2 position, Vector2 size)
     {

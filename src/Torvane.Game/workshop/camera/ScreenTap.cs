@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Torvane.Engine;
+using Torvane.Game.Core;
 
 namespace Torvane.Game.Workshop;
 
@@ -36,6 +37,7 @@ public sealed class ScreenTap : Component
         Place(mark, Input.pointerPosition);
         mark.sceneObject.SetActive(true);
         mark.animator?.SetTrigger(ScreenTapObject.StartTrigger);
+        VibrationsManager.Instance?.VibrateLight();
         StartRoutine(HideObject(mark, ShowSeconds));
     }
 
