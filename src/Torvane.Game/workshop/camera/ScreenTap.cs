@@ -78,6 +78,7 @@ public sealed class ScreenTap : Component
         var rt = mark.GetComponent<RectTransform>();
         if (rt == null || !canvasTransform!.ScreenPointToLocal(screen, out var local)) return;
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.pivot = new Vector2(0.5f, 0.5f);
         rt.anchoredPosition = local - canvasTransform.rect.min;
     }
 }
