@@ -15,8 +15,9 @@ public static class GameApp
         var harder = loader.LoadLocationSettings("location_0_harder.json");
         world.Scenes.Register(StartupScene.Name, StartupScene.Builder(settings, harder));
         foreach (var location in settings.locations)
-            world.Scenes.Register(location.sceneName, PlaceholderLocationScene.Builder(location));
+            world.Scenes.Register(location.sceneName, LocationScenes.Builder(location));
         world.Scenes.Register(YardScene.Name, YardScene.Build);
+        world.Scenes.Register(CarShowroomScene.Name, CarShowroomScene.Builder(settings));
         return StartupScene.Name;
     }
 }

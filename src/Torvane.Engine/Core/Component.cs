@@ -84,6 +84,13 @@ public abstract class Component
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallOnApplicationQuit() => OnApplicationQuit();
 
+    /// <summary>
+    /// For singletons: whether <paramref name="instance"/> is another live copy in this same world.
+    /// A copy left behind by an earlier world (tests run many) does not count.
+    /// </summary>
+    protected bool IsHeldByAnother(Component? instance) =>
+        instance != null && instance != this && !instance.destroyed && instance.sceneObjectOrNull?.world == world;
+
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentsInChildren<T>(includeInactive);

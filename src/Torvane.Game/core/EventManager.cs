@@ -24,7 +24,7 @@ public sealed class EventManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null)
+        if (IsHeldByAnother(Instance))
         {
             Destroy(sceneObject);
             return;

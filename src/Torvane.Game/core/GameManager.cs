@@ -54,7 +54,7 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.isDestroyed)
+        if (IsHeldByAnother(Instance))
         {
             Destroy(sceneObject);
             return;

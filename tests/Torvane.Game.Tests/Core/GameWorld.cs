@@ -70,10 +70,18 @@ public sealed class GameWorld : IDisposable
     }
 
     /// <summary>Every event raised from now on, in order.</summary>
+    /// <summary>The kinds the game manager itself raises; the workshop's own chatter is left out.</summary>
+    static readonly EventKind[] ManagerKinds =
+    {
+        EventKind.LEVEL_UP, EventKind.UPDATE_PLAYER_PROGRESS, EventKind.PLAYER_SOFT_CURRENCY_UPDATED,
+        EventKind.PLAYER_DIAMOND_CURRENCY_UPDATED, EventKind.LOCATION_SWITCHED, EventKind.UPGRADE_SPEED,
+        EventKind.UPGRADE_WORKERS, EventKind.UPGRADE_PROFIT, EventKind.SKINS_CHANGED, EventKind.PERFORMANCE_MODE_TOGGLED,
+    };
+
     public List<EventKind> Record()
     {
         var heard = new List<EventKind>();
-        foreach (var kind in Enum.GetValues<EventKind>()) bus.StartListening(kind, () => heard.Add(kind));
+        foreach (var kind in ManagerKinds) bus.StartListening(kind, () => heard.Add(kind));
         return heard;
     }
 

@@ -23,7 +23,7 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.isDestroyed)
+        if (IsHeldByAnother(Instance))
         {
             Destroy(sceneObject);
             return;

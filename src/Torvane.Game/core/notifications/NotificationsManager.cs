@@ -34,7 +34,7 @@ public sealed class NotificationsManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.isDestroyed)
+        if (IsHeldByAnother(Instance))
         {
             Destroy(sceneObject);
             return;

@@ -25,7 +25,7 @@ public sealed class AdvertisementManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.isDestroyed)
+        if (IsHeldByAnother(Instance))
         {
             Destroy(sceneObject);
             return;

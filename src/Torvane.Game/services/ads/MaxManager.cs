@@ -16,7 +16,7 @@ public sealed class MaxManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.isDestroyed)
+        if (IsHeldByAnother(Instance))
         {
             Destroy(sceneObject);
             return;

@@ -30,7 +30,7 @@ public sealed class LocalizationManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.isDestroyed && Instance != this)
+        if (IsHeldByAnother(Instance))
         {
             Destroy(this);
             return;

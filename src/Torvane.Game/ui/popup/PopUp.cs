@@ -123,7 +123,7 @@ public sealed class PopUp : Component
 
     void Init()
     {
-        if (i is { isDestroyed: false }) return;
+        if (IsHeldByAnother(i)) return;
         i = this;
         if (CloseBtn == null) return;
         CloseBtn.onClick.RemoveAllListeners();

@@ -4,7 +4,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.Content;
 
 /// <summary>Shows the current location's coins and level, refreshed on the economy's events.</summary>
-public sealed class PlaceholderStatus : Component
+public sealed class LocationStatus : Component
 {
     public Text? coins;
     public Text? level;
