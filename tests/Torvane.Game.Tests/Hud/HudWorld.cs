@@ -50,7 +50,13 @@ public sealed class HudWorld : IDisposable
     public LocationData location => game.location;
     public LocationSettings tuning => gm.GetCurrentLocationSettings();
 
-    public List<EventKind> Record() => game.Record();
+    /// <summary>Every event raised from now on, in order, whoever raises it.</summary>
+    public List<EventKind> Record()
+    {
+        var heard = new List<EventKind>();
+        foreach (var kind in Enum.GetValues<EventKind>()) bus.StartListening(kind, () => heard.Add(kind));
+        return heard;
+    }
     public int ErrorsContaining(string text) => game.ErrorsContaining(text);
     public void Raise(EventKind kind) => bus.TriggerEvent(kind);
 
