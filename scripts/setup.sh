@@ -4,7 +4,7 @@
 set -euo pipefail
 
 need=(
-  libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 fonts-dejavu-core
+  libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 fonts-dejavu-core fontconfig
 )
 if [ "${1:-}" = "--tests" ]; then
   need+=(xvfb xdotool xauth)

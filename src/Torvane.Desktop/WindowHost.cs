@@ -1,13 +1,146 @@
+using System.Diagnostics;
+using Raylib_cs;
 using Torvane.Engine;
 
 namespace Torvane.Desktop;
 
-/// <summary>Runs a world in a raylib window: draws it, plays its sound and feeds it input.</summary>
+/// <summary>
+/// Runs a world in a raylib window: feeds it input, steps it with the real frame time, draws
+/// it and plays its sound. Losing focus pauses the world (once it has had focus; a window that
+/// never had it has lost nothing) and regaining it resumes; closing the window, the game
+/// asking to quit, or the end of a scripted run take the quit path once.
+/// </summary>
 public sealed class WindowHost
 {
+    public const string Title = "Torvane Tycoon";
+    const int MinWidth = 320, MinHeight = 320;
+
     readonly WindowOptions options;
 
     public WindowHost(WindowOptions options) => this.options = options;
 
-    public RunResult Run(World world) => throw new NotImplementedException();
+    public RunResult Run(World world)
+    {
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(options.width, MinWidth), Math.Max(options.height, MinHeight), Title);
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (is a display available?)");
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            // The loop keeps its own pace, so the frame figures don't count raylib's waiting as drawing.
+            Raylib.SetTargetFPS(0);
+            world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.OpenUrl = url => UrlOpener.Open(url, world.Log);
+            return Loop(world);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    RunResult Loop(World world)
+    {
+        using var fonts = new FontCache(world.Log);
+        using var textures = new TextureCache();
+        using var renderer = CreateRenderer();
+        using var audio = new AudioOutput(world.Log);
+        var batch = new UIBatch();
+        var ui = new UIRenderer(fonts, textures, batch);
+        var worldText = new WorldTextRenderer(fonts, batch);
+        var input = new InputMapper();
+        var stats = options.reportFrameTimes ? new FrameStats() : null;
+
+        var clock = Stopwatch.StartNew();
+        var startTime = world.Time.unscaledTime;
+        var frameInterval = options.targetFps > 0 ? 1.0 / options.targetFps : 0.0;
+        var lastStart = clock.Elapsed.TotalSeconds;
+        var nextFrame = lastStart;
+        long frames = 0;
+        var hadFocus = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            var start = clock.Elapsed.TotalSeconds;
+            var dt = frames == 0 ? 0f : (float)(start - lastStart);
+            var interval = start - lastStart;
+            lastStart = start;
+
+            if (Raylib.IsWindowResized()) world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var focused = Raylib.IsWindowFocused();
+            hadFocus |= focused;
+            var shouldPause = hadFocus && !focused;
+            if (shouldPause != world.isPaused) world.Pause(shouldPause);
+
+            var allocated0 = GC.GetAllocatedBytesForCurrentThread();
+            input.Feed(world.Input);
+            world.Step(dt);
+            audio.Pump(world);
+            var updated = clock.Elapsed.TotalSeconds;
+            var allocated1 = GC.GetAllocatedBytesForCurrentThread();
+
+            var last = world.quitRequested || options.runSeconds is { } limit && world.Time.unscaledTime - startTime >= limit - 1e-9;
+            Raylib.BeginDrawing();
+            DrawFrame(world, renderer, worldText, ui);
+            textures.EndFrame();
+            if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
+            Raylib.EndDrawing();
+            frames++;
+            stats?.Add(interval * 1000.0, (updated - start) * 1000.0, (clock.Elapsed.TotalSeconds - updated) * 1000.0,
+                allocated1 - allocated0, GC.GetAllocatedBytesForCurrentThread() - allocated1);
+            if (last) break;
+            if (frameInterval > 0) nextFrame = Pace(clock, nextFrame + frameInterval);
+        }
+        if (!world.hasQuit) world.Quit();
+        if (stats != null) Console.WriteLine(stats.ToJson(world.Screen.width, world.Screen.height, renderer.drawnPieces));
+        return new RunResult(world.Time.unscaledTime - startTime, clock.Elapsed.TotalSeconds, frames);
+    }
+
+    static Renderer3D CreateRenderer()
+    {
+        try { return new Renderer3D(); }
+        catch (InvalidOperationException e) { throw new WindowUnavailableException(e.Message); }
+    }
+
+    static void DrawFrame(World world, Renderer3D renderer, WorldTextRenderer worldText, UIRenderer ui)
+    {
+        var camera = world.Graphics.mainCamera;
+        var bg = camera?.backgroundColor ?? new Torvane.Engine.Color(0.1f, 0.1f, 0.12f);
+        Raylib.ClearBackground(ColorConvert.ToRaylib(bg.WithAlpha(1f)));
+        if (camera != null)
+        {
+            var aspect = (float)world.Screen.width / world.Screen.height;
+            var viewProjection = CameraMatrices.ViewProjection(camera, aspect);
+            renderer.Draw(world, camera, viewProjection, aspect);
+            worldText.Draw(world, viewProjection, CameraMatrices.Projection(camera, aspect).M22);
+        }
+        ui.Draw(world);
+    }
+
+    static void Capture(World world, string path)
+    {
+        try { ScreenCapture.SavePng(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Waits for the next frame's start; a late frame starts at once and the schedule restarts from now.</summary>
+    static double Pace(Stopwatch clock, double due)
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        if (due < now) return now;
+        // Sleep most of the gap and spin the last stretch: sleeps overshoot by a millisecond or so.
+        while (due - now > 0.002)
+        {
+            Thread.Sleep(1);
+            now = clock.Elapsed.TotalSeconds;
+        }
+        while (clock.Elapsed.TotalSeconds < due) Thread.SpinWait(50);
+        return due;
+    }
 }

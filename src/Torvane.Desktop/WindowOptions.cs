@@ -5,15 +5,17 @@ public sealed class WindowOptions
 {
     public int width = 540;
     public int height = 960;
+
+    /// <summary>Frames per second to hold to; 0 runs as fast as it can.</summary>
     public int targetFps = 60;
     public bool vsync = true;
 
-    /// <summary>When set, quit after this many seconds of game time.</summary>
+    /// <summary>When set, quit after this many seconds of unscaled game time (a time scale of 0 cannot stall a scripted run).</summary>
     public double? runSeconds;
 
     /// <summary>When set, save a PNG of the window just before quitting.</summary>
     public string? screenshotPath;
 
-    /// <summary>Print frame-time figures at the end (benchmarks).</summary>
+    /// <summary>Print frame-time figures at the end as one JSON line on stdout (benchmarks).</summary>
     public bool reportFrameTimes;
 }

@@ -6,7 +6,7 @@ namespace Torvane;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] | save show [FILE] | save check FILE";
+        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... | save show [FILE] | save check FILE";
 
     static readonly string[] commands = { "save" };
 
@@ -34,6 +34,7 @@ public static class CommandLine
                 case "--unthrottled": o.unthrottled = true; break;
                 case "--frame-stats": o.frameStats = true; break;
                 case "--scene": o.scene = Value(); break;
+                case "--click": o.clicks.Add(ClickScript.ParseStep(Value())); break;
                 default:
                     if (i == 0 && commands.Contains(a))
                     {
@@ -46,6 +47,7 @@ public static class CommandLine
         }
         if (o.headless && o.runSeconds == null) throw new UsageException("--headless needs --run-seconds S");
         if (o.headless && o.screenshot != null) throw new UsageException("--screenshot needs the window (drop --headless)");
+        if (o.clicks.Count > 0 && !o.headless) throw new UsageException("--click works in --headless runs");
         if (o.screenshot != null && o.runSeconds == null) throw new UsageException("--screenshot needs --run-seconds S");
         return o;
     }

@@ -17,6 +17,9 @@ public sealed class LaunchOptions
     /// <summary>Start in this registered scene instead of the start-up scene (tools, benchmarks).</summary>
     public string? scene;
 
+    /// <summary>Buttons to tap during a headless run, by name, at seconds of real time.</summary>
+    public List<(string button, double at)> clicks = new();
+
     /// <summary>A tool command ("save show ...") instead of playing; the words after the command name.</summary>
     public string? command;
     public List<string> commandArgs = new();

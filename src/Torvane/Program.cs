@@ -48,6 +48,7 @@ RunResult result;
 if (options.headless)
 {
     var host = new HeadlessHost { fixedStep = options.fixedStep };
+    if (options.clicks.Count > 0) host.beforeFrame = new ClickScript(options.clicks).BeforeFrame;
     result = host.Run(world, options.runSeconds!.Value);
 }
 else
@@ -62,7 +63,15 @@ else
         targetFps = options.unthrottled ? 0 : 60,
         reportFrameTimes = options.frameStats,
     });
-    result = window.Run(world);
+    try
+    {
+        result = window.Run(world);
+    }
+    catch (WindowUnavailableException e)
+    {
+        Console.Error.WriteLine($"Torvane: {e.Message}. Use --headless to run without a window.");
+        return 1;
+    }
 }
 
 if (options.uiDump != null) UIDump.Write(world, options.uiDump);

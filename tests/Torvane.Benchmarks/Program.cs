@@ -12,7 +12,10 @@ switch (mode)
     case "sounds":
         SoundBenchmark.Run(Math.Min(iterations, 50), Console.Out);
         return 0;
+    case "seed-workshop" when args.Length > 1:
+        WorkshopSeed.Write(args[1], Console.Out);
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR   (build with -c Release)");
         return 2;
 }

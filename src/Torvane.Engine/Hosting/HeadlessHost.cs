@@ -11,6 +11,9 @@ public sealed class HeadlessHost
 {
     public float fixedStep = 1f / 60f;
 
+    /// <summary>Called before each frame with the real time simulated so far; scripted input goes here.</summary>
+    public Action<World, double>? beforeFrame;
+
     /// <summary>Runs until <paramref name="seconds"/> of real (unscaled) time have been simulated or the game asks to quit, then runs the pause and quit paths.</summary>
     public RunResult Run(World world, double seconds)
     {
@@ -21,6 +24,7 @@ public sealed class HeadlessHost
         while (simulated + 1e-9 < seconds && !world.quitRequested)
         {
             var dt = (float)Math.Min(fixedStep, seconds - simulated);
+            beforeFrame?.Invoke(world, simulated);
             world.Step(dt);
             simulated += dt;
             frames++;

@@ -1,0 +1,124 @@
+using Raylib_cs;
+using Torvane.Engine;
+using Image = Raylib_cs.Image;
+
+namespace Torvane.Desktop;
+
+/// <summary>
+/// GPU copies of the game's sprites: uploaded on first use, again only when the sprite's
+/// version moves, and dropped when unused for a while so painted-once icons don't pile up.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    const int EvictAfterFrames = 600;
+
+    sealed class Entry
+    {
+        public Texture2D texture;
+        public int version;
+        public long lastUsed;
+    }
+
+    readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Sprite> stale = new();
+    byte[] scratch = Array.Empty<byte>();
+    long frame;
+
+    public uint Get(Sprite sprite)
+    {
+        if (!entries.TryGetValue(sprite, out var e))
+        {
+            e = new Entry { version = sprite.version };
+            e.texture = Upload(sprite);
+            entries.Add(sprite, e);
+        }
+        else if (e.version != sprite.version)
+        {
+            e.version = sprite.version;
+            if (e.texture.Width == sprite.width && e.texture.Height == sprite.height)
+            {
+                fixed (byte* p = Bled(sprite)) Raylib.UpdateTexture(e.texture, p);
+                Raylib.GenTextureMipmaps(ref e.texture);
+            }
+            else
+            {
+                Raylib.UnloadTexture(e.texture);
+                e.texture = Upload(sprite);
+            }
+        }
+        e.lastUsed = frame;
+        return e.texture.Id;
+    }
+
+    /// <summary>Once a frame: forgets textures no element drew for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % EvictAfterFrames != 0) return;
+        stale.Clear();
+        foreach (var (s, e) in entries)
+            if (frame - e.lastUsed > EvictAfterFrames) stale.Add(s);
+        foreach (var s in stale)
+        {
+            Raylib.UnloadTexture(entries[s].texture);
+            entries.Remove(s);
+        }
+    }
+
+    Texture2D Upload(Sprite sprite)
+    {
+        Texture2D t;
+        fixed (byte* p = Bled(sprite))
+        {
+            var image = new Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        return t;
+    }
+
+    /// <summary>
+    /// The sprite's pixels with fully transparent ones given their neighbours' colour, so
+    /// filtering at the edges blends towards the picture instead of towards black.
+    /// </summary>
+    byte[] Bled(Sprite s)
+    {
+        var src = s.pixels;
+        if (scratch.Length != src.Length) scratch = new byte[src.Length];
+        Buffer.BlockCopy(src, 0, scratch, 0, src.Length);
+        BleedInto(src, scratch, s.width, s.height);
+        return scratch;
+    }
+
+    internal static void BleedInto(byte[] src, byte[] dst, int w, int h)
+    {
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                if (src[i + 3] != 0) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+                        var j = (ny * w + nx) * 4;
+                        if (src[j + 3] == 0) continue;
+                        r += src[j]; g += src[j + 1]; b += src[j + 2]; n++;
+                    }
+                if (n == 0) continue;
+                dst[i] = (byte)(r / n);
+                dst[i + 1] = (byte)(g / n);
+                dst[i + 2] = (byte)(b / n);
+            }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Raylib.UnloadTexture(e.texture);
+        entries.Clear();
+    }
+}

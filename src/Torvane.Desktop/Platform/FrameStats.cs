@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Text;
+
+namespace Torvane.Desktop;
+
+/// <summary>
+/// Per-frame timings of a window run: the interval between frame starts, the world's update
+/// and the drawing (building the frame and handing it to the GPU). The first frames (start-up,
+/// JIT, shader compiles) are left out of the figures. Managed bytes allocated per frame are
+/// counted too: drawing should allocate none once a scene is steady.
+/// </summary>
+internal sealed class FrameStats
+{
+    public const int WarmupFrames = 60;
+
+    readonly List<float> interval = new(4096), update = new(4096), draw = new(4096);
+    long seen, updateBytes, drawBytes;
+
+    public void Add(double intervalMs, double updateMs, double drawMs, long updateAllocated, long drawAllocated)
+    {
+        if (seen++ < WarmupFrames) return;
+        interval.Add((float)intervalMs);
+        update.Add((float)updateMs);
+        draw.Add((float)drawMs);
+        updateBytes += updateAllocated;
+        drawBytes += drawAllocated;
+    }
+
+    public int count => interval.Count;
+
+    /// <summary>One JSON line: {"frameStats":{"frames":N,"fps":..,"frameMs":{"mean":..,"p99":..},"updateMs":{..},"drawMs":{..},"allocatedBytesPerFrame":{..}}}.</summary>
+    public string ToJson(int width, int height, int pieces)
+    {
+        var total = 0.0;
+        foreach (var v in interval) total += v;
+        var fps = total > 0 ? interval.Count * 1000.0 / total : 0;
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"frameStats\":{{\"frames\":{interval.Count},\"warmupFrames\":{WarmupFrames},\"width\":{width},\"height\":{height},\"pieces\":{pieces},\"fps\":{fps:0.0}");
+        Figure(sb, "frameMs", interval);
+        Figure(sb, "updateMs", update);
+        Figure(sb, "drawMs", draw);
+        var n = Math.Max(1, interval.Count);
+        sb.Append(CultureInfo.InvariantCulture, $",\"allocatedBytesPerFrame\":{{\"update\":{updateBytes / (double)n:0},\"draw\":{drawBytes / (double)n:0}}}");
+        sb.Append("}}");
+        return sb.ToString();
+    }
+
+    static void Figure(StringBuilder sb, string name, List<float> values)
+    {
+        var (mean, p99) = MeanAndP99(values);
+        sb.Append(CultureInfo.InvariantCulture, $",\"{name}\":{{\"mean\":{mean:0.000},\"p99\":{p99:0.000}}}");
+    }
+
+    internal static (double mean, double p99) MeanAndP99(List<float> values)
+    {
+        if (values.Count == 0) return (0, 0);
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        var sum = 0.0;
+        foreach (var v in sorted) sum += v;
+        // Nearest rank: the smallest value with at least 99 % of the frames at or below it.
+        var rank = (int)Math.Ceiling(0.99 * sorted.Length) - 1;
+        return (sum / sorted.Length, sorted[Math.Clamp(rank, 0, sorted.Length - 1)]);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Torvane.Desktop;
+
+/// <summary>
+/// The one shader of the 3D pass: flat-coloured pieces whose world matrix and colour come from
+/// the instance texture, lit per pixel by up to <see cref="MaxLights"/> directional lights and
+/// an ambient term a little brighter from above (cheap sky light), so faces turned away from
+/// the sun keep their shape.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    public const int MaxLights = 4;
+    public const int PositionLocation = 0, NormalLocation = 1, CopyLocation = 2;
+
+    const string VertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec3 vertexNormal;
+        layout(location = 2) in float vertexCopy;
+        uniform sampler2D instances;
+        uniform int firstInstance;
+        uniform mat4 viewProjection;
+        out vec3 normal;
+        out vec4 color;
+        out float unlit;
+        void main()
+        {
+            int row = firstInstance + int(vertexCopy);
+            vec4 r0 = texelFetch(instances, ivec2(0, row), 0);
+            vec4 r1 = texelFetch(instances, ivec2(1, row), 0);
+            vec4 r2 = texelFetch(instances, ivec2(2, row), 0);
+            vec4 r3 = texelFetch(instances, ivec2(3, row), 0);
+            color = texelFetch(instances, ivec2(4, row), 0);
+            unlit = r0.w;
+            // Rows of a row-vector matrix: x, y and z axes (scaled), then the position.
+            vec3 p = vertexPosition;
+            vec3 world = p.x * r0.xyz + p.y * r1.xyz + p.z * r2.xyz + r3.xyz;
+            // Dividing by the squared axis scales gives the inverse-transpose for scaled, turned pieces.
+            vec3 s2 = vec3(dot(r0.xyz, r0.xyz), dot(r1.xyz, r1.xyz), dot(r2.xyz, r2.xyz));
+            vec3 n = vertexNormal / max(s2, vec3(1e-12));
+            normal = n.x * r0.xyz + n.y * r1.xyz + n.z * r2.xyz;
+            gl_Position = viewProjection * vec4(world, 1.0);
+        }
+        """;
+
+    const string FragmentSource = """
+        #version 330
+        in vec3 normal;
+        in vec4 color;
+        in float unlit;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        uniform int lightCount;
+        uniform vec3 ambient;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(normal);
+            vec3 light = ambient * (0.8 + 0.2 * n.y);
+            for (int i = 0; i < lightCount; i++)
+                light += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
+            // Light in (nearly) linear space: with gamma 2, squaring the colour, lighting it and
+            // taking the root is the colour times the root of the light. Shaded sides stay readable.
+            vec3 lit = color.rgb * sqrt(light);
+            finalColor = vec4(mix(lit, color.rgb, unlit), color.a);
+        }
+        """;
+
+    readonly Shader shader;
+    readonly int viewProjectionLoc, lightDirectionLoc, lightColorLoc, lightCountLoc, ambientLoc, instancesLoc, firstInstanceLoc;
+
+    public LitShader()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the lit shader did not compile (GLSL 330 is needed)");
+        viewProjectionLoc = Raylib.GetShaderLocation(shader, "viewProjection");
+        lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
+        lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
+        lightCountLoc = Raylib.GetShaderLocation(shader, "lightCount");
+        ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
+        instancesLoc = Raylib.GetShaderLocation(shader, "instances");
+        firstInstanceLoc = Raylib.GetShaderLocation(shader, "firstInstance");
+    }
+
+    /// <summary>Binds the shader and sets the frame's uniforms. Directions point where the light travels.</summary>
+    public void Begin(in Matrix4x4 viewProjection, ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, Vector3 ambient, uint instanceTexture)
+    {
+        Rlgl.EnableShader(shader.Id);
+        // GL reads the matrix as column vectors; ours is row-vector order.
+        Rlgl.SetUniformMatrix(viewProjectionLoc, Matrix4x4.Transpose(viewProjection));
+        var count = Math.Min(Math.Min(directions.Length, colors.Length), MaxLights);
+        fixed (Vector3* d = directions) if (count > 0) Rlgl.SetUniform(lightDirectionLoc, d, (int)ShaderUniformDataType.Vec3, count);
+        fixed (Vector3* c = colors) if (count > 0) Rlgl.SetUniform(lightColorLoc, c, (int)ShaderUniformDataType.Vec3, count);
+        Rlgl.SetUniform(lightCountLoc, &count, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(ambientLoc, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        var unit = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(instanceTexture);
+        Rlgl.SetUniform(instancesLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    public void SetFirstInstance(int first) => Rlgl.SetUniform(firstInstanceLoc, &first, (int)ShaderUniformDataType.Int, 1);
+
+    public void End()
+    {
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}

@@ -1,0 +1,163 @@
+namespace Torvane.Desktop;
+
+/// <summary>
+/// Lines of one text inside a box: word wrapping, explicit line breaks, and best fit (the
+/// largest whole size, from the requested one down to the minimum, at which the text fits
+/// without breaking inside a word). Each <c>Text</c> keeps one of these and it is rebuilt only
+/// when its inputs change, so a steady UI lays out nothing per frame.
+/// </summary>
+internal sealed class TextLayout
+{
+    readonly List<int> starts = new(), ends = new();
+    readonly List<float> widths = new();
+
+    // The inputs of the current result.
+    string? text;
+    FontFace? face;
+    float requestedSize, boxWidth, boxHeight, spacing;
+    bool wrapping, bestFitting;
+    int minimum;
+
+    /// <summary>The size the lines were laid out at (canvas units per em).</summary>
+    public float size { get; private set; }
+    public float lineHeight { get; private set; }
+    public int lineCount => starts.Count;
+    public int LineStart(int i) => starts[i];
+    public int LineEnd(int i) => ends[i];
+    public float LineWidth(int i) => widths[i];
+    public float height => lineCount * lineHeight;
+
+    /// <summary>Lays the text out unless the inputs are the same as last time.</summary>
+    public void Update(FontFace font, string value, float fontSize, float width, float heightLimit, bool wrap, bool bestFit, int minSize, float lineSpacing)
+    {
+        if (ReferenceEquals(face, font) && requestedSize == fontSize && boxWidth == width && boxHeight == heightLimit && wrapping == wrap
+            && bestFitting == bestFit && minimum == minSize && spacing == lineSpacing && string.Equals(text, value, StringComparison.Ordinal))
+            return;
+        face = font;
+        text = value;
+        requestedSize = fontSize;
+        boxWidth = width;
+        boxHeight = heightLimit;
+        wrapping = wrap;
+        bestFitting = bestFit;
+        minimum = minSize;
+        spacing = lineSpacing;
+
+        var top = Math.Max(fontSize, 1f);
+        if (!bestFit || Fits(top))
+        {
+            LayoutAt(top);
+            return;
+        }
+        // Largest whole size that fits; the minimum when nothing does.
+        int lo = Math.Max(1, Math.Min(minSize, (int)top)), hi = (int)MathF.Ceiling(top) - 1;
+        var best = lo;
+        while (lo <= hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (Fits(mid)) { best = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        LayoutAt(best);
+    }
+
+    bool Fits(float s)
+    {
+        var brokeWord = LayoutAt(s);
+        if (brokeWord) return false;
+        if (lineCount * lineHeight > boxHeight + 0.01f) return false;
+        for (var i = 0; i < lineCount; i++)
+            if (widths[i] > boxWidth + 0.01f) return false;
+        return true;
+    }
+
+    /// <summary>Lays out at one size; returns whether a word had to be split to fit the width.</summary>
+    bool LayoutAt(float s)
+    {
+        starts.Clear();
+        ends.Clear();
+        widths.Clear();
+        size = s;
+        lineHeight = face!.LineHeight(s) * spacing;
+        var t = text!;
+        var scale = face.ScaleFor(s);
+        var limit = wrapping ? boxWidth : float.PositiveInfinity;
+        var brokeWord = false;
+        int lineStart = 0, lastSpace = -1, i = 0;
+        float w = 0;
+        while (i < t.Length)
+        {
+            var ch = t[i];
+            if (ch == '\n')
+            {
+                AddLine(lineStart, i);
+                i++;
+                lineStart = i;
+                w = 0;
+                lastSpace = -1;
+                continue;
+            }
+            var len = ReadCodepoint(t, i, out var cp);
+            var adv = face.advance[face.GlyphOf(cp)] * scale;
+            if (ch == ' ')
+            {
+                lastSpace = i;
+            }
+            else if (w + adv > limit && i > lineStart)
+            {
+                if (lastSpace > lineStart)
+                {
+                    AddLine(lineStart, lastSpace);
+                    lineStart = lastSpace + 1;
+                }
+                else
+                {
+                    // No space on this line: the word itself is wider than the box.
+                    AddLine(lineStart, i);
+                    lineStart = i;
+                    brokeWord = true;
+                }
+                lastSpace = -1;
+                w = Measure(t, lineStart, i, scale);
+            }
+            w += adv;
+            i += len;
+        }
+        AddLine(lineStart, t.Length);
+        return brokeWord;
+    }
+
+    void AddLine(int start, int end)
+    {
+        var t = text!;
+        var trimmed = end;
+        while (trimmed > start && t[trimmed - 1] == ' ') trimmed--;
+        starts.Add(start);
+        ends.Add(end);
+        widths.Add(Measure(t, start, trimmed, face!.ScaleFor(size)));
+    }
+
+    float Measure(string t, int start, int end, float scale)
+    {
+        float w = 0;
+        for (var i = start; i < end;)
+        {
+            i += ReadCodepoint(t, i, out var cp);
+            w += face!.advance[face.GlyphOf(cp)] * scale;
+        }
+        return w;
+    }
+
+    /// <summary>The codepoint at <paramref name="i"/> and how many chars it takes (2 for a surrogate pair).</summary>
+    public static int ReadCodepoint(string t, int i, out int codepoint)
+    {
+        var c = t[i];
+        if (char.IsHighSurrogate(c) && i + 1 < t.Length && char.IsLowSurrogate(t[i + 1]))
+        {
+            codepoint = char.ConvertToUtf32(c, t[i + 1]);
+            return 2;
+        }
+        codepoint = c;
+        return 1;
+    }
+}

@@ -1,0 +1,33 @@
+using Torvane.Engine;
+using Torvane.Game.Core;
+
+namespace Torvane.Benchmarks;
+
+/// <summary>
+/// Writes a data folder for the busy-workshop measures: location 0 at 48 workers with all 12
+/// slots part-way through a car, and the bus already followed so the workers stand at their slots.
+/// </summary>
+public static class WorkshopSeed
+{
+    public static void Write(string dataDir, TextWriter output)
+    {
+        Directory.CreateDirectory(dataDir);
+        var log = new Logger { Output = output };
+        var now = DateTime.Now;
+        var record = PlayerData.GetDefaultPlayerData(now);
+        var location = record.locationProgressList[0];
+        location.workersLevel = 48;
+        location.speedLevel = 30;
+        location.profitLevel = 30;
+        location.locationLevel = 20;
+        location.softCurrency = 5_000_000;
+        for (var slot = 0; slot < 12; slot++) location.garageSlotCarProgress[slot] = 10 + slot * 5;
+        record.performanceMode = false;
+        new DataSerializer(dataDir, log).Save(record, GameManager.SaveFileName);
+        var prefs = new Preferences(Path.Combine(dataDir, Preferences.FileName), log);
+        prefs.SetInt("BusFollowedOnce", 1);
+        prefs.SetInt("FirstCustomerTutorial", 1);
+        prefs.Save();
+        output.WriteLine($"seeded {dataDir}: location 0, 48 workers, 12 cars in work");
+    }
+}
