@@ -39,7 +39,10 @@ internal static class HudTerms
     /// <summary>Marks a text whose content the HUD writes as it goes (amounts, timers, level).</summary>
     public static Text Live(Text text)
     {
-        Relabeller(text).passFreeText = true;
+        var lt = Relabeller(text);
+        lt.passFreeText = true;
+        // What the builder wrote stays until the HUD writes something else.
+        lt.term = text.text;
         return text;
     }
 

@@ -154,6 +154,10 @@ public sealed class HudLevelUpTests
     public void Reward_multiplier_shows_on_the_offer()
     {
         using var h = new HudWorld();
+        h.Raise(EventKind.OPEN_LEVEL_UP);
+        h.Step();
+        Assert.Equal("x3", h.hud.levelUp.multiplierTxt!.text);
+
         h.hud.levelUp.SetupRewardmultiplier(4);
         Assert.Equal("x4", h.hud.levelUp.multiplierTxt!.text);
         h.Raise(EventKind.OPEN_LEVEL_UP);

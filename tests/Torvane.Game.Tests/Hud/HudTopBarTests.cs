@@ -1,4 +1,6 @@
+using Torvane.Engine;
 using Torvane.Game.Core;
+using Torvane.Game.UI;
 
 namespace Torvane.Game.Tests.Hud;
 
@@ -75,5 +77,24 @@ public sealed class HudTopBarTests
         Assert.Equal("42", bar.diamondsTxt!.text);
         Assert.Equal(0.5f, bar.progressBar!.fillAmount, 2);
         Assert.Equal("Level 3", bar.levelTxt!.text);
+    }
+
+    [Fact]
+    public void A_language_change_relabels_the_HUD_and_leaves_the_amounts()
+    {
+        using var h = new HudWorld();
+        h.gm.AddSoftCurrency(1_500UL, 0);
+        var coins = h.hud.topBar.coinsTxt!.text;
+        var languages = LocalizationManager.Instance!;
+
+        Assert.True(languages.SelectLocale("de"));
+        h.Step();
+
+        var speed = h.hud.upgradeButtons.upgradeSpeedBtn!;
+        Assert.Equal("Tempo", speed.transform.Find("Title")!.sceneObject.GetComponent<Text>()!.text);
+        Assert.Equal("Stufe 1", speed.transform.GetChild(0).sceneObject.GetComponent<Text>()!.text);
+        Assert.Equal("Stufe 1", h.hud.topBar.levelTxt!.text);
+        Assert.Equal(coins, h.hud.topBar.coinsTxt.text);
+        Assert.DoesNotContain(h.world.Log.Recent, e => e.message.Contains("no translation") || e.message.Contains("in no string table"));
     }
 }
