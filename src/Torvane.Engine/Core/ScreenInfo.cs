@@ -7,6 +7,9 @@ public sealed class ScreenInfo
     public int height { get; private set; } = 960;
     public int sleepTimeout = -2; // -1 never sleep, -2 system setting
 
+    /// <summary>Dots per inch of the display; hosts that can ask the system set it.</summary>
+    public float dpi = 96f;
+
     public void SetSize(int w, int h)
     {
         width = Math.Max(1, w);

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Torvane.Engine;
+using Torvane.Game.UI;
+
+namespace Torvane.Game.Hud;
+
+/// <summary>
+/// The English source terms the HUD shows, and the way its texts stay in the player's language:
+/// each HUD text carries a <see cref="LocalizedText"/>, so a language change relabels it at once.
+/// </summary>
+internal static class HudTerms
+{
+    public const string Level = "Level";
+    public const string Max = "MAX";
+    public const string LevelUpShort = "Level up";
+    public const string LevelUpTitle = "Level up!";
+    public const string YourReward = "Your reward";
+    public const string Collect = "Collect";
+    public const string X5 = "x5";
+    public const string Speed = "Speed";
+    public const string Profit = "Profit";
+    public const string Workers = "Workers";
+    public const string Locations = "Locations";
+    public const string GemShop = "Gem shop";
+    public const string TimeTravel = "Time travel";
+    public const string RewardWheel = "Reward wheel";
+    public const string Slots = "Slots";
+    public const string SummonCustomers = "Summon customers";
+
+    public static string Get(string term) => Terms.Translate(term);
+
+    /// <summary>A fixed label: the term in the player's language.</summary>
+    public static Text Localize(Text text, string term)
+    {
+        Relabeller(text).SetTerm(term);
+        return text;
+    }
+
+    /// <summary>Marks a text whose content the HUD writes as it goes (amounts, timers, level).</summary>
+    public static Text Live(Text text)
+    {
+        var lt = Relabeller(text);
+        lt.passFreeText = true;
+        // What the builder wrote stays until the HUD writes something else.
+        lt.term = text.text;
+        return text;
+    }
+
+    /// <summary>"Level" in the player's language, a space and the number.</summary>
+    public static void ShowLevel(Text? text, int level)
+    {
+        if (text == null) return;
+        if (text.GetComponent<LocalizedText>() is { } lt) lt.SetTerm(Level, "{0} {1}", level);
+        else text.text = Get(Level) + " " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static void ShowTerm(Text? text, string term)
+    {
+        if (text == null) return;
+        if (text.GetComponent<LocalizedText>() is { } lt) lt.SetTerm(term);
+        else text.text = Get(term);
+    }
+
+    /// <summary>A value shown as it is (an amount, a timer), which a language change leaves alone.</summary>
+    public static void ShowValue(Text? text, string value)
+    {
+        if (text == null) return;
+        if (text.GetComponent<LocalizedText>() is { } lt)
+        {
+            lt.passFreeText = true;
+            lt.SetTerm(value);
+        }
+        else text.text = value;
+    }
+
+    static LocalizedText Relabeller(Text text) => text.GetComponent<LocalizedText>() ?? text.sceneObject.AddComponent<LocalizedText>();
+}

@@ -1,0 +1,287 @@
+using System.Collections;
+using System.Globalization;
+using Torvane.Engine;
+using Torvane.Game.Core;
+using Torvane.Game.Workshop;
+
+namespace Torvane.Game.Hud;
+
+/// <summary>
+/// The bottom bar: the speed, profit and workers upgrades with their level and price, the
+/// buttons that open the other screens, and the summon-customers button with its cool-down.
+/// Purchases themselves are made by <see cref="GameManager"/>; this bar keeps the buttons'
+/// state and texts in step with the coins of the current location.
+/// </summary>
+public sealed class UpgradeButtons : Component
+{
+    public const string FirstCustomerTutorialKey = "FirstCustomerTutorial";
+    public const float SummonCooldownSeconds = 120f;
+    public const int SlotsUnlockLevel = 15;
+    const float FloatingTextAfterLoad = 1f;
+    const float FloatingTextLifetime = 1f;
+    const float FloatStepSeconds = 0.2f;
+    static readonly float[] FloatHeights = { 100f, 75f, 85f, 70f };
+
+    const string ButtonStatesError = "locationProgressList is null or index out of range in UpdateButtonStates!";
+    const string SpeedPriceError = "locationProgressList is null or index out of range in UpdateSpeedPrice!";
+    const string ProfitPriceError = "locationProgressList is null or index out of range in UpdateProfit!";
+    const string WorkersPriceError = "locationProgressList is null or index out of range in UpdateWorkersPrice!";
+    const string SlotsButtonError = "locationProgressList is null or empty in ShowSlotsButton!";
+    const string PrestigeError = "locationProgressList is null or index out of range in CheckPrestigeAvailability!";
+
+    public Button? upgradeSpeedBtn;
+    public Button? upgradeProfitBtn;
+    public Button? upgradeWorkersBtn;
+    public Button? locationsBtn;
+    public Button? storeBtn;
+    public Button? timeTravelBtn;
+    public Button? addSpeedBtn;
+    public Button? summonCustomersAdsBtn;
+    public Button? rewardWheelBtn;
+    public SceneObject? levelUpText;
+    public SceneObject? newLocationAvailableBadge;
+    public Button? prestigeBtn;
+    public SceneObject[] prestigeHideableObjects = Array.Empty<SceneObject>();
+    public AudioClip? summonCustomersSfx;
+    public Text? customerTimer;
+    public Button? slotsBtn;
+
+    public bool customersBtnTimerEnded;
+    public bool carsWaitingOnParkingArea;
+
+    /// <summary>The camera asked to look at the salesperson after a summon; the main camera's when unset.</summary>
+    public CameraFollower? cameraFollower;
+
+    HudBindings? bindings;
+
+    static GameManager? Game => GameManager.Instance is { isDestroyed: false } gm ? gm : null;
+    static void Raise(EventKind kind) => EventManager.Instance?.TriggerEvent(kind);
+
+    protected override void OnEnable()
+    {
+        bindings = new HudBindings()
+            .Click(upgradeSpeedBtn, () => Game?.UpgradeSpeed())
+            .Click(upgradeProfitBtn, () => Game?.UpgradeProfit())
+            .Click(upgradeWorkersBtn, () => Game?.UpgradeWorkers())
+            .Click(locationsBtn, OpenLocations)
+            .Click(storeBtn, () => Raise(EventKind.OPEN_GEM_SHOP_MENU))
+            .Click(timeTravelBtn, () => Raise(EventKind.OPEN_TIME_TRAVEL_MENU))
+            .Click(addSpeedBtn, ToggleDeveloperSpeed)
+            .Click(prestigeBtn, () => Raise(EventKind.OPEN_PRESTIGE_MENU))
+            .Click(summonCustomersAdsBtn, SummonCustomers)
+            .Click(rewardWheelBtn, () => Raise(EventKind.OPEN_REWARD_WHEEL))
+            .Click(slotsBtn, () => Raise(EventKind.OPEN_SLOTS))
+            .On(EventKind.PLAYER_SOFT_CURRENCY_UPDATED, UpdateButtonStates)
+            .On(EventKind.UPGRADE_SPEED, UpdateSpeedPrice)
+            .On(EventKind.UPGRADE_SPEED, ShowSpeedLevelUp)
+            .On(EventKind.UPGRADE_PROFIT, UpdateProfit)
+            .On(EventKind.UPGRADE_PROFIT, ShowProfitLevelUp)
+            .On(EventKind.UPGRADE_WORKERS, UpdateWorkersPrice)
+            .On(EventKind.UPGRADE_WORKERS, ShowWorkersLevelUp)
+            .On(EventKind.LOCATION_SWITCHED, LocationSwitched)
+            .On(EventKind.LEVEL_UP, ShowSlotsButton)
+            .On(EventKind.HIDE_NEW_LOCATION_PANEL, ShowPrestigeBtn)
+            .On(EventKind.CAR_REACHED_END, CarArriveToParkingArea);
+        bindings.Bind();
+    }
+
+    protected override void OnDisable() => bindings?.Unbind();
+
+    protected override void Start()
+    {
+        LocationSwitched();
+        Invoke(CheckPrestigeAvailability, 1f);
+        if (world.Prefs.GetInt(FirstCustomerTutorialKey, 0) != 0) StartRoutine(CustomersCooldown());
+        // Until the first customer has been served no cool-down has ever run, so there is none
+        // to wait for: a new player can summon as soon as a car waits.
+        else customersBtnTimerEnded = true;
+    }
+
+    public void LocationSwitched()
+    {
+        ShowSlotsButton();
+        UpdateButtonStates();
+        UpdateSpeedPrice();
+        UpdateProfit();
+        UpdateWorkersPrice();
+    }
+
+    // ---- upgrades ----
+
+    /// <summary>The current location's record and tuning, or null when the progress record lacks it.</summary>
+    static (LocationData data, LocationSettings settings)? Current()
+    {
+        var gm = Game;
+        var list = gm?.progress?.locationProgressList;
+        if (gm == null || list == null) return null;
+        var index = gm.progress.currentLocation;
+        if (index < 0 || index >= list.Count || list[index] == null || index >= gm.globalSettings.locations.Count) return null;
+        return (list[index], gm.globalSettings.locations[index].locationSettings);
+    }
+
+    public void UpdateButtonStates()
+    {
+        if (Current() is not var (l, s))
+        {
+            Log.Error(ButtonStatesError);
+            return;
+        }
+        SetBuyable(upgradeSpeedBtn, l, s, l.speedLevel, s.speedLevels.Count, s.GetSpeedParameters(l.speedLevel)?.nextLevelPrice);
+        SetBuyable(upgradeProfitBtn, l, s, l.profitLevel, s.profitLevels.Count, s.GetProfitParameters(l.profitLevel)?.nextLevelPrice);
+        SetBuyable(upgradeWorkersBtn, l, s, l.workersLevel, s.workersLevels.Count, s.GetWorkersParameters(l.workersLevel)?.nextLevelPrice);
+    }
+
+    static void SetBuyable(Button? button, LocationData l, LocationSettings s, int level, int rows, ulong? basePrice)
+    {
+        if (button == null) return;
+        var price = unchecked((basePrice ?? 0UL) * (ulong)(long)s.multiplier);
+        button.interactable = basePrice != null && l.softCurrency >= price && level != rows;
+    }
+
+    public void UpdateSpeedPrice()
+    {
+        if (Current() is not var (l, s)) { Log.Error(SpeedPriceError); return; }
+        ShowLevelAndPrice(upgradeSpeedBtn, l.speedLevel, s.speedLevels.Count, s.GetSpeedParameters(l.speedLevel)?.nextLevelPrice, s.multiplier);
+    }
+
+    public void UpdateProfit()
+    {
+        if (Current() is not var (l, s)) { Log.Error(ProfitPriceError); return; }
+        ShowLevelAndPrice(upgradeProfitBtn, l.profitLevel, s.profitLevels.Count, s.GetProfitParameters(l.profitLevel)?.nextLevelPrice, s.multiplier);
+    }
+
+    public void UpdateWorkersPrice()
+    {
+        if (Current() is not var (l, s)) { Log.Error(WorkersPriceError); return; }
+        ShowLevelAndPrice(upgradeWorkersBtn, l.workersLevel, s.workersLevels.Count, s.GetWorkersParameters(l.workersLevel)?.nextLevelPrice, s.multiplier);
+    }
+
+    /// <summary>Child 0 shows the level, child 1 the price or "MAX" (and hides its coin picture then).</summary>
+    static void ShowLevelAndPrice(Button? button, int level, int rows, ulong? basePrice, int multiplier)
+    {
+        if (button == null || button.transform.childCount < 2) return;
+        var levelText = button.transform.GetChild(0).sceneObject.GetComponent<Text>();
+        var priceText = button.transform.GetChild(1).sceneObject.GetComponent<Text>();
+        HudTerms.ShowLevel(levelText, level);
+        if (priceText == null) return;
+        var max = level >= rows;
+        if (max) HudTerms.ShowTerm(priceText, HudTerms.Max);
+        else HudTerms.ShowValue(priceText, NiceCurrencyFormat.GetValue(unchecked((basePrice ?? 0UL) * (ulong)(long)multiplier)));
+        for (var i = 0; i < priceText.transform.childCount; i++) priceText.transform.GetChild(i).sceneObject.SetActive(!max);
+    }
+
+    public void ShowSpeedLevelUp() => ShowLevelUp(upgradeSpeedBtn);
+    public void ShowProfitLevelUp() => ShowLevelUp(upgradeProfitBtn);
+    public void ShowWorkersLevelUp() => ShowLevelUp(upgradeWorkersBtn);
+
+    void ShowLevelUp(Button? button)
+    {
+        // The tutorial buys right after a load; a burst of floating texts then would only be noise.
+        if (button == null || levelUpText == null || Time.timeSinceLevelLoad <= FloatingTextAfterLoad) return;
+        var copy = world.Instantiate(levelUpText, button.transform);
+        copy.SetActive(true);
+        var rt = copy.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            var startY = rt.anchoredPosition.Y;
+            var sequence = world.Tweens.Sequence();
+            foreach (var h in FloatHeights) sequence.Append(rt.DoAnchorPosY(startY + h, FloatStepSeconds));
+            if (copy.GetComponent<Text>() is { } text) sequence.Append(text.DoFade(0f, FloatStepSeconds));
+        }
+        world.Destroy(copy, FloatingTextLifetime);
+    }
+
+    // ---- other screens ----
+
+    void OpenLocations()
+    {
+        Raise(EventKind.OPEN_LOCATIONS_MENU);
+        newLocationAvailableBadge?.SetActive(false);
+    }
+
+    void ToggleDeveloperSpeed() => Time.timeScale = Time.timeScale > 1f ? 1f : 8f;
+
+    public void ResetProgress() => Game?.ResetPlayerData();
+
+    public void ShowSlotsButton()
+    {
+        var list = Game?.progress?.locationProgressList;
+        if (list == null || list.Count == 0 || list[0] == null)
+        {
+            Log.Error(SlotsButtonError);
+            return;
+        }
+        if (list[0].locationLevel >= SlotsUnlockLevel) slotsBtn?.sceneObject.SetActive(true);
+    }
+
+    public void CheckPrestigeAvailability()
+    {
+        if (Current() is not var (l, _))
+        {
+            Log.Error(PrestigeError);
+            return;
+        }
+        if (l.isBuildingFinished) ShowPrestigeBtn();
+    }
+
+    public void ShowPrestigeBtn()
+    {
+        prestigeBtn?.sceneObject.SetActive(true);
+        foreach (var o in prestigeHideableObjects) o?.SetActive(false);
+    }
+
+    // ---- summon customers ----
+
+    public void CarArriveToParkingArea()
+    {
+        carsWaitingOnParkingArea = true;
+        if (summonCustomersAdsBtn != null && !summonCustomersAdsBtn.sceneObject.activeSelf) summonCustomersAdsBtn.sceneObject.SetActive(true);
+        ShowCustomersBtn();
+    }
+
+    public void ShowCustomersBtn()
+    {
+        if (carsWaitingOnParkingArea && customersBtnTimerEnded && summonCustomersAdsBtn != null) summonCustomersAdsBtn.interactable = true;
+    }
+
+    public void SummonCustomers()
+    {
+        Raise(EventKind.SUMMON_CUSTOMERS);
+        carsWaitingOnParkingArea = false;
+        if (summonCustomersSfx != null) AudioManager.Instance?.PlaySfx(summonCustomersSfx);
+        StartRoutine(CustomersCooldown());
+    }
+
+    IEnumerator CustomersCooldown()
+    {
+        if (world.Prefs.GetInt(FirstCustomerTutorialKey, 0) == 1)
+            (cameraFollower ?? world.Graphics.mainCamera?.GetComponent<CameraFollower>())?.LookAtSalesPerson();
+
+        customersBtnTimerEnded = false;
+        var fill = FillImage();
+        if (summonCustomersAdsBtn != null) summonCustomersAdsBtn.interactable = false;
+        customerTimer?.sceneObject.SetActive(true);
+        var remaining = (int)SummonCooldownSeconds;
+        if (fill != null)
+        {
+            fill.sceneObject.SetActive(true);
+            fill.fillAmount = 0f;
+        }
+        while (remaining > 0)
+        {
+            HudTerms.ShowValue(customerTimer, string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", remaining / 60, remaining % 60));
+            remaining--;
+            if (fill != null) fill.fillAmount = (SummonCooldownSeconds - remaining) / SummonCooldownSeconds;
+            yield return new WaitForSeconds(1f);
+        }
+        customerTimer?.sceneObject.SetActive(false);
+        fill?.sceneObject.SetActive(false);
+        customersBtnTimerEnded = true;
+        ShowCustomersBtn();
+    }
+
+    Image? FillImage() =>
+        summonCustomersAdsBtn != null && summonCustomersAdsBtn.transform.childCount > 0
+            ? summonCustomersAdsBtn.transform.GetChild(0).sceneObject.GetComponent<Image>()
+            : null;
+}

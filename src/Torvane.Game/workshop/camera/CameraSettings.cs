@@ -1,0 +1,101 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Game.Workshop;
+
+/// <summary>
+/// Pan and zoom of the workshop camera: one finger (the mouse) drags the map, a pinch (the
+/// mouse wheel) zooms. Gestures that begin on the UI never move the camera. Panels that want
+/// the map to hold still switch this component off.
+/// </summary>
+public sealed class CameraSettings : Component
+{
+    public const float DragFactor = 1.8f;
+    public const float MinX = -35f, MaxX = 80f, MinZ = -60f, MaxZ = 140f;
+    public const float ZoomInLimit = 0.6f;
+    public const float ZoomOutFactor = 8f;
+
+    public float fingerDistance;
+    public float defaultSize;
+    public float zoomSpeed = 10f;
+    public float dpi;
+    public Vector2 previousPosition;
+
+    Camera? cam;
+    bool dragBlocked;
+    bool pinching;
+
+    protected override void OnEnable()
+    {
+        // A press that was already down when the control came back belongs to whatever was open.
+        dragBlocked = true;
+        pinching = false;
+    }
+
+    protected override void Start()
+    {
+        cam = GetComponent<Camera>() ?? world.Graphics.mainCamera;
+        if (cam == null)
+        {
+            Log.Warning("CameraSettings found no camera to move");
+            return;
+        }
+        defaultSize = ZoomInLimit * cam.orthographicSize;
+        dpi = world.Screen.dpi > 0f ? world.Screen.dpi : 96f;
+    }
+
+    protected override void Update()
+    {
+        if (cam == null) return;
+        var pinch = Input.pinchDelta;
+        if (pinch != 0f)
+        {
+            Pinch(pinch);
+            return;
+        }
+        pinching = false;
+        if (Input.touchCount == 1) Drag(Input.GetTouch(0));
+    }
+
+    void Drag(Touch touch)
+    {
+        if (touch.phase == TouchPhase.Began)
+        {
+            previousPosition = touch.position;
+            dragBlocked = world.UI.pointerOverUI;
+        }
+        if (dragBlocked)
+        {
+            previousPosition = touch.position;
+            return;
+        }
+        var a = WorldPoint(touch.position);
+        var b = WorldPoint(previousPosition);
+        var p = transform.position;
+        p.X = Math.Clamp(p.X - (a.X - b.X) * DragFactor, MinX, MaxX);
+        p.Z = Math.Clamp(p.Z - (a.Z - b.Z) * DragFactor, MinZ, MaxZ);
+        transform.position = p;
+        previousPosition = Input.pointerPosition;
+    }
+
+    /// <summary>
+    /// The wheel stands in for two fingers: its travel this frame is the change of their
+    /// distance, so a pinch "begins" on the first turning frame after a still one.
+    /// </summary>
+    void Pinch(float spread)
+    {
+        if (world.UI.IsPointerOverUI()) return;
+        if (!pinching)
+        {
+            pinching = true;
+            fingerDistance = 0f;
+        }
+        var d = fingerDistance + spread;
+        var size = cam!.orthographicSize - (d - fingerDistance) * zoomSpeed / dpi;
+        cam.orthographicSize = Math.Clamp(size, defaultSize, ZoomOutFactor * defaultSize);
+        fingerDistance = d;
+    }
+
+    // The screen point on the camera's own plane (depth 0), as the drag measures it.
+    Vector3 WorldPoint(Vector2 screen) => cam!.ScreenPointToRay(screen).origin;
+}

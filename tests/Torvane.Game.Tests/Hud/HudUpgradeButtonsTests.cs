@@ -1,0 +1,186 @@
+using Torvane.Engine;
+using Torvane.Game.Core;
+using Torvane.Game.Hud;
+
+namespace Torvane.Game.Tests.Hud;
+
+[Collection("Singletons")]
+public sealed class HudUpgradeButtonsTests
+{
+    static Text LevelText(Button b) => b.transform.GetChild(0).sceneObject.GetComponent<Text>()!;
+    static Text PriceText(Button b) => b.transform.GetChild(1).sceneObject.GetComponent<Text>()!;
+
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    public void Speed_button_is_interactable_exactly_from_its_price(long coinsAbovePrice, bool interactable)
+    {
+        using var h = new HudWorld();
+        var price = h.tuning.GetSpeedParameters(h.location.speedLevel)!.nextLevelPrice * (ulong)h.tuning.multiplier;
+        h.SetCoins((ulong)((long)price + coinsAbovePrice));
+
+        var speed = h.hud.upgradeButtons.upgradeSpeedBtn!;
+        Assert.Equal(interactable, speed.interactable);
+        Assert.Equal("Level 1", LevelText(speed).text);
+        Assert.Equal(NiceCurrencyFormat.GetValue(price), PriceText(speed).text);
+    }
+
+    [Fact]
+    public void Last_level_shows_MAX_and_stays_disabled_whatever_the_coins()
+    {
+        using var h = new HudWorld();
+        h.location.speedLevel = h.tuning.speedLevels.Count;
+        h.Raise(EventKind.LOCATION_SWITCHED);
+        h.SetCoins(ulong.MaxValue / 2);
+
+        var speed = h.hud.upgradeButtons.upgradeSpeedBtn!;
+        Assert.Equal("MAX", PriceText(speed).text);
+        Assert.Equal($"Level {h.tuning.speedLevels.Count}", LevelText(speed).text);
+        Assert.False(speed.interactable);
+        // The coin beside the price goes with it.
+        Assert.False(PriceText(speed).transform.GetChild(0).sceneObject.activeSelf);
+    }
+
+    [Fact]
+    public void Clicking_workers_buys_through_the_game_manager_and_shows_the_next_price()
+    {
+        using var h = new HudWorld();
+        var before = h.tuning.GetWorkersParameters(1)!.nextLevelPrice * (ulong)h.tuning.multiplier;
+        var next = h.tuning.GetWorkersParameters(2)!.nextLevelPrice * (ulong)h.tuning.multiplier;
+        h.SetCoins(before + 5);
+        var heard = h.Record();
+
+        h.Click(h.hud.upgradeButtons.upgradeWorkersBtn!);
+
+        Assert.Equal(2, h.location.workersLevel);
+        Assert.Equal(5UL, h.location.softCurrency);
+        Assert.Contains(EventKind.UPGRADE_WORKERS, heard);
+        var workers = h.hud.upgradeButtons.upgradeWorkersBtn!;
+        Assert.Equal("Level 2", LevelText(workers).text);
+        Assert.Equal(NiceCurrencyFormat.GetValue(next), PriceText(workers).text);
+        Assert.False(workers.interactable);
+    }
+
+    [Fact]
+    public void A_disabled_button_buys_nothing_and_looks_disabled()
+    {
+        using var h = new HudWorld();
+        h.SetCoins(1);
+        var profit = h.hud.upgradeButtons.upgradeProfitBtn!;
+        h.Step();
+        var icon = profit.transform.Find("Icon")!.sceneObject.GetComponent<Image>()!;
+        Assert.Equal(DisabledLook.DimmedAlpha, icon.color.a, 3);
+        Assert.Equal(HudStyle.ButtonColors.disabled, profit.currentTint);
+
+        h.Click(profit);
+        Assert.Equal(1, h.location.profitLevel);
+        Assert.Equal(1UL, h.location.softCurrency);
+
+        h.SetCoins(1_000_000);
+        h.Step();
+        Assert.Equal(1f, icon.color.a, 3);
+    }
+
+    [Theory]
+    [InlineData("locationsBtn", EventKind.OPEN_LOCATIONS_MENU)]
+    [InlineData("storeBtn", EventKind.OPEN_GEM_SHOP_MENU)]
+    [InlineData("timeTravelBtn", EventKind.OPEN_TIME_TRAVEL_MENU)]
+    [InlineData("rewardWheelBtn", EventKind.OPEN_REWARD_WHEEL)]
+    public void Screen_buttons_raise_their_open_event(string button, EventKind kind)
+    {
+        using var h = new HudWorld();
+        var heard = h.Record();
+        h.Click(h.world.Find(button)!.GetComponent<Button>()!);
+        Assert.Equal(new[] { kind }, heard);
+    }
+
+    [Fact]
+    public void Slots_button_appears_on_the_level_up_after_location_0_reaches_15()
+    {
+        using var h = new HudWorld();
+        var slots = h.hud.upgradeButtons.slotsBtn!;
+        Assert.False(slots.sceneObject.activeSelf);
+        h.location.locationLevel = 14;
+        h.Raise(EventKind.LEVEL_UP);
+        Assert.False(slots.sceneObject.activeSelf);
+
+        h.location.locationLevel = 15;
+        h.Raise(EventKind.LEVEL_UP);
+        Assert.True(slots.sceneObject.activeSelf);
+        h.Step(2);
+        var heard = h.Record();
+        h.Click(slots);
+        Assert.Equal(new[] { EventKind.OPEN_SLOTS }, heard);
+    }
+
+    [Fact]
+    public void Floating_level_up_text_only_after_the_first_second_and_gone_a_second_later()
+    {
+        using var h = new HudWorld();
+        var speed = h.hud.upgradeButtons.upgradeSpeedBtn!;
+        int Floating() => speed.transform.Children.Count(c => c.sceneObject.name == "LevelUpText");
+
+        h.SetCoins(1_000_000);
+        h.gm.UpgradeSpeed();
+        Assert.Equal(0, Floating());
+
+        h.Run(1.1f);
+        h.gm.UpgradeSpeed();
+        Assert.Equal(1, Floating());
+        var text = speed.transform.Children.First(c => c.sceneObject.name == "LevelUpText").sceneObject.GetComponent<RectTransform>()!;
+        var startY = text.anchoredPosition.Y;
+        h.Run(0.2f);
+        Assert.InRange(text.anchoredPosition.Y - startY, 95f, 100f);
+        h.Run(0.85f);
+        Assert.Equal(0, Floating());
+    }
+
+    [Fact]
+    public void Summon_button_cools_down_for_two_minutes_and_returns_while_a_car_waits()
+    {
+        using var h = new HudWorld();
+        var ub = h.hud.upgradeButtons;
+        var summon = ub.summonCustomersAdsBtn!;
+        Assert.False(summon.sceneObject.activeSelf);
+
+        h.Raise(EventKind.CAR_REACHED_END);
+        h.Step();
+        Assert.True(summon.sceneObject.activeSelf);
+        Assert.True(summon.interactable);
+
+        var heard = h.Record();
+        h.Click(summon);
+        Assert.Equal(new[] { EventKind.SUMMON_CUSTOMERS }, heard);
+        Assert.False(summon.interactable);
+        Assert.True(ub.customerTimer!.sceneObject.activeSelf);
+        Assert.Equal("02:00", ub.customerTimer.text);
+
+        // A car arriving meanwhile shows the button but can't cut the cool-down short.
+        h.Raise(EventKind.CAR_REACHED_END);
+        h.Run(60f);
+        Assert.False(summon.interactable);
+        Assert.Equal("01:00", ub.customerTimer.text);
+
+        h.Run(61f);
+        Assert.False(ub.customerTimer.sceneObject.activeSelf);
+        Assert.True(ub.customersBtnTimerEnded);
+        Assert.True(summon.interactable);
+    }
+
+    [Fact]
+    public void Without_the_current_location_the_buttons_log_and_keep_their_state()
+    {
+        using var h = new HudWorld();
+        var speed = h.hud.upgradeButtons.upgradeSpeedBtn!;
+        var shown = PriceText(speed).text;
+        h.gm.progress.currentLocation = 7;
+        h.Raise(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
+        h.Raise(EventKind.UPGRADE_SPEED);
+        h.gm.progress.currentLocation = 0;
+
+        Assert.Equal(1, h.ErrorsContaining("locationProgressList is null or index out of range in UpdateButtonStates!"));
+        Assert.Equal(1, h.ErrorsContaining("locationProgressList is null or index out of range in UpdateSpeedPrice!"));
+        Assert.Equal(shown, PriceText(speed).text);
+    }
+}
