@@ -16,13 +16,17 @@ public static class CameraRig
         var cam = o.AddComponent<Camera>();
         cam.orthographic = true;
         cam.backgroundColor = background;
+        // The camera sits where following puts it (target + offset), low over the map; an
+        // orthographic view can look from behind its own position, so nothing near it is cut off.
+        cam.nearClipPlane = -300f;
         cam.farClipPlane = 400f;
         var (focus, size) = Frame(l.cameraOffset, l.cameraFrame, (float)world.Screen.width / world.Screen.height);
         cam.orthographicSize = size * l.cameraMargin;
-        o.transform.position = focus + l.cameraOffset * l.cameraDistance;
+        o.transform.position = focus + l.cameraOffset;
         o.transform.LookAt(focus);
         var follower = o.AddComponent<CameraFollower>();
         follower.offset = l.cameraOffset;
+        follower.busEndX = o.transform.position.X;
         return cam;
     }
 

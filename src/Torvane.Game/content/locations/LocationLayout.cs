@@ -65,7 +65,6 @@ public sealed record LocationLayout
 
     // Fixed camera: looks down from the follow offset, framing these points.
     public Vector3 cameraOffset { get; init; } = new(4, 9.25f, 5);
-    public float cameraDistance { get; init; } = 4f;
     public float cameraMargin { get; init; } = 1.18f;
     public Vector3[] cameraFrame { get; init; } =
     {

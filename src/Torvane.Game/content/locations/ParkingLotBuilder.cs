@@ -70,6 +70,7 @@ public static class ParkingLotBuilder
         Shape.Box(kiosk, "Awning", new Vector3(0.3f, 2.5f, 0.1f), new Vector3(2f, 0.12f, 1.8f), p.accent * 1.1f, new Vector3(0, 0, -8));
         Shape.Label(kiosk, "Sign", "SALES", new Vector3(0.2f, 3.0f, 0), 0.4f, Color.white);
         var seller = PeopleTemplates.BuildSeller(c.world, root);
+        seller.tag = CameraFollower.SalesPersonTag;
         seller.transform.position = new Vector3(aisle - 1.75f, 0, l.kioskZ + 0.45f);
         seller.transform.rotation = Mathf.Euler(0, 90, 0);
         lot.seller = seller.transform;

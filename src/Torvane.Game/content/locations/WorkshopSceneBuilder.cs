@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvane.Engine;
+using Torvane.Game.Hud;
 using Torvane.Game.Core;
 using Torvane.Game.Workshop;
 
@@ -21,7 +22,7 @@ public static class WorkshopSceneBuilder
         var p = design.palette;
         world.Layers.Define(CarModelBuilder.VehicleLayerName);
         world.Graphics.ambient = p.ambient;
-        CameraRig.Build(world, l, p.sky);
+        var camera = CameraRig.Build(world, l, p.sky);
         var sun = world.Create("Sun");
         var light = sun.AddComponent<Light>();
         light.color = p.light;
@@ -80,7 +81,7 @@ public static class WorkshopSceneBuilder
         ornaments.effectTemplate = Sparkle.Template();
         design.PlaceOrnaments(ornamentsRoot, ornaments);
 
-        Status(world, location);
+        HudSetup.AddTo(world, camera);
     }
 
     /// <summary>The floating coin number: a bold gold text that the slot or lot moves and pools.</summary>
@@ -104,7 +105,14 @@ public static class WorkshopSceneBuilder
         var cross = l.crossRoadZ + l.laneOffset;
         spawner.transportPath = Waypoints.Path(stop, "BusIn", Waypoints.At(lane, l.mapSouth), l.busStop);
         spawner.transportPathAway = Waypoints.Route(stop, "BusOut", Waypoints.At(lane, cross), Waypoints.At(l.mapWest, cross));
-        spawner.workerTransportTemplate = VehicleModels.BusTemplate(VehicleModels.WorkerBus);
+        var bus = VehicleModels.BusTemplate(VehicleModels.WorkerBus);
+        // The camera finds the first worker bus by its tag.
+        spawner.workerTransportTemplate = new Template(bus.name, (w, parent) =>
+        {
+            var o = bus.Instantiate(w, parent);
+            o.tag = CameraFollower.BusTag;
+            return o;
+        });
         spawner.workerTemplate = PeopleTemplates.Worker();
 
         var shelter = Shape.Group(stop, "Shelter", l.busStop + new Vector3(-3.0f, 0, 0));
@@ -133,20 +141,5 @@ public static class WorkshopSceneBuilder
         GarageBuilder.CrossRoad(roads, c, 0);
         Roads.Straight(roads, "LotRoad", Waypoints.At(l.mapWest, l.lotRoadZ), Waypoints.At(l.mapEast, l.lotRoadZ), l.roadWidth, p);
         Roads.Straight(roads, "CustomerRoad", Waypoints.At(l.mapWest, l.customerRoadZ), Waypoints.At(l.mapEast, l.customerRoadZ), l.roadWidth, p);
-    }
-
-    static void Status(World world, LocationParameters location)
-    {
-        var canvas = UIBuilder.CreateCanvas(world, "Status").sceneObject;
-        var name = UIBuilder.CreateText(canvas, "LocationName", location.factoryName, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1000, 100), 64);
-        name.fontStyle = FontStyle.Bold;
-        name.outlineColor = new Color(0, 0, 0, 0.5f);
-        var coins = UIBuilder.CreateText(canvas, "Coins", "", new Vector2(0.5f, 1f), new Vector2(0, -165), new Vector2(1000, 80), 50);
-        coins.outlineColor = new Color(0, 0, 0, 0.5f);
-        var level = UIBuilder.CreateText(canvas, "Level", "", new Vector2(0.5f, 1f), new Vector2(0, -245), new Vector2(1000, 80), 50);
-        level.outlineColor = new Color(0, 0, 0, 0.5f);
-        var status = canvas.AddComponent<LocationStatus>();
-        status.coins = coins;
-        status.level = level;
     }
 }

@@ -14,7 +14,6 @@ public sealed class CameraFollower : Component
     public const string BusFollowedOnceKey = "BusFollowedOnce";
     public const string BusTag = "Bus";
     public const string SalesPersonTag = "SalesPerson";
-    const float BusEndX = 30f;
     const float BusEndSeconds = 5f;
     const float SalesPersonSeconds = 1f;
 
@@ -22,6 +21,9 @@ public sealed class CameraFollower : Component
     public bool finished;
     public Transform? target;
     public Vector3 offset = new(4, 9.25f, 5);
+
+    /// <summary>Where the camera glides along x once the first bus has unloaded: back over the workshop. The scene sets it.</summary>
+    public float busEndX = 30f;
 
     Action? startBus, stopBus;
 
@@ -77,7 +79,7 @@ public sealed class CameraFollower : Component
     {
         if (BusFollowedOnce || finished) return;
         following = false;
-        transform.DoMoveX(BusEndX, BusEndSeconds);
+        transform.DoMoveX(busEndX, BusEndSeconds);
         finished = true;
         world.Prefs.SetInt(BusFollowedOnceKey, 1);
     }
