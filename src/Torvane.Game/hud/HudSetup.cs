@@ -33,6 +33,8 @@ public static class HudSetup
         // The back key closes only panels the open-panel query knows.
         var panelsManager = world.FindObjectOfType<PanelsManager>(true) ?? panels.sceneObject.AddComponent<PanelsManager>();
         panelsManager.panels.Add(levelUp.sceneObject);
+        var quickSettings = Torvane.Game.Meta.QuickSettingsBuilder.Build(panels.sceneObject);
+        panelsManager.panels.Add(quickSettings.sceneObject);
         if (AudioManager.Instance?.sounds is { } sounds)
         {
             sounds.AssignTo(levelUp);
