@@ -54,6 +54,8 @@ public sealed class WindowHost
         var worldText = new WorldTextRenderer(fonts, batch);
         var input = new InputMapper();
         var stats = options.reportFrameTimes ? new FrameStats() : null;
+        var statsWithoutUi = stats != null && options.compareUiSeconds > 0 ? new FrameStats() : null;
+        var previousUi = true;
 
         var clock = Stopwatch.StartNew();
         var startTime = world.Time.unscaledTime;
@@ -83,19 +85,23 @@ public sealed class WindowHost
             var allocated1 = GC.GetAllocatedBytesForCurrentThread();
 
             var last = world.quitRequested || options.runSeconds is { } limit && world.Time.unscaledTime - startTime >= limit - 1e-9;
+            var drawUi = statsWithoutUi == null || (int)((start - startTime) / options.compareUiSeconds) % 2 == 0;
             Raylib.BeginDrawing();
-            DrawFrame(world, renderer, worldText, ui);
+            DrawFrame(world, renderer, worldText, drawUi ? ui : null);
             textures.EndFrame();
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
             Raylib.EndDrawing();
             frames++;
-            stats?.Add(interval * 1000.0, (updated - start) * 1000.0, (clock.Elapsed.TotalSeconds - updated) * 1000.0,
+            // The interval up to this frame belongs to the previous frame's kind of drawing.
+            (previousUi ? stats : statsWithoutUi)?.Add(interval * 1000.0, (updated - start) * 1000.0, (clock.Elapsed.TotalSeconds - updated) * 1000.0,
                 allocated1 - allocated0, GC.GetAllocatedBytesForCurrentThread() - allocated1);
+            previousUi = drawUi;
             if (last) break;
             if (frameInterval > 0) nextFrame = Pace(clock, nextFrame + frameInterval);
         }
         if (!world.hasQuit) world.Quit();
         if (stats != null) Console.WriteLine(stats.ToJson(world.Screen.width, world.Screen.height, renderer.drawnPieces));
+        if (statsWithoutUi != null) Console.WriteLine(statsWithoutUi.ToJson(world.Screen.width, world.Screen.height, renderer.drawnPieces, "frameStatsWithoutUi"));
         return new RunResult(world.Time.unscaledTime - startTime, clock.Elapsed.TotalSeconds, frames);
     }
 
@@ -105,7 +111,7 @@ public sealed class WindowHost
         catch (InvalidOperationException e) { throw new WindowUnavailableException(e.Message); }
     }
 
-    static void DrawFrame(World world, Renderer3D renderer, WorldTextRenderer worldText, UIRenderer ui)
+    static void DrawFrame(World world, Renderer3D renderer, WorldTextRenderer worldText, UIRenderer? ui)
     {
         var camera = world.Graphics.mainCamera;
         var bg = camera?.backgroundColor ?? new Torvane.Engine.Color(0.1f, 0.1f, 0.12f);
@@ -117,7 +123,7 @@ public sealed class WindowHost
             renderer.Draw(world, camera, viewProjection, aspect);
             worldText.Draw(world, viewProjection, CameraMatrices.Projection(camera, aspect).M22);
         }
-        ui.Draw(world);
+        ui?.Draw(world);
     }
 
     static void Capture(World world, string path)

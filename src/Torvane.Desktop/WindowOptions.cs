@@ -18,4 +18,10 @@ public sealed class WindowOptions
 
     /// <summary>Print frame-time figures at the end as one JSON line on stdout (benchmarks).</summary>
     public bool reportFrameTimes;
+
+    /// <summary>
+    /// When above 0 (with <see cref="reportFrameTimes"/>), the screen-space UI is drawn and left out in
+    /// turns of this many seconds, and the two halves are reported apart: the UI's cost in one run.
+    /// </summary>
+    public double compareUiSeconds;
 }

@@ -6,7 +6,7 @@ namespace Torvane;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... | save show [FILE] | save check FILE";
+        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... [--compare-ui S] | save show [FILE] | save check FILE";
 
     static readonly string[] commands = { "save" };
 
@@ -33,6 +33,7 @@ public static class CommandLine
                 case "--size": (o.width, o.height) = Size(Value()); break;
                 case "--unthrottled": o.unthrottled = true; break;
                 case "--frame-stats": o.frameStats = true; break;
+                case "--compare-ui": o.compareUiSeconds = PositiveNumber(a, Value()); o.frameStats = true; break;
                 case "--scene": o.scene = Value(); break;
                 case "--click": o.clicks.Add(ClickScript.ParseStep(Value())); break;
                 default:

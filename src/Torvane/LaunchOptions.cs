@@ -14,6 +14,9 @@ public sealed class LaunchOptions
     public bool unthrottled;
     public bool frameStats;
 
+    /// <summary>Draw the UI and leave it out in turns of this many seconds, reporting both (benchmarks).</summary>
+    public double compareUiSeconds;
+
     /// <summary>Start in this registered scene instead of the start-up scene (tools, benchmarks).</summary>
     public string? scene;
 

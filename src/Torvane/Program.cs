@@ -42,6 +42,13 @@ if (options.scene != null && !world.Scenes.Exists(options.scene))
     Console.Error.WriteLine($"Torvane: unknown scene '{options.scene}'. Scenes: {string.Join(", ", world.Scenes.Definitions.Select(d => d.name))}");
     return 2;
 }
+// For the start-up measure: wall time from launch until the first scene after the start-up scene is in place.
+double? sceneEnteredAfterLaunch = null;
+world.Scenes.sceneLoaded += scene =>
+{
+    if (sceneEnteredAfterLaunch == null && scene.buildIndex > 0)
+        sceneEnteredAfterLaunch = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+};
 world.Scenes.LoadScene(options.scene ?? first);
 
 RunResult result;
@@ -62,6 +69,7 @@ else
         vsync = !options.unthrottled,
         targetFps = options.unthrottled ? 0 : 60,
         reportFrameTimes = options.frameStats,
+        compareUiSeconds = options.compareUiSeconds,
     });
     try
     {
@@ -84,6 +92,7 @@ if (options.headless || options.runSeconds != null)
         ["wallSeconds"] = Math.Round(result.wallSeconds, 4),
         ["frames"] = result.frames,
         ["simulatedPerWallSecond"] = result.wallSeconds > 0 ? Math.Round(result.simulatedSeconds / result.wallSeconds, 1) : 0,
+        ["sceneEnteredAfterLaunchSeconds"] = sceneEnteredAfterLaunch is { } t ? Math.Round(t, 3) : -1,
     }));
 }
 return 0;

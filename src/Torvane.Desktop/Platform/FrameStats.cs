@@ -29,13 +29,13 @@ internal sealed class FrameStats
     public int count => interval.Count;
 
     /// <summary>One JSON line: {"frameStats":{"frames":N,"fps":..,"frameMs":{"mean":..,"p99":..},"updateMs":{..},"drawMs":{..},"allocatedBytesPerFrame":{..}}}.</summary>
-    public string ToJson(int width, int height, int pieces)
+    public string ToJson(int width, int height, int pieces, string key = "frameStats")
     {
         var total = 0.0;
         foreach (var v in interval) total += v;
         var fps = total > 0 ? interval.Count * 1000.0 / total : 0;
         var sb = new StringBuilder();
-        sb.Append(CultureInfo.InvariantCulture, $"{{\"frameStats\":{{\"frames\":{interval.Count},\"warmupFrames\":{WarmupFrames},\"width\":{width},\"height\":{height},\"pieces\":{pieces},\"fps\":{fps:0.0}");
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"{key}\":{{\"frames\":{interval.Count},\"warmupFrames\":{WarmupFrames},\"width\":{width},\"height\":{height},\"pieces\":{pieces},\"fps\":{fps:0.0}");
         Figure(sb, "frameMs", interval);
         Figure(sb, "updateMs", update);
         Figure(sb, "drawMs", draw);
