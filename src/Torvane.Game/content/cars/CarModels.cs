@@ -88,10 +88,10 @@ public static class CarModels
     };
 
     /// <summary>The template a workshop slot builds: the model on its scaffold stand.</summary>
-    public static CarTemplate Workshop(CarModelSpec spec, int price) =>
-        new(spec.name, spec.number, price, (w, parent) => CarModelBuilder.Build(w, parent, spec, CarBuildMode.Workshop));
+    public static CarTemplate Workshop(CarModelSpec carModel, int price) =>
+        new(carModel.name, carModel.number, price, (w, parent) => CarModelBuilder.Build(w, parent, carModel, CarBuildMode.Workshop));
 
     /// <summary>The template a parking lot rebuilds a saved car from: the finished model, no stand.</summary>
-    public static CarTemplate Finished(CarModelSpec spec, int price) =>
-        new(spec.name + " (finished)", spec.number, price, (w, parent) => CarModelBuilder.Build(w, parent, spec, CarBuildMode.Finished));
+    public static CarTemplate Finished(CarModelSpec carModel, int price) =>
+        new(carModel.name + " (finished)", carModel.number, price, (w, parent) => CarModelBuilder.Build(w, parent, carModel, CarBuildMode.Finished));
 }

@@ -16,15 +16,15 @@ public static class SlotBuilder
         var l = c.layout;
         var p = c.palette;
         var number = garage * 4 + slot;
-        var spec = c.models[garage];
+        var carModel = c.models[garage];
         var slotZ = l.SlotZ(garage, slot);
         var root = parent.sceneObject.CreateChild($"GarageSlot{number + 1}").transform;
 
         // The bay faces east: the car's front (+Z of the bay) points at the road to the lots.
         var bay = Shape.Group(root, "Bay", new Vector3(l.carX, 0, slotZ), 90f);
         var carParent = Shape.Group(bay, "CarParent");
-        var a = spec.width / 2 + l.walkwaySide;
-        var b = spec.length / 2 + l.walkwayEnd;
+        var a = carModel.width / 2 + l.walkwaySide;
+        var b = carModel.length / 2 + l.walkwayEnd;
         Vector3 W(float x, float z) => bay.TransformPoint(new Vector3(x, 0, z));
 
         PaintBay(bay, a, b, p);

@@ -39,7 +39,7 @@ public static class VehicleModels
     };
 
     public static Template BusTemplate(BusStyle style) => new(style.name, (w, p) => BuildBus(w, p, style));
-    public static Template RoadCarTemplate(CarModelSpec spec) => new(spec.name, (w, p) => CarModelBuilder.Build(w, p, spec, CarBuildMode.RoadVehicle));
+    public static Template RoadCarTemplate(CarModelSpec carModel) => new(carModel.name, (w, p) => CarModelBuilder.Build(w, p, carModel, CarBuildMode.RoadVehicle));
 
     public static SceneObject BuildBus(World world, Transform? parent, BusStyle s)
     {

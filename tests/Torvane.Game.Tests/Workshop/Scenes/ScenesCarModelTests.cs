@@ -19,8 +19,8 @@ public sealed class ScenesCarModelTests
     public void A_workshop_car_has_60_to_150_pieces_in_its_layers_and_drops_its_scaffold(int location, int model)
     {
         var world = ScenesFixture.NewWorld();
-        var spec = CarModels.ForLocation(location)[model];
-        var root = CarModels.Workshop(spec, 300).Instantiate(world);
+        var carModel = CarModels.ForLocation(location)[model];
+        var root = CarModels.Workshop(carModel, 300).Instantiate(world);
         var car = root.GetComponent<Car>()!;
         var layers = root.GetComponentsInChildren<CarLayer>();
 
@@ -32,7 +32,7 @@ public sealed class ScenesCarModelTests
         Assert.Equal(2, outside);
         Assert.All(layers.SelectMany(l => l.sceneObject.GetComponentsInChildren<MeshRenderer>()), r => Assert.Equal(0, r.transform.childCount));
 
-        Assert.Equal(spec.number, car.number);
+        Assert.Equal(carModel.number, car.number);
         Assert.Equal(model, car.number);
         Assert.Equal([0], car.layersToDelete);
         Assert.Equal("Scaffold", layers[0].name);
@@ -49,8 +49,8 @@ public sealed class ScenesCarModelTests
     public void A_finished_car_has_no_stand_and_keeps_its_number_and_price(int location, int model)
     {
         var world = ScenesFixture.NewWorld();
-        var spec = CarModels.ForLocation(location)[model];
-        var template = CarModels.Finished(spec, 1234);
+        var carModel = CarModels.ForLocation(location)[model];
+        var template = CarModels.Finished(carModel, 1234);
         var car = template.Instantiate(world).GetComponent<Car>()!;
         Assert.Equal(model, template.number);
         Assert.Equal(1234, template.price);
@@ -64,9 +64,9 @@ public sealed class ScenesCarModelTests
     {
         for (var location = 0; location < 3; location++)
         {
-            var specs = CarModels.ForLocation(location);
-            Assert.Equal(3, specs.Select(s => s.style).Distinct().Count());
-            Assert.Equal(3, specs.Select(s => s.name).Distinct().Count());
+            var carModels = CarModels.ForLocation(location);
+            Assert.Equal(3, carModels.Select(s => s.style).Distinct().Count());
+            Assert.Equal(3, carModels.Select(s => s.name).Distinct().Count());
         }
     }
 }
