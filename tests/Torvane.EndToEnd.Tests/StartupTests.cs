@@ -16,28 +16,7 @@ public sealed class StartupTests : IDisposable
 
     string SavePath => DataSerializer.PathIn(dataDir, "data");
 
-    static (int code, string stdout, string stderr) Torvane(params string[] args)
-    {
-        var exe = Path.Combine(AppContext.BaseDirectory, "Torvane.dll");
-        Assert.True(File.Exists(exe), $"{exe} is missing");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(exe);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("Torvane did not finish");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    static (int code, string stdout, string stderr) Torvane(params string[] args) => TorvaneExe.Run(args);
 
     (int code, string stderr) Play(double seconds)
     {

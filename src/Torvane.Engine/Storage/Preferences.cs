@@ -145,12 +145,9 @@ public sealed class Preferences
 
     void MoveAside(string reason)
     {
-        var aside = path + DamagedInfix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (var n = 1; File.Exists(aside); n++)
-            aside = path + DamagedInfix + now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + n;
         try
         {
-            File.Move(path, aside);
+            var aside = DamagedFiles.MoveAside(path, DamagedInfix, now());
             log.Error($"Preferences file '{path}' is damaged ({reason}); moved it to '{aside}' and started with empty preferences");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -130,12 +130,9 @@ public sealed class NotificationSchedule
 
     void MoveAside(string reason)
     {
-        var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = path + DamagedInfix + stamp;
-        for (var n = 1; File.Exists(aside); n++) aside = path + DamagedInfix + stamp + "-" + n;
         try
         {
-            File.Move(path, aside);
+            var aside = DamagedFiles.MoveAside(path, DamagedInfix, clock.Now);
             log.Error($"Notification schedule '{path}' is damaged ({reason}); moved it to '{aside}' and started an empty one");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

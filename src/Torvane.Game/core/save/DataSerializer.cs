@@ -155,12 +155,9 @@ public sealed class DataSerializer
 
     void MoveAside(string path)
     {
-        var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = path + DamagedSuffix + stamp;
-        for (var n = 2; File.Exists(target); n++) target = path + DamagedSuffix + stamp + "-" + n;
         try
         {
-            File.Move(path, target);
+            var target = DamagedFiles.MoveAside(path, DamagedSuffix, clock.Now, firstNumber: 2);
             log.Warning($"Kept the unreadable save file as '{target}'");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
