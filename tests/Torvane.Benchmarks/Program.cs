@@ -12,6 +12,9 @@ switch (mode)
     case "sounds":
         SoundBenchmark.Run(Math.Min(iterations, 50), Console.Out);
         return 0;
+    case "seed-levelup" when args.Length > 1:
+        WorkshopSeed.WriteLevelUp(args[1], Console.Out);
+        return 0;
     case "seed-workshop" when args.Length > 1:
         WorkshopSeed.Write(args[1], Console.Out);
         return 0;

@@ -9,6 +9,26 @@ namespace Torvane.Benchmarks;
 /// </summary>
 public static class WorkshopSeed
 {
+    /// <summary>A new player one level point short of the next level, with a car under way: for looking at the level-up panel.</summary>
+    public static void WriteLevelUp(string dataDir, TextWriter output)
+    {
+        Directory.CreateDirectory(dataDir);
+        var log = new Logger { Output = output };
+        var record = PlayerData.GetDefaultPlayerData(DateTime.Now);
+        var location = record.locationProgressList[0];
+        location.softCurrency = 1_000;
+        location.workersLevel = 8;
+        location.speedLevel = 60;
+        location.locationLevelProgress = 699;
+        location.garageSlotCarProgress[0] = 5;
+        new DataSerializer(dataDir, log).Save(record, GameManager.SaveFileName);
+        var prefs = new Preferences(Path.Combine(dataDir, Preferences.FileName), log);
+        prefs.SetInt("BusFollowedOnce", 1);
+        prefs.SetInt("FirstCustomerTutorial", 1);
+        prefs.Save();
+        output.WriteLine($"seeded {dataDir}: one point before a level-up");
+    }
+
     public static void Write(string dataDir, TextWriter output)
     {
         Directory.CreateDirectory(dataDir);
