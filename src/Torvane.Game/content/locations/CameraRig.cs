@@ -10,6 +10,9 @@ namespace Torvane.Game.Content;
 /// </summary>
 public static class CameraRig
 {
+    // Parts of the screen height kept clear for the HUD: the bars, and a margin so roofs clear the top bar.
+    const float HudTop = 0.15f, HudBottom = 0.26f;
+
     public static Camera Build(World world, LocationLayout l, Color background)
     {
         var o = world.Create("Main Camera");
@@ -21,7 +24,16 @@ public static class CameraRig
         cam.nearClipPlane = -300f;
         cam.farClipPlane = 400f;
         var (focus, size) = Frame(l.cameraOffset, l.cameraFrame, (float)world.Screen.width / world.Screen.height);
-        cam.orthographicSize = size * l.cameraMargin;
+        // The top bar and the upgrade bar cover the screen's edges: frame the points in the band between them.
+        var band = 1f - HudTop - HudBottom;
+        size = size * l.cameraMargin / band;
+        var view = Mathf.LookRotation(-l.cameraOffset);
+        var up = Vector3.Transform(Vector3.UnitY, view);
+        var forward = Vector3.Transform(Vector3.UnitZ, view);
+        focus -= up * ((HudBottom - HudTop) * size);
+        // Slide along the view back onto the ground; an orthographic picture doesn't change.
+        focus -= forward * (focus.Y / forward.Y);
+        cam.orthographicSize = size;
         o.transform.position = focus + l.cameraOffset;
         o.transform.LookAt(focus);
         var follower = o.AddComponent<CameraFollower>();
