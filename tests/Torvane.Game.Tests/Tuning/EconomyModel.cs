@@ -4,8 +4,8 @@ namespace Torvane.Game.Tests.Tuning;
 
 /// <summary>
 /// A rough model of one location's active play, from the tables alone (the numbers are the
-/// ones content/tuning/README.md reasons with): each worker walks about 12 units per part,
-/// a car has 120 parts and a finished car idles its slot 3 s plus the one-second restarts of
+/// ones content/tuning/README.md reasons with): each worker walks about 19 units per part
+/// (measured in the built workshops), a car has about 100 parts and a finished car idles its slot 3 s plus the one-second restarts of
 /// its workers; every coin earned from parts is also a level point. The player buys the cheapest
 /// upgrade they can afford and takes each level-up reward plainly 5 s after the level-up
 /// (level-ups in those 5 s share one panel). Offline income, boosts, ads, car sales and
@@ -13,9 +13,9 @@ namespace Torvane.Game.Tests.Tuning;
 /// </summary>
 internal sealed class EconomyModel
 {
-    const float WalkPerPart = 12f;
+    const float WalkPerPart = 19f;
     const float TurnPerPart = 0.1f;
-    const int PartsPerCar = 120;
+    const int PartsPerCar = 100;
     const float CarSwap = 3f;
     const float Step = 0.25f;
 

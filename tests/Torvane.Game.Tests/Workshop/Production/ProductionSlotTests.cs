@@ -127,6 +127,7 @@ public sealed class ProductionSlotTests : IDisposable
         slot.cashMultiplierSource = () => multiplier;
         slot.SpawnWorker(1);
         if (toggled) f.bus.TriggerEvent(EventKind.SPAWN_COIN_TEXT_TOGGLE);
+        f.location.locationLevel = 10; // a threshold well above one part's points, so the points stay visible
         var coins = f.location.softCurrency;
         var points = f.location.locationLevelProgress;
         var next = slot.car!.partQueue[0];
