@@ -3,21 +3,27 @@ using Torvane.Engine;
 
 namespace Torvane.Game.Content;
 
-/// <summary>Walks its object around the yard on a loop; turns to face where it is going.</summary>
+/// <summary>Walks its object around the yard on an endless tween loop, turning to face each leg.</summary>
 public sealed class YardWalker : Component
 {
     static readonly Vector3[] loop = { new(-3, 0, 2), new(3, 0, 2), new(3, 0, 0), new(-0.5f, 0, 0) };
     public float speed = 2f;
-    int target;
+    Sequence? walk;
 
-    protected override void Start() => transform.position = loop[0];
-
-    protected override void Update()
+    protected override void Start()
     {
-        var goal = loop[(target + 1) % loop.Length];
-        var pos = Mathf.MoveTowards(transform.position, goal, speed * Time.deltaTime);
-        if (goal != pos) transform.LookAt(goal);
-        transform.position = pos;
-        if (pos == goal) target = (target + 1) % loop.Length;
+        transform.position = loop[0];
+        walk = world.Tweens.Sequence().SetTarget(transform);
+        for (var i = 0; i < loop.Length; i++)
+        {
+            var from = loop[i];
+            var to = loop[(i + 1) % loop.Length];
+            var seconds = Vector3.Distance(from, to) / speed;
+            walk.Append(transform.DoMove(to, seconds).SetEase(Ease.Linear));
+            walk.Join(transform.DoLookAt(to, 0.25f));
+        }
+        walk.SetLoops(-1);
     }
+
+    protected override void OnDestroy() => walk?.Kill();
 }
