@@ -78,12 +78,23 @@ public sealed class EventManager : Component
     public void TriggerEvent(EventKind eventName)
     {
         if (eventDictionary == null || !eventDictionary.TryGetValue(eventName, out var list) || list.Count == 0) return;
-        var snapshot = list.ToArray();
-        foreach (var registration in snapshot)
+        // A pooled copy: raises come every few frames per worker, and may nest.
+        var count = list.Count;
+        var snapshot = System.Buffers.ArrayPool<Registration>.Shared.Rent(count);
+        list.CopyTo(snapshot);
+        try
         {
-            if (registration.removed) continue;
-            try { registration.callback(); }
-            catch (Exception e) { world.Log.Exception(e, $"Listener of {eventName}"); }
+            for (var i = 0; i < count; i++)
+            {
+                var registration = snapshot[i];
+                if (registration.removed) continue;
+                try { registration.callback(); }
+                catch (Exception e) { world.Log.Exception(e, $"Listener of {eventName}"); }
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Registration>.Shared.Return(snapshot, clearArray: true);
         }
     }
 
