@@ -12,6 +12,9 @@ switch (mode)
     case "sounds":
         SoundBenchmark.Run(Math.Min(iterations, 50), Console.Out);
         return 0;
+    case "alloc" when args.Length > 1:
+        AllocationSampler.Run(args[1], args.Length > 2 && double.TryParse(args[2], out var s) ? s : 60, Console.Out);
+        return 0;
     case "seed-levelup" when args.Length > 1:
         WorkshopSeed.WriteLevelUp(args[1], Console.Out);
         return 0;
@@ -19,6 +22,6 @@ switch (mode)
         WorkshopSeed.Write(args[1], Console.Out);
         return 0;
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR | alloc DATA_DIR [SECONDS]   (build with -c Release)");
         return 2;
 }

@@ -1,0 +1,50 @@
+using System.Diagnostics.Tracing;
+using Torvane.Engine;
+using Torvane.Game;
+
+namespace Torvane.Benchmarks;
+
+/// <summary>
+/// Runs a data folder's game headless and samples what the frames allocate (the runtime's
+/// allocation ticks, one per ~100 KB), so the busiest allocating types can be named.
+/// </summary>
+public static class AllocationSampler
+{
+    sealed class Listener : EventListener
+    {
+        public readonly Dictionary<string, long> bytesByType = new();
+        public bool on;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1); // GC keyword: AllocationTick
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!on || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+            var name = e.PayloadNames!.IndexOf("TypeName") is var i and >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
+            var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var j and >= 0 ? Convert.ToInt64(e.Payload[j]) : 100_000;
+            lock (bytesByType) bytesByType[name] = bytesByType.GetValueOrDefault(name) + amount;
+        }
+    }
+
+    public static void Run(string dataDir, double seconds, TextWriter output)
+    {
+        var world = new World(new ManualClock(), dataDir) { AdvanceClockWithFrames = true };
+        world.Log.Output = null;
+        world.Scenes.LoadScene(GameApp.Configure(world));
+        for (var i = 0; i < 60 * 30; i++) world.Step(1 / 60f); // into the location and settled
+        using var listener = new Listener();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        listener.on = true;
+        var frames = (int)(seconds * 60);
+        for (var i = 0; i < frames; i++) world.Step(1 / 60f);
+        listener.on = false;
+        var total = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"{frames} frames, {total / (double)frames:0} bytes allocated per frame; sampled by type:");
+        foreach (var (type, bytes) in listener.bytesByType.OrderByDescending(p => p.Value).Take(15))
+            output.WriteLine($"  {bytes / (double)frames,8:0} B/frame  {type}");
+    }
+}
