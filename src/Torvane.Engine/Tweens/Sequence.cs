@@ -8,7 +8,8 @@ namespace Torvane.Engine;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    readonly List<SequenceItem> items = new();
+    // Sized for a worker's trip (a dozen legs and callbacks) so building one doesn't regrow the list.
+    readonly List<SequenceItem> items = new(24);
     float length;
     float lastStart;
 

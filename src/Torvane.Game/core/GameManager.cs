@@ -196,8 +196,8 @@ public sealed class GameManager : Component
     public void UpgradeSpeed()
     {
         var l = CurrentLocation;
-        var rows = GetCurrentLocationSettings().speedLevels;
-        if (TryBuy(l, rows.Count, rows.Find(r => r.level == l.speedLevel)?.nextLevelPrice, l.speedLevel))
+        var settings = GetCurrentLocationSettings();
+        if (TryBuy(l, settings.speedLevels.Count, settings.GetSpeedParameters(l.speedLevel)?.nextLevelPrice, l.speedLevel))
         {
             l.speedLevel++;
             AfterUpgrade(EventKind.UPGRADE_SPEED, upgradeSpeedSfx);
@@ -207,8 +207,8 @@ public sealed class GameManager : Component
     public void UpgradeProfit()
     {
         var l = CurrentLocation;
-        var rows = GetCurrentLocationSettings().profitLevels;
-        if (TryBuy(l, rows.Count, rows.Find(r => r.level == l.profitLevel)?.nextLevelPrice, l.profitLevel))
+        var settings = GetCurrentLocationSettings();
+        if (TryBuy(l, settings.profitLevels.Count, settings.GetProfitParameters(l.profitLevel)?.nextLevelPrice, l.profitLevel))
         {
             l.profitLevel++;
             AfterUpgrade(EventKind.UPGRADE_PROFIT, upgradeProfitSfx);
@@ -218,8 +218,8 @@ public sealed class GameManager : Component
     public void UpgradeWorkers()
     {
         var l = CurrentLocation;
-        var rows = GetCurrentLocationSettings().workersLevels;
-        if (TryBuy(l, rows.Count, rows.Find(r => r.level == l.workersLevel)?.nextLevelPrice, l.workersLevel))
+        var settings = GetCurrentLocationSettings();
+        if (TryBuy(l, settings.workersLevels.Count, settings.GetWorkersParameters(l.workersLevel)?.nextLevelPrice, l.workersLevel))
         {
             l.workersLevel++;
             AfterUpgrade(EventKind.UPGRADE_WORKERS, upgradeWorkerSfx);

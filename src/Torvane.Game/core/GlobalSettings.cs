@@ -10,5 +10,9 @@ public sealed class GlobalSettings
     public SkinAndJumpSettings skinAndJumpSettings = new();
 
     /// <summary>The first row for the location level, or null when the table has none.</summary>
-    public LevelParameters? GetLevelParameters(int level) => levels.Find(r => r.level == level);
+    public LevelParameters? GetLevelParameters(int level)
+    {
+        foreach (var r in levels) if (r.level == level) return r;
+        return null;
+    }
 }

@@ -15,9 +15,24 @@ public sealed class LocationSettings
     public List<Ornament> ornaments = new();
 
     /// <summary>The first row for the level, or null when the table has none.</summary>
-    public SpeedParameters? GetSpeedParameters(int level) => speedLevels.Find(r => r.level == level);
-    public ProfitParameters? GetProfitParameters(int level) => profitLevels.Find(r => r.level == level);
-    public WorkersParameters? GetWorkersParameters(int level) => workersLevels.Find(r => r.level == level);
+    // Plain loops: these run on every placed part (the HUD re-prices on each coin), so no closures.
+    public SpeedParameters? GetSpeedParameters(int level)
+    {
+        foreach (var r in speedLevels) if (r.level == level) return r;
+        return null;
+    }
+
+    public ProfitParameters? GetProfitParameters(int level)
+    {
+        foreach (var r in profitLevels) if (r.level == level) return r;
+        return null;
+    }
+
+    public WorkersParameters? GetWorkersParameters(int level)
+    {
+        foreach (var r in workersLevels) if (r.level == level) return r;
+        return null;
+    }
 
     /// <summary>
     /// Rescales every upgrade price in place (speed, then profit, then workers), for authoring
