@@ -19,9 +19,9 @@ switch (mode)
         WorkshopSeed.WriteLevelUp(args[1], Console.Out);
         return 0;
     case "seed-workshop" when args.Length > 1:
-        WorkshopSeed.Write(args[1], Console.Out);
+        WorkshopSeed.Write(args[1], Console.Out, args.Length > 2 && int.TryParse(args[2], out var number) ? number : 0);
         return 0;
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR | alloc DATA_DIR [SECONDS]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] | alloc DATA_DIR [SECONDS]   (build with -c Release)");
         return 2;
 }

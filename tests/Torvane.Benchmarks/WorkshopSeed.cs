@@ -29,13 +29,16 @@ public static class WorkshopSeed
         output.WriteLine($"seeded {dataDir}: one point before a level-up");
     }
 
-    public static void Write(string dataDir, TextWriter output)
+    public static void Write(string dataDir, TextWriter output, int locationNumber = 0)
     {
         Directory.CreateDirectory(dataDir);
         var log = new Logger { Output = output };
         var now = DateTime.Now;
         var record = PlayerData.GetDefaultPlayerData(now);
-        var location = record.locationProgressList[0];
+        record.AddLocationProgress(locationNumber, now);
+        if (record.locationProgressList.Count > locationNumber + 1) record.locationProgressList.RemoveAt(record.locationProgressList.Count - 1);
+        record.currentLocation = locationNumber;
+        var location = record.locationProgressList[locationNumber];
         location.workersLevel = 48;
         location.speedLevel = 30;
         location.profitLevel = 30;
@@ -48,6 +51,6 @@ public static class WorkshopSeed
         prefs.SetInt("BusFollowedOnce", 1);
         prefs.SetInt("FirstCustomerTutorial", 1);
         prefs.Save();
-        output.WriteLine($"seeded {dataDir}: location 0, 48 workers, 12 cars in work");
+        output.WriteLine($"seeded {dataDir}: location {locationNumber}, 48 workers, 12 cars in work");
     }
 }
