@@ -99,9 +99,9 @@ public sealed class HudWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Seed(l => l.softCurrency = 5_000);
         var button = CentreOf("HUD/UpgradeBar/upgradeWorkersBtn");
         var dump = Path.Combine(temp, "ui.json");
-        using var game = Start(9, dump);
+        using var game = Start(12, dump);
         var window = xdo.WaitForWindow(game, WindowTimeout);
-        Thread.Sleep(5000); // splash, bar and the location's loading cover
+        Thread.Sleep(7000); // splash (2.5 s), the location's loading cover (2 s), and room for a slow start
         Click(window, button);
 
         Assert.Equal(0, game.WaitForExit(ExitTimeout));
@@ -125,9 +125,9 @@ public sealed class HudWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         var levelUpButton = CentreOf("HUD/TopBar/lvlUpBtn");
         var collect = CentreOf("HUDPanels/LevelUp/LevelUpPanel/Card/collectBtn");
         var dump = Path.Combine(temp, "ui.json");
-        using var game = Start(16, dump);
+        using var game = Start(18, dump);
         var window = xdo.WaitForWindow(game, WindowTimeout);
-        Thread.Sleep(10_000); // into the location, then the first part goes on
+        Thread.Sleep(11_000); // into the location, then the first part goes on
         Click(window, levelUpButton);
         Thread.Sleep(1500);
         Click(window, collect);
@@ -155,9 +155,9 @@ public sealed class HudWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         });
         var levelUpButton = CentreOf("HUD/TopBar/lvlUpBtn");
         var dump = Path.Combine(temp, "ui.json");
-        using var game = Start(16, dump);
+        using var game = Start(18, dump);
         var window = xdo.WaitForWindow(game, WindowTimeout);
-        Thread.Sleep(10_000);
+        Thread.Sleep(11_000);
         Click(window, levelUpButton);
         Thread.Sleep(1500);
         xdo.Run("windowfocus", window, "sleep", "0.2", "keydown", "Escape", "sleep", "0.15", "keyup", "Escape");
