@@ -27,49 +27,36 @@ public sealed class ConstructionManager : Component
     public int workersAmount { get; set; }
 
     // Made once so the same delegates can be taken off the bus again.
-    Action? onDropParts, onDrop40, onDrop100, onDrop250, onProfit, onSpeed, onWorkers, onLocation;
+    (EventKind kind, Action handler)[] listeners = Array.Empty<(EventKind, Action)>();
     Action? spawnIfNoCurrency;
 
     protected override void Awake()
     {
-        onDropParts = DropBricksFromAds;
-        onDrop40 = DropParts40;
-        onDrop100 = DropParts100;
-        onDrop250 = DropParts250;
-        onProfit = UpgradeProfit;
-        onSpeed = UpgradeSpeed;
-        onWorkers = UpgradeWorkers;
-        onLocation = LocationSwitched;
+        listeners = new (EventKind, Action)[]
+        {
+            (EventKind.DROP_PARTS, DropBricksFromAds),
+            (EventKind.DROP_PARTS_40, DropParts40),
+            (EventKind.DROP_PARTS_100, DropParts100),
+            (EventKind.DROP_PARTS_250, DropParts250),
+            (EventKind.UPGRADE_PROFIT, UpgradeProfit),
+            (EventKind.UPGRADE_SPEED, UpgradeSpeed),
+            (EventKind.UPGRADE_WORKERS, UpgradeWorkers),
+            (EventKind.LOCATION_SWITCHED, LocationSwitched),
+        };
         spawnIfNoCurrency = SpawnWorkersIfHaveNoCurrencyAndTutorialFinished;
     }
 
     // Time travel will hand its seconds to TimeWarp once it exists.
     protected override void OnEnable()
     {
-        var bus = EventManager.Instance;
-        if (bus == null) return;
-        bus.StartListening(EventKind.DROP_PARTS, onDropParts!);
-        bus.StartListening(EventKind.DROP_PARTS_40, onDrop40!);
-        bus.StartListening(EventKind.DROP_PARTS_100, onDrop100!);
-        bus.StartListening(EventKind.DROP_PARTS_250, onDrop250!);
-        bus.StartListening(EventKind.UPGRADE_PROFIT, onProfit!);
-        bus.StartListening(EventKind.UPGRADE_SPEED, onSpeed!);
-        bus.StartListening(EventKind.UPGRADE_WORKERS, onWorkers!);
-        bus.StartListening(EventKind.LOCATION_SWITCHED, onLocation!);
+        if (EventManager.Instance is not { } bus) return;
+        foreach (var (kind, handler) in listeners) bus.StartListening(kind, handler);
     }
 
     protected override void OnDisable()
     {
-        var bus = EventManager.Instance;
-        if (bus == null) return;
-        bus.StopListening(EventKind.DROP_PARTS, onDropParts!);
-        bus.StopListening(EventKind.DROP_PARTS_40, onDrop40!);
-        bus.StopListening(EventKind.DROP_PARTS_100, onDrop100!);
-        bus.StopListening(EventKind.DROP_PARTS_250, onDrop250!);
-        bus.StopListening(EventKind.UPGRADE_PROFIT, onProfit!);
-        bus.StopListening(EventKind.UPGRADE_SPEED, onSpeed!);
-        bus.StopListening(EventKind.UPGRADE_WORKERS, onWorkers!);
-        bus.StopListening(EventKind.LOCATION_SWITCHED, onLocation!);
+        if (EventManager.Instance is not { } bus) return;
+        foreach (var (kind, handler) in listeners) bus.StopListening(kind, handler);
     }
 
     protected override void Start() => LocationSwitched();
