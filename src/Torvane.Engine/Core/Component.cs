@@ -91,6 +91,22 @@ public abstract class Component
     protected bool IsHeldByAnother(Component? instance) =>
         instance != null && instance != this && !instance.destroyed && instance.sceneObjectOrNull?.world == world;
 
+    /// <summary>
+    /// The singleton rule in one place: when another live copy in this world holds the role,
+    /// this object destroys itself and the answer is false; otherwise the object is kept across
+    /// scene loads and the caller takes the role.
+    /// </summary>
+    protected bool ClaimSingleton(Component? current)
+    {
+        if (IsHeldByAnother(current))
+        {
+            Destroy(sceneObject);
+            return false;
+        }
+        DontDestroyOnLoad(sceneObject);
+        return true;
+    }
+
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentsInChildren<T>(includeInactive);

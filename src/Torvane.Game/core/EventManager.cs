@@ -24,14 +24,9 @@ public sealed class EventManager : Component
 
     protected override void Awake()
     {
-        if (IsHeldByAnother(Instance))
-        {
-            Destroy(sceneObject);
-            return;
-        }
+        if (!ClaimSingleton(Instance)) return;
         Instance = this;
         eventDictionary ??= new Dictionary<EventKind, List<Registration>>();
-        DontDestroyOnLoad(sceneObject);
     }
 
     protected override void OnDestroy()

@@ -54,13 +54,8 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        if (IsHeldByAnother(Instance))
-        {
-            Destroy(sceneObject);
-            return;
-        }
+        if (!ClaimSingleton(Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(sceneObject);
         world.Screen.sleepTimeout = -1;
         serializer = DataSerializer.Init(world.persistentDataPath, world.Log, world.Prefs.DeleteAll, world.Clock);
         LoadProgress();

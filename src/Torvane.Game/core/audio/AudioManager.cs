@@ -23,13 +23,8 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (IsHeldByAnother(Instance))
-        {
-            Destroy(sceneObject);
-            return;
-        }
+        if (!ClaimSingleton(Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(sceneObject);
     }
 
     protected override void OnDestroy()

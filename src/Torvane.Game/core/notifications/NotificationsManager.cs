@@ -34,13 +34,8 @@ public sealed class NotificationsManager : Component
 
     protected override void Awake()
     {
-        if (IsHeldByAnother(Instance))
-        {
-            Destroy(sceneObject);
-            return;
-        }
+        if (!ClaimSingleton(Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(sceneObject);
         using (Schedule.Batch())
         {
             ClearAllNotifications();

@@ -25,13 +25,8 @@ public sealed class AdvertisementManager : Component
 
     protected override void Awake()
     {
-        if (IsHeldByAnother(Instance))
-        {
-            Destroy(sceneObject);
-            return;
-        }
+        if (!ClaimSingleton(Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(sceneObject);
     }
 
     protected override void OnDestroy()

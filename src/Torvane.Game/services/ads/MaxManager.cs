@@ -16,13 +16,8 @@ public sealed class MaxManager : Component
 
     protected override void Awake()
     {
-        if (IsHeldByAnother(Instance))
-        {
-            Destroy(sceneObject);
-            return;
-        }
+        if (!ClaimSingleton(Instance)) return;
         Instance = this;
-        DontDestroyOnLoad(sceneObject);
     }
 
     protected override void Start()
