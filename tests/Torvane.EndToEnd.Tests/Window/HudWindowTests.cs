@@ -46,6 +46,15 @@ public sealed class HudWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         prefs.Save();
     }
 
+    /// <summary>Fast workers one level point short of the next level: the first part placed levels up.</summary>
+    void SeedOnePartBeforeALevelUp(ulong coins, int workersLevel) => Seed(l =>
+    {
+        l.softCurrency = coins;
+        l.workersLevel = workersLevel;
+        l.speedLevel = 60;
+        l.locationLevelProgress = 699;
+    });
+
     /// <summary>Where an element sits, read from a short headless run of the same game at the window's size.</summary>
     (int x, int y) CentreOf(string path)
     {
@@ -115,13 +124,7 @@ public sealed class HudWindowTests : IClassFixture<VirtualDisplay>, IDisposable
     {
         const int workersLevel = 8;
         const ulong coins = 1_000;
-        Seed(l =>
-        {
-            l.softCurrency = coins;
-            l.workersLevel = workersLevel;
-            l.speedLevel = 60;
-            l.locationLevelProgress = 699; // the first part placed levels up
-        });
+        SeedOnePartBeforeALevelUp(coins, workersLevel);
         var levelUpButton = CentreOf("HUD/TopBar/lvlUpBtn");
         var collect = CentreOf("HUDPanels/LevelUp/LevelUpPanel/Card/collectBtn");
         var dump = Path.Combine(temp, "ui.json");
@@ -146,13 +149,7 @@ public sealed class HudWindowTests : IClassFixture<VirtualDisplay>, IDisposable
     {
         const int workersLevel = 8;
         const ulong coins = 1_000;
-        Seed(l =>
-        {
-            l.softCurrency = coins;
-            l.workersLevel = workersLevel;
-            l.speedLevel = 60;
-            l.locationLevelProgress = 699;
-        });
+        SeedOnePartBeforeALevelUp(coins, workersLevel);
         var levelUpButton = CentreOf("HUD/TopBar/lvlUpBtn");
         var dump = Path.Combine(temp, "ui.json");
         using var game = Start(18, dump);
