@@ -1,5 +1,5 @@
 using Torvane.Engine;
-using Torvane.Game.Content;
+using Torvane.Game.Scenes;
 using Torvane.Game.Core;
 
 namespace Torvane.Game;

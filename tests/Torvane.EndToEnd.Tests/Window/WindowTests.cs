@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Torvane.Engine;
-using Torvane.Game.Content;
+using Torvane.Game.Scenes;
 
 namespace Torvane.EndToEnd.Tests.Window;
 

@@ -1,6 +1,6 @@
 using Torvane.Engine;
 using Torvane.Game;
-using Torvane.Game.Content;
+using Torvane.Game.Scenes;
 
 namespace Torvane.EndToEnd.Tests.Window;
 

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Torvane.Engine;
+using Torvane.Game.Workshop;
+
+namespace Torvane.Game.Scenes;
+
+/// <summary>
+/// The fixed orthographic camera: it looks down from the direction of the follow offset at a
+/// focus point, sized so the layout's frame points fit the screen.
+/// </summary>
+public static class CameraRig
+{
+    // Parts of the screen height kept clear for the HUD: the bars, and a margin so roofs clear the top bar.
+    const float HudTop = 0.15f, HudBottom = 0.26f;
+
+    public static Camera Build(World world, LocationLayout l, Color background)
+    {
+        var o = world.Create("Main Camera");
+        var cam = o.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.backgroundColor = background;
+        // The camera sits where following puts it (target + offset), low over the map; an
+        // orthographic view can look from behind its own position, so nothing near it is cut off.
+        cam.nearClipPlane = -300f;
+        cam.farClipPlane = 400f;
+        var (focus, size) = Frame(l.cameraOffset, l.cameraFrame, (float)world.Screen.width / world.Screen.height);
+        // The top bar and the upgrade bar cover the screen's edges: frame the points in the band between them.
+        var band = 1f - HudTop - HudBottom;
+        size = size * l.cameraMargin / band;
+        var view = Mathf.LookRotation(-l.cameraOffset);
+        var up = Vector3.Transform(Vector3.UnitY, view);
+        var forward = Vector3.Transform(Vector3.UnitZ, view);
+        focus -= up * ((HudBottom - HudTop) * size);
+        // Slide along the view back onto the ground; an orthographic picture doesn't change.
+        focus -= forward * (focus.Y / forward.Y);
+        cam.orthographicSize = size;
+        o.transform.position = focus + l.cameraOffset;
+        o.transform.LookAt(focus);
+        var follower = o.AddComponent<CameraFollower>();
+        follower.offset = l.cameraOffset;
+        follower.busEndX = o.transform.position.X;
+        return cam;
+    }
+
+    /// <summary>The ground point to look at and the half height that frame the given points at this aspect.</summary>
+    public static (Vector3 focus, float size) Frame(Vector3 offset, IReadOnlyList<Vector3> points, float aspect)
+    {
+        var rot = Mathf.LookRotation(-offset);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        float minU = float.MaxValue, maxU = float.MinValue, minV = float.MaxValue, maxV = float.MinValue;
+        foreach (var p in points)
+        {
+            var u = Vector3.Dot(p, right);
+            var v = Vector3.Dot(p, up);
+            minU = MathF.Min(minU, u);
+            maxU = MathF.Max(maxU, u);
+            minV = MathF.Min(minV, v);
+            maxV = MathF.Max(maxV, v);
+        }
+        var centre = right * ((minU + maxU) / 2) + up * ((minV + maxV) / 2);
+        // Slide along the view onto the ground: the focus is where the centre line meets y = 0.
+        var focus = centre - fwd * (centre.Y / fwd.Y);
+        var size = MathF.Max((maxV - minV) / 2, (maxU - minU) / 2 / aspect);
+        return (focus, size);
+    }
+}

@@ -1,4 +1,0 @@
-namespace Torvane.Game.Content;
-
-/// <summary>The silhouette a car model is built to.</summary>
-public enum CarBodyStyle { Hatchback, Coupe, Wagon, Saloon, GrandTourer, Pickup, Roadster, Sport, Limousine }

@@ -1,4 +1,0 @@
-namespace Torvane.Game.Content;
-
-/// <summary>What sits on a figure's head.</summary>
-public enum FigureHeadwear { Hair, HardHat, Cap, Bun }

@@ -1,0 +1,188 @@
+using System.Text.Json.Nodes;
+using Torvane.Game.Core;
+
+namespace Torvane.Game.Tests.Core;
+
+public sealed class TuningLoaderTests : IDisposable
+{
+    readonly string shipped = TuningLoader.FindContentFolder();
+    readonly string copy = Path.Combine(Path.GetTempPath(), "torvane-tests", Guid.NewGuid().ToString("N"), "content");
+
+    public TuningLoaderTests()
+    {
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path.GetDirectoryName(copy)!, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_shipped_content_loads_with_three_complete_locations()
+    {
+        var settings = new TuningLoader(shipped).LoadGlobalSettings();
+
+        Assert.Equal(["Location_0", "Location_1", "Location_2"], settings.locations.Select(l => l.sceneName));
+        foreach (var location in settings.locations)
+        {
+            Assert.Equal(3, location.carNames.Count);
+            var tables = location.locationSettings;
+            Assert.Equal(Enumerable.Range(1, 48), tables.workersLevels.Select(r => r.workersAmount));
+            // Missions treat 100 as the top speed and profit level.
+            Assert.Equal(100, tables.speedLevels.Count);
+            Assert.Equal(100, tables.profitLevels.Count);
+        }
+        Assert.Contains(settings.skinAndJumpSettings.skins, s => s.number == 0);
+        // The top bar reports player levels above 200, so the table reaches past them.
+        Assert.True(settings.levels.Count > 200);
+    }
+
+    [Fact]
+    public void The_default_folder_is_next_to_the_executable()
+    {
+        Assert.Equal(Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "content")), shipped);
+        Assert.Equal(Path.GetFullPath(copy), TuningLoader.FindContentFolder(copy));
+        var missing = Path.Combine(copy, "nowhere");
+        var e = Assert.Throws<TuningException>(() => TuningLoader.FindContentFolder(missing));
+        Assert.Contains(missing, e.Message);
+    }
+
+    [Theory]
+    [InlineData("missing price", "content/tuning/location_1.json: workersLevels[12].nextLevelPrice is missing")]
+    [InlineData("price as text", "content/tuning/location_0.json: speedLevels[3].nextLevelPrice must be a whole number of 0 or more")]
+    [InlineData("negative price", "content/tuning/location_0.json: speedLevels[3].nextLevelPrice must be a whole number of 0 or more")]
+    [InlineData("zero price", "content/tuning/location_0.json: speedLevels[3].nextLevelPrice must be above 0")]
+    [InlineData("zero multiplier", "content/tuning/location_2.json: multiplier must be above 0")]
+    [InlineData("fractional multiplier", "content/tuning/location_2.json: multiplier must be a whole number")]
+    [InlineData("rows swapped", "content/tuning/location_0.json: profitLevels[4].level is 6, expected 5 (one row per level, in order)")]
+    [InlineData("row twice", "content/tuning/location_0.json: profitLevels[5].level is 5, expected 6 (one row per level, in order)")]
+    [InlineData("last workers row gone", "content/tuning/location_0.json: workersLevels[46].workersAmount is 47, the last level must have 48")]
+    [InlineData("workers taken away", "content/tuning/location_0.json: workersLevels[10].workersAmount is 3, below the 10 of the level before")]
+    [InlineData("no speed rows", "content/tuning/location_1.json: speedLevels is empty")]
+    [InlineData("misspelt field", "content/tuning/location_0.json: speedLevels[0].speed is missing")]
+    [InlineData("unknown field", "content/tuning/location_0.json: speedLevels[0].colour is not a known field")]
+    [InlineData("zero speed", "content/tuning/location_0.json: speedLevels[7].speed must be above 0")]
+    [InlineData("location number", "content/tuning/global.json: locations[1].number is 2, expected 1 (entry i is location i)")]
+    [InlineData("no scene name", "content/tuning/global.json: locations[2].sceneName is missing")]
+    [InlineData("empty scene name", "content/tuning/global.json: locations[2].sceneName must not be empty")]
+    [InlineData("two car models", "content/tuning/global.json: locations[0].carNames must name at least 3 car models, one per garage")]
+    [InlineData("a path for a file", "content/tuning/global.json: locations[0].locationSettings must be a file name in content/tuning")]
+    [InlineData("no level rows", "content/tuning/global.json: levels is empty")]
+    [InlineData("unknown rarity", "content/tuning/skins.json: skins[1].rarity is \"Legendary\", which is not a known Rarity")]
+    public void Broken_content_is_refused_naming_the_file_and_the_field(string breakage, string message)
+    {
+        Break(breakage);
+        var e = Assert.Throws<TuningException>(() => new TuningLoader(copy).LoadGlobalSettings());
+        Assert.Equal(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("missing location file", "content/tuning/location_9.json: file not found")]
+    [InlineData("not json", "content/tuning/location_1.json: not valid JSON (line 3")]
+    public void Unreadable_files_are_named(string breakage, string messageStart)
+    {
+        Break(breakage);
+        var e = Assert.Throws<TuningException>(() => new TuningLoader(copy).LoadGlobalSettings());
+        Assert.StartsWith(messageStart, e.Message);
+    }
+
+    [Fact]
+    public void Locations_naming_one_file_share_one_table()
+    {
+        Edit("global.json", g => g["locations"]![1]!["locationSettings"] = "location_0.json");
+        var settings = new TuningLoader(copy).LoadGlobalSettings();
+        Assert.Same(settings.locations[0].locationSettings, settings.locations[1].locationSettings);
+        Assert.NotSame(settings.locations[0].locationSettings, settings.locations[2].locationSettings);
+    }
+
+    [Fact]
+    public void Missions_name_their_event_kind_and_climb_their_targets()
+    {
+        var file = Path.Combine(copy, "missions", "test.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, """
+            { "missions": [
+              { "avatar": "mission_cars", "description": "Sell cars", "eventKind": "CAR_SOLD", "targets": [5, 25, 100] }
+            ] }
+            """);
+        var mission = Assert.Single(new TuningLoader(copy).LoadMissions("test.json"));
+        Assert.Equal(EventKind.CAR_SOLD, mission.eventKind);
+        Assert.Equal([5, 25, 100], mission.targets);
+
+        File.WriteAllText(file, """{ "missions": [ { "avatar": "", "description": "x", "eventKind": "car_sold", "targets": [5] } ] }""");
+        Assert.Equal("content/missions/test.json: missions[0].eventKind is \"car_sold\", which is not a known EventKind",
+            Assert.Throws<TuningException>(() => new TuningLoader(copy).LoadMissions("test.json")).Message);
+
+        File.WriteAllText(file, """{ "missions": [ { "avatar": "", "description": "x", "eventKind": "CAR_SOLD", "targets": [5, 5] } ] }""");
+        Assert.Equal("content/missions/test.json: missions[0].targets[1] must be above the target before it",
+            Assert.Throws<TuningException>(() => new TuningLoader(copy).LoadMissions("test.json")).Message);
+    }
+
+    void Break(string breakage)
+    {
+        switch (breakage)
+        {
+            case "missing price": Edit("location_1.json", j => Row(j, "workersLevels", 12).Remove("nextLevelPrice")); break;
+            case "price as text": Edit("location_0.json", j => Row(j, "speedLevels", 3)["nextLevelPrice"] = "cheap"); break;
+            case "negative price": Edit("location_0.json", j => Row(j, "speedLevels", 3)["nextLevelPrice"] = -5); break;
+            case "zero price": Edit("location_0.json", j => Row(j, "speedLevels", 3)["nextLevelPrice"] = 0); break;
+            case "zero multiplier": Edit("location_2.json", j => j["multiplier"] = 0); break;
+            case "fractional multiplier": Edit("location_2.json", j => j["multiplier"] = 1.5); break;
+            case "rows swapped":
+                Edit("location_0.json", j =>
+                {
+                    var rows = j["profitLevels"]!.AsArray();
+                    var fifth = rows[4]!;
+                    rows.RemoveAt(4);
+                    rows.Insert(5, fifth);
+                });
+                break;
+            case "row twice": Edit("location_0.json", j => j["profitLevels"]!.AsArray().Insert(5, Row(j, "profitLevels", 4).DeepClone())); break;
+            case "last workers row gone": Edit("location_0.json", j => j["workersLevels"]!.AsArray().RemoveAt(47)); break;
+            case "workers taken away": Edit("location_0.json", j => Row(j, "workersLevels", 10)["workersAmount"] = 3); break;
+            case "no speed rows": Edit("location_1.json", j => j["speedLevels"] = new JsonArray()); break;
+            case "misspelt field":
+                Edit("location_0.json", j =>
+                {
+                    var row = Row(j, "speedLevels", 0);
+                    row["sped"] = row["speed"]!.DeepClone();
+                    row.Remove("speed");
+                });
+                break;
+            case "unknown field": Edit("location_0.json", j => Row(j, "speedLevels", 0)["colour"] = "red"); break;
+            case "zero speed": Edit("location_0.json", j => Row(j, "speedLevels", 7)["speed"] = 0); break;
+            case "location number": Edit("global.json", j => Row(j, "locations", 1)["number"] = 2); break;
+            case "no scene name": Edit("global.json", j => Row(j, "locations", 2).Remove("sceneName")); break;
+            case "empty scene name": Edit("global.json", j => Row(j, "locations", 2)["sceneName"] = ""); break;
+            case "two car models":
+                Edit("global.json", j =>
+                {
+                    Row(j, "locations", 0)["carNames"]!.AsArray().RemoveAt(2);
+                    Row(j, "locations", 0)["carSprites"]!.AsArray().RemoveAt(2);
+                });
+                break;
+            case "a path for a file": Edit("global.json", j => Row(j, "locations", 0)["locationSettings"] = "../tuning/location_0.json"); break;
+            case "no level rows": Edit("global.json", j => j["levels"] = new JsonArray()); break;
+            case "unknown rarity": Edit("skins.json", j => Row(j, "skins", 1)["rarity"] = "Legendary"); break;
+            case "missing location file": Edit("global.json", j => Row(j, "locations", 1)["locationSettings"] = "location_9.json"); break;
+            case "not json": File.WriteAllText(Path.Combine(copy, "tuning", "location_1.json"), "{\n  \"multiplier\": 4,\n  \"speedLevels\": [ {\"level\": 1 ]\n}"); break;
+            default: throw new ArgumentException(breakage);
+        }
+    }
+
+    static JsonObject Row(JsonNode root, string table, int index) => root[table]![index]!.AsObject();
+
+    void Edit(string file, Action<JsonNode> edit)
+    {
+        var path = Path.Combine(copy, "tuning", file);
+        var json = JsonNode.Parse(File.ReadAllText(path))!;
+        edit(json);
+        File.WriteAllText(path, json.ToJsonString());
+    }
+}

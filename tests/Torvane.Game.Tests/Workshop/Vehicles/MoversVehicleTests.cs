@@ -1,0 +1,90 @@
+using System.Numerics;
+using Torvane.Engine;
+using Torvane.Game.Workshop;
+
+namespace Torvane.Game.Tests.Workshop;
+
+[Collection("Singletons")]
+public sealed class MoversVehicleTests : IDisposable
+{
+    readonly MoversFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void A_lone_vehicle_drives_its_route_at_its_speed_and_measures_itself_from_its_collider()
+    {
+        var v = f.Vehicle("Van", Vector3.Zero, length: 3f);
+        v.transform.localScale = new Vector3(2f);
+        v.SendThroughWaypoints(f.Route(new Vector3(9, 0, 0), new Vector3(9, 0, 9)));
+        Assert.False(v.ReachedEnd);
+        f.Run(0.1f);
+        Assert.Equal(3f, v.vehicleLength, 4);
+        Assert.Equal(1 << f.world.Layers.NameToLayer("Vehicle"), v.mask);
+
+        var arrived = f.RunUntil(() => v.ReachedEnd, 5f);
+        // Each waypoint counts as reached half a unit short.
+        Assert.InRange(arrived, 17f / 9f - 0.05f, 17f / 9f + 0.05f);
+        Assert.True(Vector3.Distance(new Vector3(9, 0, 9), v.transform.position) <= 0.5f);
+    }
+
+    [Fact]
+    public void An_empty_route_ends_at_once()
+    {
+        var v = f.Vehicle("Van", Vector3.Zero);
+        v.SendThroughWaypoints(new List<Transform>());
+        Assert.True(v.ReachedEnd);
+    }
+
+    [Fact]
+    public void Two_vehicles_meeting_head_on_wait_five_seconds_until_one_jumps_onto_its_waypoint()
+    {
+        var east = f.Vehicle("East", Vector3.Zero);
+        var west = f.Vehicle("West", new Vector3(10, 0, 0));
+        east.SendThroughWaypoints(f.Path(new Vector3(20, 0, 0)));
+        west.SendThroughWaypoints(f.Path(new Vector3(-10, 0, 0)));
+
+        // Stopped: the first frame in which neither moved.
+        var before = (east.transform.position, west.transform.position);
+        var stopped = f.RunUntil(() =>
+        {
+            f.world.Step(MoversFixture.Frame);
+            var now = (east.transform.position, west.transform.position);
+            var still = now == before;
+            before = now;
+            return still;
+        }, 3f);
+        var gap = west.transform.position.X - east.transform.position.X;
+        Assert.InRange(gap, 1f, 4f);
+
+        f.Run(4.5f);
+        Assert.Equal(before, (east.transform.position, west.transform.position));
+        Assert.InRange(east.waitedSeconds, 4.4f, 5f);
+
+        // The first to give up jumps onto its waypoint; that clears the road for the other.
+        var eastEnd = new Vector3(20, 0, 0);
+        var westEnd = new Vector3(-10, 0, 0);
+        var jumped = f.RunUntil(() => east.transform.position == eastEnd || west.transform.position == westEnd, 1f);
+        Assert.InRange(jumped - stopped, 4.9f, 5.1f);
+        f.RunUntil(() => east.ReachedEnd && west.ReachedEnd, 3f);
+        Assert.True(Vector3.Distance(eastEnd, east.transform.position) <= 0.5f);
+        Assert.True(Vector3.Distance(westEnd, west.transform.position) <= 0.5f);
+    }
+
+    [Fact]
+    public void Only_boxes_on_the_vehicle_layer_hold_a_vehicle_up()
+    {
+        var wall = f.world.Create("Wall");
+        wall.transform.position = new Vector3(5, 0, 0);
+        wall.AddComponent<BoxCollider>().size = new Vector3(1, 3, 3);
+        var v = f.Vehicle("Van", Vector3.Zero);
+        v.SendThroughWaypoints(f.Path(new Vector3(10, 0, 0)));
+        f.RunUntil(() => v.ReachedEnd, 2f);
+
+        wall.layer = f.world.Layers.Define("Vehicle");
+        v.SendThroughWaypoints(f.Path(Vector3.Zero));
+        f.Run(1f);
+        Assert.True(v.waitedSeconds > 0.5f);
+        Assert.False(v.ReachedEnd);
+    }
+}
