@@ -81,60 +81,48 @@ public static class SaveCommand
         return 2;
     }
 
-    /// <summary>The record as indented JSON: member names are field names, dates ISO 8601 with their kind.</summary>
+    /// <summary>The record as indented JSON, member by member as the file lays them out; dates ISO 8601 with their kind.</summary>
     public static string ToJson(PlayerData p)
     {
         using var buffer = new MemoryStream();
         using (var j = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
-            j.WriteStartObject();
-            j.WriteNumber("level", p.level);
-            j.WriteNumber("diamonds", p.diamonds);
-            j.WriteNumber("levelProgress", p.levelProgress);
-            Date(j, "lastDate", p.lastDate);
-            Date(j, "lastFreeDiamondDate", p.lastFreeDiamondDate);
-            j.WriteNumber("currentLocation", p.currentLocation);
-            Ints(j, "unlockedSkins", p.unlockedSkins);
-            Ints(j, "usedSkins", p.usedSkins);
-            j.WriteStartArray("locationProgressList");
-            foreach (var l in p.locationProgressList) Location(j, l);
-            j.WriteEndArray();
-            j.WriteBoolean("sfxOn", p.sfxOn);
-            j.WriteBoolean("vibrationOn", p.vibrationOn);
-            j.WriteBoolean("notificationsOn", p.notificationsOn);
-            j.WriteBoolean("performanceMode", p.performanceMode);
-            j.WriteNumber("tapWorkersCounter", p.tapWorkersCounter);
-            j.WriteNumber("timeTravelCounter", p.timeTravelCounter);
-            Map(j, "completedMissionsBDict", p.completedMissionsBDict.Select(e => (e.Key, e.Value)));
-            j.WriteBoolean("musicOn", p.musicOn);
-            j.WriteEndObject();
+            Record(j, p, PlayerDataLayout.Members);
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    static void Location(Utf8JsonWriter j, LocationData l)
+    static void Record<T>(Utf8JsonWriter j, T record, IReadOnlyList<SaveMember<T>> layout)
     {
         j.WriteStartObject();
-        j.WriteNumber("locationNumber", l.locationNumber);
-        Date(j, "lastDate", l.lastDate);
-        j.WriteNumber("locationLevel", l.locationLevel);
-        j.WriteNumber("locationLevelProgress", l.locationLevelProgress);
-        j.WriteNumber("softCurrency", l.softCurrency);
-        j.WriteNumber("speedLevel", l.speedLevel);
-        j.WriteNumber("profitLevel", l.profitLevel);
-        j.WriteNumber("workersLevel", l.workersLevel);
-        Map(j, "ornamentLevels", l.ornamentLevels.Select(e => (e.Key, e.Value)));
-        j.WriteBoolean("isBuildingFinished", l.isBuildingFinished);
-        j.WriteNumber("prestigesCount", l.prestigesCount);
-        Map(j, "garageSlotCarProgress", l.garageSlotCarProgress.Select(e => (e.Key.ToString(CultureInfo.InvariantCulture), e.Value)));
-        j.WriteNumber("carsSold", l.carsSold);
-        Ints(j, "parkingQueue_0", l.parkingQueue_0);
-        Ints(j, "parkingQueue_1", l.parkingQueue_1);
+        foreach (var m in layout) Member(j, m.name, m.type, m.Get(record));
         j.WriteEndObject();
     }
 
-    // "o" keeps the kind: an offset for local time, Z for UTC, nothing for an unspecified date.
-    static void Date(Utf8JsonWriter j, string name, DateTime value) => j.WriteString(name, value.ToString("o", CultureInfo.InvariantCulture));
+    static void Member(Utf8JsonWriter j, string name, SaveValueType type, object? value)
+    {
+        switch (type)
+        {
+            case SaveValueType.Int32: j.WriteNumber(name, (int)value!); break;
+            case SaveValueType.UInt64: j.WriteNumber(name, (ulong)value!); break;
+            case SaveValueType.Boolean: j.WriteBoolean(name, (bool)value!); break;
+            // "o" keeps the kind: an offset for local time, Z for UTC, nothing for an unspecified date.
+            case SaveValueType.DateTime: j.WriteString(name, ((DateTime)value!).ToString("o", CultureInfo.InvariantCulture)); break;
+            case SaveValueType.ListOfInt32: Ints(j, name, (List<int>?)value); break;
+            case SaveValueType.ListOfLocations:
+                j.WriteStartArray(name);
+                foreach (var l in (List<LocationData>)value!) Record(j, l, LocationDataLayout.Members);
+                j.WriteEndArray();
+                break;
+            case SaveValueType.StringToInt32:
+                Map(j, name, ((Dictionary<string, int>)value!).Select(e => (e.Key, e.Value)));
+                break;
+            case SaveValueType.Int32ToInt32:
+                Map(j, name, ((Dictionary<int, int>)value!).Select(e => (e.Key.ToString(CultureInfo.InvariantCulture), e.Value)));
+                break;
+            default: throw new InvalidOperationException($"cannot print a {type} member");
+        }
+    }
 
     static void Ints(Utf8JsonWriter j, string name, List<int>? values)
     {

@@ -54,6 +54,21 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Empty(stderr.ToString());
     }
 
+    // The save files the game tests pin byte for byte, with what `save show` printed for them
+    // when they were added. Local dates print with the zone's offset, so the zone is pinned.
+    [Theory]
+    [InlineData("default")]
+    [InlineData("three-locations")]
+    public void Show_prints_the_committed_files_exactly_as_before(string name)
+    {
+        var fixtures = Path.Combine(AppContext.BaseDirectory, "SaveFixtures");
+        var (code, output, errors) = TorvaneExe.Run(new Dictionary<string, string> { ["TZ"] = "UTC" },
+            "save", "show", Path.Combine(fixtures, name + ".bin"));
+
+        Assert.True(code == 0, errors);
+        Assert.Equal(File.ReadAllText(Path.Combine(fixtures, name + ".show.json")), output);
+    }
+
     [Fact]
     public void Show_without_a_file_reads_the_save_of_the_data_folder()
     {

@@ -6,7 +6,10 @@ namespace Torvane.EndToEnd.Tests;
 /// <summary>Runs the real executable that sits next to the tests and reads its save through `save show`.</summary>
 static class TorvaneExe
 {
-    public static (int code, string stdout, string stderr) Run(params string[] args)
+    public static (int code, string stdout, string stderr) Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    /// <param name="environment">variables set for the run on top of the tests' own</param>
+    public static (int code, string stdout, string stderr) Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Torvane.dll");
         Assert.True(File.Exists(exe), $"{exe} is missing");
@@ -18,6 +21,7 @@ static class TorvaneExe
         };
         start.ArgumentList.Add(exe);
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -6,8 +6,9 @@ namespace Torvane.Game.Core;
 /// <summary>
 /// Reads a player record out of an MS-NRBF stream with the safe decoder, which builds records,
 /// never objects of types the file names. The records are then mapped by member name onto
-/// <see cref="PlayerData"/>. Library names are ignored, so files from any writer of these types
-/// read the same. Every fault is a <see cref="SaveFileException"/>.
+/// <see cref="PlayerData"/> and <see cref="LocationData"/> as <see cref="PlayerDataLayout"/> and
+/// <see cref="LocationDataLayout"/> list the members. Library names are ignored, so files from
+/// any writer of these types read the same. Every fault is a <see cref="SaveFileException"/>.
 /// </summary>
 internal sealed class SaveFileReader
 {
@@ -49,26 +50,7 @@ internal sealed class SaveFileReader
     {
         if (root is not ClassRecord r || !IsNamed(r.TypeName, SaveTypeNames.PlayerData))
             throw new SaveFileException($"the file holds {Describe(root)}, not a player record");
-        var p = new PlayerData
-        {
-            level = Int32(r, "level"),
-            diamonds = UInt64(r, "diamonds"),
-            levelProgress = UInt64(r, "levelProgress"),
-            lastDate = Date(r, "lastDate"),
-            lastFreeDiamondDate = Date(r, "lastFreeDiamondDate"),
-            currentLocation = Int32(r, "currentLocation"),
-            unlockedSkins = Int32List(r, "unlockedSkins") ?? new List<int>(),
-            usedSkins = Int32List(r, "usedSkins") ?? new List<int>(),
-            locationProgressList = Locations(r, "locationProgressList"),
-            sfxOn = Bool(r, "sfxOn"),
-            vibrationOn = Bool(r, "vibrationOn"),
-            notificationsOn = Bool(r, "notificationsOn"),
-            performanceMode = Bool(r, "performanceMode"),
-            tapWorkersCounter = Int32(r, "tapWorkersCounter"),
-            timeTravelCounter = Int32(r, "timeTravelCounter"),
-            completedMissionsBDict = StringMap(r, "completedMissionsBDict"),
-            musicOn = Bool(r, "musicOn"),
-        };
+        var p = Record(r, PlayerDataLayout.Members);
         // The game indexes the location list by these numbers; a record that breaks this would crash it.
         if (p.locationProgressList.Count == 0) throw new SaveFileException("the record has no locations");
         if (p.currentLocation < 0 || p.currentLocation >= p.locationProgressList.Count)
@@ -76,24 +58,28 @@ internal sealed class SaveFileReader
         return p;
     }
 
-    LocationData Location(ClassRecord r) => new()
+    T Record<T>(ClassRecord r, IReadOnlyList<SaveMember<T>> layout) where T : new()
     {
-        locationNumber = Int32(r, "locationNumber"),
-        lastDate = Date(r, "lastDate"),
-        locationLevel = Int32(r, "locationLevel"),
-        locationLevelProgress = UInt64(r, "locationLevelProgress"),
-        softCurrency = UInt64(r, "softCurrency"),
-        speedLevel = Int32(r, "speedLevel"),
-        profitLevel = Int32(r, "profitLevel"),
-        workersLevel = Int32(r, "workersLevel"),
-        ornamentLevels = StringMap(r, "ornamentLevels"),
-        isBuildingFinished = Bool(r, "isBuildingFinished"),
-        prestigesCount = Int32(r, "prestigesCount"),
-        garageSlotCarProgress = Int32Map(r, "garageSlotCarProgress"),
-        carsSold = Int32(r, "carsSold"),
-        parkingQueue_0 = Int32List(r, "parkingQueue_0"),
-        parkingQueue_1 = Int32List(r, "parkingQueue_1"),
-    };
+        var record = new T();
+        foreach (var m in layout) m.Set(record, Value(r, m.name, m.type));
+        return record;
+    }
+
+    object? Value(ClassRecord r, string name, SaveValueType type)
+    {
+        switch (type)
+        {
+            case SaveValueType.Int32: return Int32(r, name);
+            case SaveValueType.UInt64: return UInt64(r, name);
+            case SaveValueType.Boolean: return Bool(r, name);
+            case SaveValueType.DateTime: return Date(r, name);
+            case SaveValueType.ListOfInt32: return Int32List(r, name);
+            case SaveValueType.ListOfLocations: return Locations(r, name);
+            case SaveValueType.StringToInt32: return StringMap(r, name);
+            case SaveValueType.Int32ToInt32: return Int32Map(r, name);
+            default: throw new InvalidOperationException($"cannot read a {type} member");
+        }
+    }
 
     List<int>? Int32List(ClassRecord owner, string member)
     {
@@ -115,7 +101,7 @@ internal sealed class SaveFileReader
         {
             if (items[i] is not ClassRecord location || !IsNamed(location.TypeName, SaveTypeNames.LocationData))
                 throw new SaveFileException($"entry {i} of '{member}' is {Describe(items[i])}, not a location record");
-            result.Add(Location(location));
+            result.Add(Record(location, LocationDataLayout.Members));
         }
         return result;
     }

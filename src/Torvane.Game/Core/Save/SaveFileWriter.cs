@@ -110,86 +110,32 @@ internal sealed class SaveFileWriter
         w.ClassWithMembers(id, typeName, members, library);
     }
 
-    static readonly Member[] playerMembers =
-    [
-        Member.Primitive("level", PrimInt32),
-        Member.Primitive("diamonds", PrimUInt64),
-        Member.Primitive("levelProgress", PrimUInt64),
-        Member.Primitive("lastDate", PrimDateTime),
-        Member.Primitive("lastFreeDiamondDate", PrimDateTime),
-        Member.Primitive("currentLocation", PrimInt32),
-        Member.SystemClass("unlockedSkins", SaveTypeNames.ListOfInt32),
-        Member.SystemClass("usedSkins", SaveTypeNames.ListOfInt32),
-        Member.SystemClass("locationProgressList", SaveTypeNames.ListOfLocations),
-        Member.Primitive("sfxOn", PrimBoolean),
-        Member.Primitive("vibrationOn", PrimBoolean),
-        Member.Primitive("notificationsOn", PrimBoolean),
-        Member.Primitive("performanceMode", PrimBoolean),
-        Member.Primitive("tapWorkersCounter", PrimInt32),
-        Member.Primitive("timeTravelCounter", PrimInt32),
-        Member.SystemClass("completedMissionsBDict", SaveTypeNames.StringToInt32),
-        Member.Primitive("musicOn", PrimBoolean),
-    ];
+    static readonly Member[] playerMembers = [.. PlayerDataLayout.Members.Select(m => m.binary)];
+    static readonly Member[] locationMembers = [.. LocationDataLayout.Members.Select(m => m.binary)];
 
-    void Player(PlayerData p, int id)
+    void Player(PlayerData p, int id) => Record(p, id, SaveTypeNames.PlayerData, playerMembers, PlayerDataLayout.Members);
+
+    void Location(LocationData l, int id) => Record(l, id, SaveTypeNames.LocationData, locationMembers, LocationDataLayout.Members);
+
+    // Values sit inline in the class record; lists and maps are records of their own, referred to.
+    void Record<T>(T record, int id, string typeName, Member[] members, IReadOnlyList<SaveMember<T>> layout)
     {
-        Describe(id, SaveTypeNames.PlayerData, playerMembers, gameLibrary);
-        w.Value(p.level);
-        w.Value(p.diamonds);
-        w.Value(p.levelProgress);
-        w.Value(p.lastDate);
-        w.Value(p.lastFreeDiamondDate);
-        w.Value(p.currentLocation);
-        Reference(p.unlockedSkins);
-        Reference(p.usedSkins);
-        Reference(p.locationProgressList);
-        w.Value(p.sfxOn);
-        w.Value(p.vibrationOn);
-        w.Value(p.notificationsOn);
-        w.Value(p.performanceMode);
-        w.Value(p.tapWorkersCounter);
-        w.Value(p.timeTravelCounter);
-        Reference(p.completedMissionsBDict);
-        w.Value(p.musicOn);
-    }
-
-    static readonly Member[] locationMembers =
-    [
-        Member.Primitive("locationNumber", PrimInt32),
-        Member.Primitive("lastDate", PrimDateTime),
-        Member.Primitive("locationLevel", PrimInt32),
-        Member.Primitive("locationLevelProgress", PrimUInt64),
-        Member.Primitive("softCurrency", PrimUInt64),
-        Member.Primitive("speedLevel", PrimInt32),
-        Member.Primitive("profitLevel", PrimInt32),
-        Member.Primitive("workersLevel", PrimInt32),
-        Member.SystemClass("ornamentLevels", SaveTypeNames.StringToInt32),
-        Member.Primitive("isBuildingFinished", PrimBoolean),
-        Member.Primitive("prestigesCount", PrimInt32),
-        Member.SystemClass("garageSlotCarProgress", SaveTypeNames.Int32ToInt32),
-        Member.Primitive("carsSold", PrimInt32),
-        Member.SystemClass("parkingQueue_0", SaveTypeNames.ListOfInt32),
-        Member.SystemClass("parkingQueue_1", SaveTypeNames.ListOfInt32),
-    ];
-
-    void Location(LocationData l, int id)
-    {
-        Describe(id, SaveTypeNames.LocationData, locationMembers, gameLibrary);
-        w.Value(l.locationNumber);
-        w.Value(l.lastDate);
-        w.Value(l.locationLevel);
-        w.Value(l.locationLevelProgress);
-        w.Value(l.softCurrency);
-        w.Value(l.speedLevel);
-        w.Value(l.profitLevel);
-        w.Value(l.workersLevel);
-        Reference(l.ornamentLevels);
-        w.Value(l.isBuildingFinished);
-        w.Value(l.prestigesCount);
-        Reference(l.garageSlotCarProgress);
-        w.Value(l.carsSold);
-        Reference(l.parkingQueue_0);
-        Reference(l.parkingQueue_1);
+        Describe(id, typeName, members, gameLibrary);
+        foreach (var m in layout)
+        {
+            var value = m.Get(record);
+            switch (m.type)
+            {
+                case SaveValueType.Int32: w.Value((int)value!); break;
+                case SaveValueType.UInt64: w.Value((ulong)value!); break;
+                case SaveValueType.Boolean: w.Value((bool)value!); break;
+                case SaveValueType.DateTime: w.Value((DateTime)value!); break;
+                case SaveValueType.ListOfInt32 or SaveValueType.ListOfLocations or SaveValueType.StringToInt32 or SaveValueType.Int32ToInt32:
+                    Reference(value);
+                    break;
+                default: throw new InvalidOperationException($"cannot write a {m.type} member");
+            }
+        }
     }
 
     static readonly Member[] int32ListMembers =

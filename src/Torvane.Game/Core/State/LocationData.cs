@@ -1,8 +1,9 @@
 namespace Torvane.Game.Core;
 
 /// <summary>
-/// The saved state of one unlocked location. Field names, types and order are the save file's
-/// layout: the file is read by member name, so renaming or retyping a field breaks old saves.
+/// The saved state of one unlocked location. <see cref="LocationDataLayout"/> lists the fields the
+/// save file holds, by name and type: the file is read by member name, so renaming or retyping
+/// an entry breaks old saves.
 /// </summary>
 [Serializable]
 public sealed class LocationData

@@ -2,8 +2,9 @@ namespace Torvane.Game.Core;
 
 /// <summary>
 /// Everything a player has: diamonds, switches, skins, counters and one <see cref="LocationData"/>
-/// per unlocked location (entry i is location i). Field names, types and order are the save
-/// file's layout. Dates come from the caller's clock so tests can pin them.
+/// per unlocked location (entry i is location i). <see cref="PlayerDataLayout"/> lists the fields
+/// the save file holds, by name and type; a new field is saved once it has its entry there.
+/// Dates come from the caller's clock so tests can pin them.
 /// </summary>
 [Serializable]
 public sealed class PlayerData
