@@ -26,15 +26,17 @@ public static class CarShowroomScene
         world.Create("Sun").AddComponent<Light>().transform.rotation = Mathf.Euler(50, -120, 0);
         Shape.Piece(world.Create("Showroom").transform, "Floor", PrimitiveType.Plane, Vector3.Zero, new Vector3(4, 1, 4), new Color(0.8f, 0.8f, 0.78f));
 
-        for (var location = 0; location < 3; location++)
+        for (var row = 0; row < LocationCatalog.All.Count; row++)
         {
-            var models = CarModels.ForLocation(location);
+            var design = LocationCatalog.All[row];
+            var tuning = settings.locations.Find(l => l.number == design.number);
+            var models = design.models;
             for (var m = 0; m < models.Count; m++)
             {
                 var car = CarModels.Workshop(models[m], 0).Instantiate(world);
-                car.transform.position = new Vector3(-6 + m * 6, 0, -6 + location * 6);
+                car.transform.position = new Vector3(-6 + m * 6, 0, -6 + row * 6);
                 car.transform.rotation = Mathf.Euler(0, 90, 0);
-                var name = location < settings.locations.Count ? settings.locations[location].carNames[m] : models[m].name;
+                var name = tuning != null && m < tuning.carNames.Count ? tuning.carNames[m] : models[m].name;
                 Shape.Label(car.transform, "Label", name, new Vector3(0, 2.9f, 0), 0.4f, Color.white);
             }
         }
