@@ -7,15 +7,16 @@ namespace Torvane.Game;
 /// <summary>Loads the tuning, registers the game's scenes with a world and names the one to start with.</summary>
 public static class GameApp
 {
-    /// <exception cref="TuningException">The content folder is missing a file or a field.</exception>
+    /// <exception cref="TuningException">The content folder is missing a file or a field, or its locations and the location designs disagree.</exception>
     public static string Configure(World world, string? contentFolder = null)
     {
         var loader = TuningLoader.ForContent(contentFolder);
         var settings = loader.LoadGlobalSettings();
         var harder = loader.LoadLocationSettings("location_0_harder.json");
+        var locations = LocationScenes.Match(settings.locations, LocationCatalog.All);
         world.Scenes.Register(StartupScene.Name, StartupScene.Builder(settings, harder));
-        foreach (var location in settings.locations)
-            world.Scenes.Register(location.sceneName, LocationScenes.Builder(location));
+        foreach (var (location, design) in locations)
+            world.Scenes.Register(location.sceneName, LocationScenes.Builder(location, design));
         world.Scenes.Register(YardScene.Name, YardScene.Build);
         world.Scenes.Register(CarShowroomScene.Name, CarShowroomScene.Builder(settings));
         return StartupScene.Name;

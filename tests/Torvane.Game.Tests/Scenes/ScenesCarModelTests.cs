@@ -9,8 +9,8 @@ public sealed class ScenesCarModelTests
     public static TheoryData<int, int> Models()
     {
         var data = new TheoryData<int, int>();
-        for (var location = 0; location < 3; location++)
-            for (var model = 0; model < 3; model++) data.Add(location, model);
+        foreach (var design in LocationCatalog.All)
+            for (var model = 0; model < design.models.Count; model++) data.Add(design.number, model);
         return data;
     }
 
@@ -19,7 +19,7 @@ public sealed class ScenesCarModelTests
     public void A_workshop_car_has_60_to_150_pieces_in_its_layers_and_drops_its_scaffold(int location, int model)
     {
         var world = ScenesFixture.NewWorld();
-        var carModel = CarModels.ForLocation(location)[model];
+        var carModel = LocationCatalog.Design(location).models[model];
         var root = CarModels.Workshop(carModel, 300).Instantiate(world);
         var car = root.GetComponent<Car>()!;
         var layers = root.GetComponentsInChildren<CarLayer>();
@@ -49,7 +49,7 @@ public sealed class ScenesCarModelTests
     public void A_finished_car_has_no_stand_and_keeps_its_number_and_price(int location, int model)
     {
         var world = ScenesFixture.NewWorld();
-        var carModel = CarModels.ForLocation(location)[model];
+        var carModel = LocationCatalog.Design(location).models[model];
         var template = CarModels.Finished(carModel, 1234);
         var car = template.Instantiate(world).GetComponent<Car>()!;
         Assert.Equal(model, template.number);
@@ -62,9 +62,9 @@ public sealed class ScenesCarModelTests
     [Fact]
     public void The_three_models_of_a_location_differ_in_shape()
     {
-        for (var location = 0; location < 3; location++)
+        foreach (var design in LocationCatalog.All)
         {
-            var carModels = CarModels.ForLocation(location);
+            var carModels = design.models;
             Assert.Equal(3, carModels.Select(s => s.style).Distinct().Count());
             Assert.Equal(3, carModels.Select(s => s.name).Distinct().Count());
         }

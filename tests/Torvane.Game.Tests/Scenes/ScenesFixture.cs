@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Torvane.Engine;
 using Torvane.Game.Core;
 
@@ -33,6 +34,30 @@ static class ScenesFixture
         GameApp.Configure(world);
         world.Scenes.LoadScene(scene);
         return world;
+    }
+
+    /// <summary>The shipped tuning, loaded as the game loads it.</summary>
+    public static GlobalSettings Tuning() => TuningLoader.ForContent().LoadGlobalSettings();
+
+    static string ShippedFile(string name) => Path.Combine(TuningLoader.FindContentFolder(), TuningLoader.TuningFolderName, name);
+
+    /// <summary>global.json's location entries as written: the loaded tuning keeps no file names.</summary>
+    public static JsonElement[] GlobalJsonLocations()
+    {
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using var json = JsonDocument.Parse(File.ReadAllText(ShippedFile(TuningLoader.GlobalFileName)), options);
+        return json.RootElement.GetProperty("locations").EnumerateArray().Select(e => e.Clone()).ToArray();
+    }
+
+    /// <summary>A content folder holding a copy of the shipped tuning; remove it with <see cref="Tests.Core.GameWorld.DeleteFolder"/>.</summary>
+    public static string CopyOfContent()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "torvane-tests", Guid.NewGuid().ToString("N"));
+        var tuning = Path.Combine(content, TuningLoader.TuningFolderName);
+        Directory.CreateDirectory(tuning);
+        foreach (var f in Directory.GetFiles(Path.GetDirectoryName(ShippedFile(TuningLoader.GlobalFileName))!))
+            File.Copy(f, Path.Combine(tuning, Path.GetFileName(f)));
+        return content;
     }
 
     public static void ClearSingletons()

@@ -1,7 +1,9 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Torvane.Engine;
 using Torvane.Game.Scenes;
 using Torvane.Game.Core;
+using Torvane.Game.Tests.Core;
 using Torvane.Game.Workshop;
 
 namespace Torvane.Game.Tests.Scenes;
@@ -11,7 +13,104 @@ public sealed class ScenesLocationTests : IDisposable
 {
     public void Dispose() => ScenesFixture.ClearSingletons();
 
-    public static TheoryData<string> Locations() => new() { "Location_0", "Location_1", "Location_2" };
+    /// <summary>Every registered location, so a new design is covered as soon as it is listed.</summary>
+    public static TheoryData<string> Locations()
+    {
+        var data = new TheoryData<string>();
+        foreach (var design in LocationCatalog.All) data.Add(design.sceneName);
+        return data;
+    }
+
+    static LocationDesign DesignOf(string scene) => LocationCatalog.All.Single(d => d.sceneName == scene);
+
+    [Fact]
+    public void The_designs_and_global_json_list_the_same_locations_and_each_gets_its_scene()
+    {
+        var numbers = ScenesFixture.GlobalJsonLocations().Select(e => e.GetProperty("number").GetInt32()).Order();
+        Assert.Equal(numbers, LocationCatalog.All.Select(d => d.number).Order());
+
+        var world = ScenesFixture.NewWorld();
+        GameApp.Configure(world);
+        Assert.All(LocationCatalog.All, d => Assert.True(world.Scenes.Exists(d.sceneName), d.sceneName));
+    }
+
+    [Theory]
+    [MemberData(nameof(Locations))]
+    public void A_design_agrees_with_its_global_json_entry_and_its_scene_builds_the_named_cars(string scene)
+    {
+        var design = DesignOf(scene);
+        var entry = Assert.Single(ScenesFixture.GlobalJsonLocations(), e => e.GetProperty("number").GetInt32() == design.number);
+        Assert.Equal(design.sceneName, entry.GetProperty("sceneName").GetString());
+        Assert.Equal(design.tuningFile, entry.GetProperty("locationSettings").GetString());
+        var carNames = entry.GetProperty("carNames").EnumerateArray().Select(n => n.GetString()).ToList();
+        Assert.Equal(carNames, design.models.Select(m => m.name));
+
+        // Built from the real tuning: garage g builds the tuning's car g.
+        var world = ScenesFixture.Opened(scene);
+        var cm = world.FindObjectOfType<ConstructionManager>(true)!;
+        Assert.Equal(carNames, cm.garageSlots.Where(s => s.garageSlotNumber % 4 == 0).Select(s => s.carTemplate!.name));
+    }
+
+    [Theory]
+    [InlineData("a tuning location without a design")]
+    [InlineData("a design without a tuning location")]
+    [InlineData("another scene name")]
+    [InlineData("two designs of one number")]
+    public void Designs_and_tuning_that_disagree_are_refused_naming_the_location(string breakage)
+    {
+        var locations = ScenesFixture.Tuning().locations;
+        var designs = LocationCatalog.All.ToList();
+        var next = designs.Count;
+        string expected;
+        switch (breakage)
+        {
+            case "a tuning location without a design":
+                locations.Add(new LocationParameters { number = next, sceneName = "Location_" + next });
+                expected = $"content/tuning/global.json: locations[{next}] (number {next}, Location_{next}) has no location design";
+                break;
+            case "a design without a tuning location":
+                locations.RemoveAt(0);
+                expected = "The location design RiversideWorks (number 0, Location_0) has no entry in content/tuning/global.json locations";
+                break;
+            case "another scene name":
+                locations[0].sceneName = "Riverside";
+                expected = "content/tuning/global.json: locations[0].sceneName is Riverside, but its design RiversideWorks builds Location_0";
+                break;
+            default:
+                designs.Add(new RiversideWorks());
+                expected = "The location designs RiversideWorks and RiversideWorks both have number 0";
+                break;
+        }
+        var e = Assert.Throws<TuningException>(() => LocationScenes.Match(locations, designs));
+        Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_tuning_location_without_a_design_stops_the_start_before_any_scene_is_registered()
+    {
+        var content = ScenesFixture.CopyOfContent();
+        try
+        {
+            var file = Path.Combine(content, TuningLoader.TuningFolderName, TuningLoader.GlobalFileName);
+            var global = JsonNode.Parse(File.ReadAllText(file))!;
+            var list = global["locations"]!.AsArray();
+            var extra = list[^1]!.DeepClone();
+            extra["number"] = list.Count;
+            extra["sceneName"] = "Location_" + list.Count;
+            list.Add(extra);
+            File.WriteAllText(file, global.ToJsonString());
+            var world = ScenesFixture.NewWorld();
+
+            var e = Assert.Throws<TuningException>(() => GameApp.Configure(world, content));
+
+            Assert.StartsWith($"content/tuning/global.json: locations[{list.Count - 1}]", e.Message);
+            Assert.Empty(world.Scenes.Definitions);
+        }
+        finally
+        {
+            GameWorld.DeleteFolder(content);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Locations))]
@@ -121,8 +220,9 @@ public sealed class ScenesLocationTests : IDisposable
         Assert.NotNull(coin!.cointTxt);
 
         var locations = world.FindObjectOfType<LocationsManager>(true)!;
-        Assert.Equal(3, locations.locations.Count);
-        Assert.Equal("Scenery", locations.locations[SceneNumber(scene)].name);
+        // One entry a location of the tuning, this one's holding the scenery.
+        Assert.Equal(ScenesFixture.Tuning().locations.Count, locations.locations.Count);
+        Assert.Equal("Scenery", locations.locations[DesignOf(scene).number].name);
 
         var ornaments = world.FindObjectOfType<OrnamentsManager>(true)!;
         Assert.NotNull(ornaments.effectTemplate);
@@ -175,8 +275,6 @@ public sealed class ScenesLocationTests : IDisposable
         var meshes = world.FindObjectsOfType<MeshRenderer>(true).Count;
         Assert.InRange(meshes, 1, 4000);
     }
-
-    static int SceneNumber(string scene) => scene[^1] - '0';
 
     static void AssertVehicle(World world, SceneObject vehicle)
     {

@@ -13,6 +13,8 @@ public sealed class CopperlineFoundry : LocationDesign
     static readonly Color Copper = new(0.78f, 0.45f, 0.22f);
 
     public override int number => 1;
+    public override string sceneName => "Location_1";
+    public override string tuningFile => "location_1.json";
     public override LocationLayout layout { get; } = new();
     public override Color truckPaint => new(0.75f, 0.42f, 0.18f);
 
@@ -34,6 +36,30 @@ public sealed class CopperlineFoundry : LocationDesign
         bayPaint = new Color(1f, 0.72f, 0.2f),
         light = new Color(1f, 0.9f, 0.78f),
         ambient = new Color(0.48f, 0.43f, 0.42f),
+    };
+
+    public override IReadOnlyList<CarModelSpec> models { get; } = new CarModelSpec[]
+    {
+        new()
+        {
+            name = "Cinder GT", number = 0, style = CarBodyStyle.GrandTourer, length = 4.6f, width = 1.95f, wheelbase = 2.75f,
+            wheelDiameter = 0.7f, beltHeight = 0.8f, roofHeight = 1.28f, hoodLength = 1.75f, tailLength = 0.45f,
+            windscreenRake = 1.3f, rearRake = 2.2f, doors = 2,
+            paint = new Color(0.62f, 0.14f, 0.1f), stripe = new Color(0.1f, 0.1f, 0.1f), rim = new Color(0.2f, 0.2f, 0.22f), spoiler = true,
+        },
+        new()
+        {
+            name = "Ironbark Pickup", number = 1, style = CarBodyStyle.Pickup, length = 4.8f, width = 1.95f, wheelbase = 3.0f,
+            wheelDiameter = 0.78f, beltHeight = 0.98f, roofHeight = 1.62f, hoodLength = 1.3f, tailLength = 1.65f, windscreenRake = 0.7f, doors = 2,
+            paint = new Color(0.22f, 0.3f, 0.26f), trim = new Color(0.1f, 0.1f, 0.1f), bullBar = true, spareWheel = true,
+        },
+        new()
+        {
+            name = "Brasswing Roadster", number = 2, style = CarBodyStyle.Roadster, length = 4.1f, width = 1.8f, wheelbase = 2.5f,
+            beltHeight = 0.78f, roofHeight = 1.2f, hoodLength = 1.65f, tailLength = 1.25f, doors = 2,
+            paint = new Color(0.84f, 0.64f, 0.24f), trim = new Color(0.3f, 0.2f, 0.12f), interior = new Color(0.45f, 0.18f, 0.12f),
+            rim = new Color(0.9f, 0.75f, 0.35f),
+        },
     };
 
     public override void BuildScenery(Transform root)

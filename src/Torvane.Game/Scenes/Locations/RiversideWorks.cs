@@ -10,6 +10,8 @@ public sealed class RiversideWorks : LocationDesign
     const float RiverWest = 40f, RiverEast = 52f;
 
     public override int number => 0;
+    public override string sceneName => "Location_0";
+    public override string tuningFile => "location_0.json";
     public override LocationLayout layout { get; } = new();
     public override Color truckPaint => new(0.2f, 0.5f, 0.8f);
 
@@ -28,6 +30,29 @@ public sealed class RiversideWorks : LocationDesign
         foliage = new Color(0.3f, 0.62f, 0.28f),
         trunk = new Color(0.45f, 0.3f, 0.18f),
         water = new Color(0.28f, 0.58f, 0.85f),
+    };
+
+    public override IReadOnlyList<CarModelSpec> models { get; } = new CarModelSpec[]
+    {
+        new()
+        {
+            name = "Puddle Hopper", number = 0, style = CarBodyStyle.Hatchback, length = 3.7f, width = 1.75f, wheelbase = 2.35f,
+            wheelDiameter = 0.6f, beltHeight = 0.82f, roofHeight = 1.45f, hoodLength = 0.95f, tailLength = 0.3f,
+            windscreenRake = 0.9f, rearRake = 0.25f, doors = 2,
+            paint = new Color(0.3f, 0.72f, 0.86f), roofColor = new Color(0.96f, 0.95f, 0.88f), interior = new Color(0.85f, 0.8f, 0.65f),
+        },
+        new()
+        {
+            name = "Sprig Coupe", number = 1, style = CarBodyStyle.Coupe, length = 4.3f, width = 1.85f, wheelbase = 2.6f,
+            beltHeight = 0.82f, roofHeight = 1.32f, hoodLength = 1.35f, tailLength = 0.95f, windscreenRake = 1.2f, rearRake = 1.3f, doors = 2,
+            paint = new Color(0.55f, 0.8f, 0.3f), stripe = new Color(0.98f, 0.98f, 0.95f), interior = new Color(0.2f, 0.2f, 0.22f),
+        },
+        new()
+        {
+            name = "Meadow Wagon", number = 2, style = CarBodyStyle.Wagon, length = 4.6f, width = 1.9f, wheelbase = 2.8f,
+            roofHeight = 1.5f, hoodLength = 1.15f, tailLength = 0.2f, rearRake = 0.15f, doors = 4,
+            paint = new Color(0.85f, 0.62f, 0.32f), trim = new Color(0.35f, 0.24f, 0.16f), roofRack = true, spareWheel = true,
+        },
     };
 
     public override void BuildScenery(Transform root)

@@ -13,6 +13,8 @@ public sealed class SkyportAssembly : LocationDesign
     static readonly Color Signal = new(0.98f, 0.45f, 0.15f);
 
     public override int number => 2;
+    public override string sceneName => "Location_2";
+    public override string tuningFile => "location_2.json";
     public override LocationLayout layout { get; } = new();
     public override Color truckPaint => new(0.95f, 0.95f, 0.97f);
 
@@ -33,6 +35,29 @@ public sealed class SkyportAssembly : LocationDesign
         water = new Color(0.35f, 0.65f, 0.9f),
         bayPaint = new Color(0.3f, 0.85f, 0.95f),
         ambient = new Color(0.5f, 0.52f, 0.58f),
+    };
+
+    public override IReadOnlyList<CarModelSpec> models { get; } = new CarModelSpec[]
+    {
+        new()
+        {
+            name = "Nimbus Saloon", number = 0, style = CarBodyStyle.Saloon, length = 4.5f, width = 1.9f, wheelbase = 2.75f,
+            roofHeight = 1.44f, hoodLength = 1.25f, tailLength = 0.85f, doors = 4,
+            paint = new Color(0.92f, 0.94f, 0.97f), roofColor = new Color(0.35f, 0.55f, 0.85f), interior = new Color(0.3f, 0.32f, 0.4f),
+        },
+        new()
+        {
+            name = "Zephyr Sport", number = 1, style = CarBodyStyle.Sport, length = 4.4f, width = 2.0f, wheelbase = 2.65f,
+            wheelDiameter = 0.7f, beltHeight = 0.72f, roofHeight = 1.16f, hoodLength = 1.55f, tailLength = 0.7f,
+            windscreenRake = 1.6f, rearRake = 1.8f, doors = 2,
+            paint = new Color(0.45f, 0.3f, 0.78f), stripe = new Color(0.3f, 0.9f, 0.95f), roofColor = new Color(0.1f, 0.1f, 0.12f), spoiler = true,
+        },
+        new()
+        {
+            name = "Stratos Limousine", number = 2, style = CarBodyStyle.Limousine, length = 5.6f, width = 1.95f, wheelbase = 3.8f,
+            beltHeight = 0.88f, roofHeight = 1.46f, hoodLength = 1.35f, tailLength = 0.95f, doors = 4,
+            paint = new Color(0.14f, 0.16f, 0.22f), trim = new Color(0.7f, 0.72f, 0.76f), interior = new Color(0.75f, 0.68f, 0.55f),
+        },
     };
 
     public override void BuildScenery(Transform root)

@@ -72,8 +72,9 @@ public static class WorkshopSceneBuilder
         design.BuildUpperMap(upper);
         cm.upperMapPart = upper;
 
+        // One entry a location; only this one's holds scenery, the others are placeholders it hides.
         var locations = world.Create("Locations").AddComponent<LocationsManager>();
-        for (var i = 0; i < Math.Max(GarageCount, design.number + 1); i++)
+        for (var i = 0; i < Math.Max(LocationCatalog.All.Count, design.number + 1); i++)
             locations.locations.Add(i == design.number ? scenery.sceneObject : locations.sceneObject.CreateChild("Location_" + i + " (elsewhere)"));
 
         var ornamentsRoot = world.Create("Ornaments").transform;
