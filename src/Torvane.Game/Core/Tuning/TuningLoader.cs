@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace Torvane.Game.Core;
 
 /// <summary>
-/// Reads the tuning tables from the content folder: <c>tuning/global.json</c> names the level
-/// table, the locations with their <c>tuning/location_N.json</c> files and the skin file.
+/// Reads the tuning tables from the content folder: <c>tuning/global.json</c> holds the level
+/// table, the locations with their <c>tuning/location_N.json</c> files, the skin file and the
+/// numbers every location shares (economy, workshop, hud, saving).
 /// Everything is checked at start so that a broken table stops the game with a message naming
 /// the file and the field, not hours later with a missing row.
 /// </summary>
@@ -48,7 +49,7 @@ public sealed class TuningLoader
     /// <summary>The loader for the content folder next to the executable (or the given one).</summary>
     public static TuningLoader ForContent(string? overridePath = null) => new(FindContentFolder(overridePath));
 
-    /// <summary>The whole tuning: levels, locations with their upgrade tables, skins.</summary>
+    /// <summary>The whole tuning: levels, locations with their upgrade tables, skins, and the economy, workshop, HUD and saving numbers.</summary>
     public GlobalSettings LoadGlobalSettings()
     {
         var root = Open(TuningFolderName, GlobalFileName);
@@ -58,6 +59,17 @@ public sealed class TuningLoader
             levels = ReadLevels(root),
             locations = root.Rows("locations", (n, i) => ReadLocation(n, i, loaded)),
             skinAndJumpSettings = LoadSkinAndJumpSettings(FileNameIn(root, "skinAndJumpSettings")),
+            economy = root.Section("economy", ReadEconomy),
+            workshop = root.Section("workshop", ReadWorkshop),
+            hud = root.Section("hud", n => new HudSettings
+            {
+                summonCooldownSeconds = Positive(n, "summonCooldownSeconds", n.Float("summonCooldownSeconds")),
+                slotsUnlockLevel = Positive(n, "slotsUnlockLevel", n.Int("slotsUnlockLevel")),
+            }),
+            saving = root.Section("saving", n => new SavingSettings
+            {
+                autosaveSeconds = Positive(n, "autosaveSeconds", n.Float("autosaveSeconds")),
+            }),
         };
         root.EndObject();
         if (settings.locations.Count == 0) throw root.Error("locations", "is empty");
@@ -190,6 +202,43 @@ public sealed class TuningLoader
         return location;
     }
 
+    static EconomySettings ReadEconomy(TuningNode n)
+    {
+        var economy = new EconomySettings
+        {
+            passiveIncomePerMinute = Positive(n, "passiveIncomePerMinute", n.Int("passiveIncomePerMinute")),
+            passiveIncomeMinutesCap = Positive(n, "passiveIncomeMinutesCap", n.Int("passiveIncomeMinutesCap")),
+            carBasePrice = Positive(n, "carBasePrice", n.Int("carBasePrice")),
+            carPriceStepPerGarage = NotNegative(n, "carPriceStepPerGarage", n.Float("carPriceStepPerGarage")),
+        };
+        // The offline amount is kept in 32 bits; the most it can offer has to fit.
+        if ((long)economy.passiveIncomePerMinute * economy.passiveIncomeMinutesCap > int.MaxValue)
+            throw n.Error("passiveIncomePerMinute", $"× passiveIncomeMinutesCap must not exceed {int.MaxValue}");
+        return economy;
+    }
+
+    static WorkshopSettings ReadWorkshop(TuningNode n)
+    {
+        var workshop = new WorkshopSettings
+        {
+            workersPerSlot = Positive(n, "workersPerSlot", n.Int("workersPerSlot")),
+            firstWorkersDelaySeconds = NotNegative(n, "firstWorkersDelaySeconds", n.Float("firstWorkersDelaySeconds")),
+            partsFromAds = Positive(n, "partsFromAds", n.Int("partsFromAds")),
+            dropAmount1 = Positive(n, "dropAmount1", n.Int("dropAmount1")),
+            dropAmount2 = Positive(n, "dropAmount2", n.Int("dropAmount2")),
+            dropAmount3 = Positive(n, "dropAmount3", n.Int("dropAmount3")),
+            secondGarageAboveWorkers = Positive(n, "secondGarageAboveWorkers", n.Int("secondGarageAboveWorkers")),
+            thirdGarageAboveWorkers = n.Int("thirdGarageAboveWorkers"),
+            performanceModeOffAtWorkersLevel = Positive(n, "performanceModeOffAtWorkersLevel", n.Int("performanceModeOffAtWorkersLevel")),
+        };
+        // Garages open in order, and a complete location shows all three.
+        if (workshop.thirdGarageAboveWorkers <= workshop.secondGarageAboveWorkers)
+            throw n.Error("thirdGarageAboveWorkers", $"is {workshop.thirdGarageAboveWorkers}, must be above secondGarageAboveWorkers ({workshop.secondGarageAboveWorkers})");
+        if (workshop.thirdGarageAboveWorkers >= MaxWorkers)
+            throw n.Error("thirdGarageAboveWorkers", $"is {workshop.thirdGarageAboveWorkers}, must be below {MaxWorkers}, the workers of a complete location");
+        return workshop;
+    }
+
     static Ornament ReadOrnament(TuningNode n) => new()
     {
         ornamentDisplayName = n.Text("ornamentDisplayName"),
@@ -239,6 +288,12 @@ public sealed class TuningLoader
     static T Positive<T>(TuningNode n, string field, T value) where T : System.Numerics.INumber<T>
     {
         if (value <= T.Zero) throw n.Error(field, "must be above 0");
+        return value;
+    }
+
+    static T NotNegative<T>(TuningNode n, string field, T value) where T : System.Numerics.INumber<T>
+    {
+        if (value < T.Zero) throw n.Error(field, "must be 0 or more");
         return value;
     }
 
