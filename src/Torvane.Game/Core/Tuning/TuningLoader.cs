@@ -63,12 +63,12 @@ public sealed class TuningLoader
             workshop = root.Section("workshop", ReadWorkshop),
             hud = root.Section("hud", n => new HudSettings
             {
-                summonCooldownSeconds = Positive(n, "summonCooldownSeconds", n.Float("summonCooldownSeconds")),
-                slotsUnlockLevel = Positive(n, "slotsUnlockLevel", n.Int("slotsUnlockLevel")),
+                summonCooldownSeconds = PositiveFloat(n, "summonCooldownSeconds"),
+                slotsUnlockLevel = PositiveInt(n, "slotsUnlockLevel"),
             }),
             saving = root.Section("saving", n => new SavingSettings
             {
-                autosaveSeconds = Positive(n, "autosaveSeconds", n.Float("autosaveSeconds")),
+                autosaveSeconds = PositiveFloat(n, "autosaveSeconds"),
             }),
         };
         root.EndObject();
@@ -87,13 +87,13 @@ public sealed class TuningLoader
             {
                 level = Level(n, i),
                 nextLevelPrice = Price(n),
-                speed = Positive(n, "speed", n.Float("speed")),
+                speed = PositiveFloat(n, "speed"),
             }),
             profitLevels = root.Rows("profitLevels", (n, i) => new ProfitParameters
             {
                 level = Level(n, i),
                 nextLevelPrice = Price(n),
-                income = Positive(n, "income", n.Int("income")),
+                income = PositiveInt(n, "income"),
             }),
             workersLevels = root.Rows("workersLevels", (n, i) => new WorkersParameters
             {
@@ -206,10 +206,10 @@ public sealed class TuningLoader
     {
         var economy = new EconomySettings
         {
-            passiveIncomePerMinute = Positive(n, "passiveIncomePerMinute", n.Int("passiveIncomePerMinute")),
-            passiveIncomeMinutesCap = Positive(n, "passiveIncomeMinutesCap", n.Int("passiveIncomeMinutesCap")),
-            carBasePrice = Positive(n, "carBasePrice", n.Int("carBasePrice")),
-            carPriceStepPerGarage = NotNegative(n, "carPriceStepPerGarage", n.Float("carPriceStepPerGarage")),
+            passiveIncomePerMinute = PositiveInt(n, "passiveIncomePerMinute"),
+            passiveIncomeMinutesCap = PositiveInt(n, "passiveIncomeMinutesCap"),
+            carBasePrice = PositiveInt(n, "carBasePrice"),
+            carPriceStepPerGarage = NotNegativeFloat(n, "carPriceStepPerGarage"),
         };
         // The offline amount is kept in 32 bits; the most it can offer has to fit.
         if ((long)economy.passiveIncomePerMinute * economy.passiveIncomeMinutesCap > int.MaxValue)
@@ -221,15 +221,15 @@ public sealed class TuningLoader
     {
         var workshop = new WorkshopSettings
         {
-            workersPerSlot = Positive(n, "workersPerSlot", n.Int("workersPerSlot")),
-            firstWorkersDelaySeconds = NotNegative(n, "firstWorkersDelaySeconds", n.Float("firstWorkersDelaySeconds")),
-            partsFromAds = Positive(n, "partsFromAds", n.Int("partsFromAds")),
-            dropAmount1 = Positive(n, "dropAmount1", n.Int("dropAmount1")),
-            dropAmount2 = Positive(n, "dropAmount2", n.Int("dropAmount2")),
-            dropAmount3 = Positive(n, "dropAmount3", n.Int("dropAmount3")),
-            secondGarageAboveWorkers = Positive(n, "secondGarageAboveWorkers", n.Int("secondGarageAboveWorkers")),
+            workersPerSlot = PositiveInt(n, "workersPerSlot"),
+            firstWorkersDelaySeconds = NotNegativeFloat(n, "firstWorkersDelaySeconds"),
+            partsFromAds = PositiveInt(n, "partsFromAds"),
+            dropAmount1 = PositiveInt(n, "dropAmount1"),
+            dropAmount2 = PositiveInt(n, "dropAmount2"),
+            dropAmount3 = PositiveInt(n, "dropAmount3"),
+            secondGarageAboveWorkers = PositiveInt(n, "secondGarageAboveWorkers"),
             thirdGarageAboveWorkers = n.Int("thirdGarageAboveWorkers"),
-            performanceModeOffAtWorkersLevel = Positive(n, "performanceModeOffAtWorkersLevel", n.Int("performanceModeOffAtWorkersLevel")),
+            performanceModeOffAtWorkersLevel = PositiveInt(n, "performanceModeOffAtWorkersLevel"),
         };
         // Garages open in order, and a complete location shows all three.
         if (workshop.thirdGarageAboveWorkers <= workshop.secondGarageAboveWorkers)
@@ -291,9 +291,13 @@ public sealed class TuningLoader
         return value;
     }
 
-    static T NotNegative<T>(TuningNode n, string field, T value) where T : System.Numerics.INumber<T>
+    static int PositiveInt(TuningNode n, string field) => Positive(n, field, n.Int(field));
+    static float PositiveFloat(TuningNode n, string field) => Positive(n, field, n.Float(field));
+
+    static float NotNegativeFloat(TuningNode n, string field)
     {
-        if (value < T.Zero) throw n.Error(field, "must be 0 or more");
+        var value = n.Float(field);
+        if (value < 0) throw n.Error(field, "must be 0 or more");
         return value;
     }
 
