@@ -14,13 +14,13 @@ public sealed class ConstructionManager : Component
     // spacing of the scene layout (25) for each garage still hidden. Layout, not balance.
     static readonly float[] UpperMapZ = { 50f, 25f, 0f };
 
-    // Each upgrade's table as the log names it, and what its row for the saved level sets;
-    // false when the table has no such row.
-    static readonly Dictionary<UpgradeKind, (string table, Func<ConstructionManager, LocationSettings, LocationData, bool> apply)> upgrades = new()
+    // Each upgrade's table as the log names it, and what its row for a level sets; false when
+    // the table has no row for the level.
+    static readonly Dictionary<UpgradeKind, (string table, Func<ConstructionManager, LocationSettings, int, LocationData, bool> apply)> upgrades = new()
     {
-        [UpgradeKind.Profit] = ("profit", static (cm, s, l) => cm.ApplyProfit(s, l)),
-        [UpgradeKind.Speed] = ("speed", static (cm, s, l) => cm.ApplySpeed(s, l)),
-        [UpgradeKind.Workers] = ("workers", static (cm, s, l) => cm.ApplyWorkers(s, l)),
+        [UpgradeKind.Profit] = ("profit", static (cm, s, level, l) => cm.ApplyProfit(s, level, l)),
+        [UpgradeKind.Speed] = ("speed", static (cm, s, level, _) => cm.ApplySpeed(s, level)),
+        [UpgradeKind.Workers] = ("workers", static (cm, s, level, _) => cm.ApplyWorkers(s, level)),
     };
 
     public List<GarageSlot> garageSlots = new();
@@ -131,28 +131,29 @@ public sealed class ConstructionManager : Component
     bool Apply(UpgradeKind kind, LocationData location)
     {
         var (table, apply) = upgrades[kind];
-        if (Settings() is { } settings && apply(this, settings, location)) return true;
-        Log.Error($"The {table} table of location {location.locationNumber} has no row for level {location.LevelOf(kind)}");
+        var level = location.LevelOf(kind);
+        if (Settings() is { } settings && apply(this, settings, level, location)) return true;
+        Log.Error($"The {table} table of location {location.locationNumber} has no row for level {level}");
         return false;
     }
 
-    bool ApplyProfit(LocationSettings s, LocationData l)
+    bool ApplyProfit(LocationSettings s, int level, LocationData l)
     {
-        if (s.GetProfitParameters(l.profitLevel) is not { } row) return false;
+        if (s.GetProfitParameters(level) is not { } row) return false;
         profit = row.income * (l.prestigesCount + 1);
         return true;
     }
 
-    bool ApplySpeed(LocationSettings s, LocationData l)
+    bool ApplySpeed(LocationSettings s, int level)
     {
-        if (s.GetSpeedParameters(l.speedLevel) is not { } row) return false;
+        if (s.GetSpeedParameters(level) is not { } row) return false;
         speed = row.speed;
         return true;
     }
 
-    bool ApplyWorkers(LocationSettings s, LocationData l)
+    bool ApplyWorkers(LocationSettings s, int level)
     {
-        if (s.GetWorkersParameters(l.workersLevel) is not { } row) return false;
+        if (s.GetWorkersParameters(level) is not { } row) return false;
         workersAmount = row.workersAmount;
         UpdateGarageObjects(workersAmount);
         return true;
