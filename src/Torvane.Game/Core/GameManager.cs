@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Torvane.Engine;
 
 namespace Torvane.Game.Core;
@@ -10,9 +11,6 @@ namespace Torvane.Game.Core;
 public sealed class GameManager : Component
 {
     public const string SaveFileName = "data";
-    public const float AutosaveSeconds = 120f;
-    public const int PassiveIncomeMinutesCap = 240;
-    public const int PassiveIncomePerMinute = 1000;
     public const string ExtraDataFileName = "persistentDataPlayer.dat";
     const string TestLogFormat = "Quorin {0} and location level {1}";
 
@@ -46,7 +44,28 @@ public sealed class GameManager : Component
 
     public ulong softCurrency { get => CurrentLocation.softCurrency; set { } }
 
-    LocationData CurrentLocation => progress.locationProgressList[progress.currentLocation];
+    /// <summary>The current location's saved record: entry currentLocation of the list (entry i is location i).</summary>
+    public LocationData CurrentLocation => progress.locationProgressList[progress.currentLocation];
+
+    /// <summary>
+    /// The current location's saved record, for components that log and carry on where the
+    /// progress record lacks it (a record replaced by hand) instead of failing.
+    /// </summary>
+    public bool TryGetCurrentLocation([NotNullWhen(true)] out LocationData? record)
+    {
+        var list = progress?.locationProgressList;
+        var index = progress?.currentLocation ?? -1;
+        record = list != null && index >= 0 && index < list.Count ? list[index] : null;
+        return record != null;
+    }
+
+    /// <summary>The current location's tuning, or false where the tuning has no such location.</summary>
+    public bool TryGetCurrentLocationSettings([NotNullWhen(true)] out LocationSettings? settings)
+    {
+        var index = progress?.currentLocation ?? -1;
+        settings = index >= 0 && index < globalSettings.locations.Count ? globalSettings.locations[index].locationSettings : null;
+        return settings != null;
+    }
 
     DateTime Now => world.Clock.Now;
 
@@ -80,7 +99,8 @@ public sealed class GameManager : Component
     {
         SwitchLocation(progress.currentLocation);
         CancelInvoke(SaveProgress);
-        InvokeRepeating(SaveProgress, AutosaveSeconds, AutosaveSeconds);
+        var every = globalSettings.saving.autosaveSeconds;
+        InvokeRepeating(SaveProgress, every, every);
     }
 
     public void SwitchLocation(int nextLocation)
@@ -109,14 +129,15 @@ public sealed class GameManager : Component
     }
 
     /// <summary>
-    /// Whole minutes away, capped at four hours, times the per-minute income. A clock set back
+    /// Whole minutes away, capped (four hours), times the per-minute income. A clock set back
     /// gives a negative amount, which the offer ignores; it stays negative however far back,
     /// where a 32-bit product would wrap round to a large gift.
     /// </summary>
-    static int PassiveIncomeFor(TimeSpan away)
+    int PassiveIncomeFor(TimeSpan away)
     {
-        var minutes = Math.Min((long)away.TotalMinutes, PassiveIncomeMinutesCap);
-        return (int)Math.Max(minutes * PassiveIncomePerMinute, int.MinValue);
+        var economy = globalSettings.economy;
+        var minutes = Math.Min((long)away.TotalMinutes, economy.passiveIncomeMinutesCap);
+        return (int)Math.Max(minutes * economy.passiveIncomePerMinute, int.MinValue);
     }
 
     public void UnlockLocation(int number) => progress.AddLocationProgress(number, Now);
@@ -188,62 +209,33 @@ public sealed class GameManager : Component
         Raise(EventKind.UPDATE_PLAYER_PROGRESS);
     }
 
-    public void UpgradeSpeed()
-    {
-        var l = CurrentLocation;
-        var settings = GetCurrentLocationSettings();
-        if (TryBuy(l, settings.speedLevels.Count, settings.GetSpeedParameters(l.speedLevel)?.nextLevelPrice, l.speedLevel))
-        {
-            l.speedLevel++;
-            AfterUpgrade(EventKind.UPGRADE_SPEED, upgradeSpeedSfx);
-        }
-    }
+    public void UpgradeSpeed() => Buy(UpgradeKind.Speed, EventKind.UPGRADE_SPEED, upgradeSpeedSfx);
 
-    public void UpgradeProfit()
-    {
-        var l = CurrentLocation;
-        var settings = GetCurrentLocationSettings();
-        if (TryBuy(l, settings.profitLevels.Count, settings.GetProfitParameters(l.profitLevel)?.nextLevelPrice, l.profitLevel))
-        {
-            l.profitLevel++;
-            AfterUpgrade(EventKind.UPGRADE_PROFIT, upgradeProfitSfx);
-        }
-    }
+    public void UpgradeProfit() => Buy(UpgradeKind.Profit, EventKind.UPGRADE_PROFIT, upgradeProfitSfx);
 
     public void UpgradeWorkers()
     {
+        if (Buy(UpgradeKind.Workers, EventKind.UPGRADE_WORKERS, upgradeWorkerSfx)) DisablePerformanceModeIfNecessary();
+    }
+
+    /// <summary>Pays the next level of the upgrade and announces it; false (and nothing changed) at the last level or without the coins.</summary>
+    bool Buy(UpgradeKind kind, EventKind announce, AudioClip? sfx)
+    {
         var l = CurrentLocation;
-        var settings = GetCurrentLocationSettings();
-        if (TryBuy(l, settings.workersLevels.Count, settings.GetWorkersParameters(l.workersLevel)?.nextLevelPrice, l.workersLevel))
-        {
-            l.workersLevel++;
-            AfterUpgrade(EventKind.UPGRADE_WORKERS, upgradeWorkerSfx);
-            DisablePerformanceModeIfNecessary();
-        }
-    }
-
-    /// <summary>Price check and payment shared by the three upgrades; false leaves everything as it was.</summary>
-    bool TryBuy(LocationData l, int rowCount, ulong? basePrice, int currentLevel)
-    {
-        if (basePrice == null) return false;
-        var price = unchecked(basePrice.Value * (ulong)(long)GetCurrentLocationSettings().multiplier);
-        if (l.softCurrency < price) return false;
-        if (currentLevel >= rowCount) return false;
-        l.softCurrency -= price;
-        return true;
-    }
-
-    void AfterUpgrade(EventKind kind, AudioClip? sfx)
-    {
+        var offer = GetCurrentLocationSettings().Offer(l, kind);
+        if (!offer.IsAffordable(l.softCurrency)) return false;
+        l.softCurrency -= offer.price!.Value;
+        l.AddLevel(kind);
         Raise(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
-        Raise(kind);
+        Raise(announce);
         VibrationsManager.Instance?.VibrateMedium();
         if (sfx != null) AudioManager.Instance?.PlaySfx(sfx);
+        return true;
     }
 
     public void DisablePerformanceModeIfNecessary()
     {
-        if (CurrentLocation.workersLevel >= 10 && progress.performanceMode)
+        if (CurrentLocation.workersLevel >= globalSettings.workshop.performanceModeOffAtWorkersLevel && progress.performanceMode)
         {
             progress.performanceMode = false;
             Raise(EventKind.PERFORMANCE_MODE_TOGGLED);

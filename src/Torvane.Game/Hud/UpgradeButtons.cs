@@ -15,8 +15,6 @@ namespace Torvane.Game.Hud;
 public sealed class UpgradeButtons : Component
 {
     public const string FirstCustomerTutorialKey = "FirstCustomerTutorial";
-    public const float SummonCooldownSeconds = 120f;
-    public const int SlotsUnlockLevel = 15;
     const float FloatingTextAfterLoad = 1f;
     const float FloatingTextLifetime = 1f;
     const float FloatStepSeconds = 0.2f;
@@ -55,6 +53,8 @@ public sealed class UpgradeButtons : Component
     HudBindings? bindings;
 
     static GameManager? Game => GameManager.Instance is { isDestroyed: false } gm ? gm : null;
+    // The shipped numbers where no game manager runs.
+    static HudSettings Tuning => Game?.globalSettings.hud ?? new HudSettings();
     static void Raise(EventKind kind) => EventManager.Instance?.TriggerEvent(kind);
 
     protected override void OnEnable()
@@ -108,16 +108,9 @@ public sealed class UpgradeButtons : Component
 
     // ---- upgrades ----
 
-    /// <summary>The current location's record and tuning, or null when the progress record lacks it.</summary>
-    static (LocationData data, LocationSettings settings)? Current()
-    {
-        var gm = Game;
-        var list = gm?.progress?.locationProgressList;
-        if (gm == null || list == null) return null;
-        var index = gm.progress.currentLocation;
-        if (index < 0 || index >= list.Count || list[index] == null || index >= gm.globalSettings.locations.Count) return null;
-        return (list[index], gm.globalSettings.locations[index].locationSettings);
-    }
+    /// <summary>The current location's record and tuning, or null when the progress record or the tuning lacks it.</summary>
+    static (LocationData data, LocationSettings settings)? Current() =>
+        Game is { } gm && gm.TryGetCurrentLocation(out var l) && gm.TryGetCurrentLocationSettings(out var s) ? (l, s) : null;
 
     public void UpdateButtonStates()
     {
@@ -126,48 +119,39 @@ public sealed class UpgradeButtons : Component
             Log.Error(ButtonStatesError);
             return;
         }
-        SetBuyable(upgradeSpeedBtn, l, s, l.speedLevel, s.speedLevels.Count, s.GetSpeedParameters(l.speedLevel)?.nextLevelPrice);
-        SetBuyable(upgradeProfitBtn, l, s, l.profitLevel, s.profitLevels.Count, s.GetProfitParameters(l.profitLevel)?.nextLevelPrice);
-        SetBuyable(upgradeWorkersBtn, l, s, l.workersLevel, s.workersLevels.Count, s.GetWorkersParameters(l.workersLevel)?.nextLevelPrice);
+        SetBuyable(upgradeSpeedBtn, l, s, UpgradeKind.Speed);
+        SetBuyable(upgradeProfitBtn, l, s, UpgradeKind.Profit);
+        SetBuyable(upgradeWorkersBtn, l, s, UpgradeKind.Workers);
     }
 
-    static void SetBuyable(Button? button, LocationData l, LocationSettings s, int level, int rows, ulong? basePrice)
+    static void SetBuyable(Button? button, LocationData l, LocationSettings s, UpgradeKind kind)
     {
-        if (button == null) return;
-        var price = unchecked((basePrice ?? 0UL) * (ulong)(long)s.multiplier);
-        button.interactable = basePrice != null && l.softCurrency >= price && level != rows;
+        if (button != null) button.interactable = s.Offer(l, kind).IsAffordable(l.softCurrency);
     }
 
-    public void UpdateSpeedPrice()
-    {
-        if (Current() is not var (l, s)) { Log.Error(SpeedPriceError); return; }
-        ShowLevelAndPrice(upgradeSpeedBtn, l.speedLevel, s.speedLevels.Count, s.GetSpeedParameters(l.speedLevel)?.nextLevelPrice, s.multiplier);
-    }
+    public void UpdateSpeedPrice() => ShowLevelAndPrice(upgradeSpeedBtn, UpgradeKind.Speed, SpeedPriceError);
 
-    public void UpdateProfit()
-    {
-        if (Current() is not var (l, s)) { Log.Error(ProfitPriceError); return; }
-        ShowLevelAndPrice(upgradeProfitBtn, l.profitLevel, s.profitLevels.Count, s.GetProfitParameters(l.profitLevel)?.nextLevelPrice, s.multiplier);
-    }
+    public void UpdateProfit() => ShowLevelAndPrice(upgradeProfitBtn, UpgradeKind.Profit, ProfitPriceError);
 
-    public void UpdateWorkersPrice()
-    {
-        if (Current() is not var (l, s)) { Log.Error(WorkersPriceError); return; }
-        ShowLevelAndPrice(upgradeWorkersBtn, l.workersLevel, s.workersLevels.Count, s.GetWorkersParameters(l.workersLevel)?.nextLevelPrice, s.multiplier);
-    }
+    public void UpdateWorkersPrice() => ShowLevelAndPrice(upgradeWorkersBtn, UpgradeKind.Workers, WorkersPriceError);
 
     /// <summary>Child 0 shows the level, child 1 the price or "MAX" (and hides its coin picture then).</summary>
-    static void ShowLevelAndPrice(Button? button, int level, int rows, ulong? basePrice, int multiplier)
+    void ShowLevelAndPrice(Button? button, UpgradeKind kind, string missingError)
     {
+        if (Current() is not var (l, s))
+        {
+            Log.Error(missingError);
+            return;
+        }
         if (button == null || button.transform.childCount < 2) return;
+        var offer = s.Offer(l, kind);
         var levelText = button.transform.GetChild(0).sceneObject.GetComponent<Text>();
         var priceText = button.transform.GetChild(1).sceneObject.GetComponent<Text>();
-        HudTerms.ShowLevel(levelText, level);
+        HudTerms.ShowLevel(levelText, offer.level);
         if (priceText == null) return;
-        var max = level >= rows;
-        if (max) HudTerms.ShowTerm(priceText, HudTerms.Max);
-        else HudTerms.ShowValue(priceText, NiceCurrencyFormat.GetValue(unchecked((basePrice ?? 0UL) * (ulong)(long)multiplier)));
-        for (var i = 0; i < priceText.transform.childCount; i++) priceText.transform.GetChild(i).sceneObject.SetActive(!max);
+        if (offer.isMax) HudTerms.ShowTerm(priceText, HudTerms.Max);
+        else HudTerms.ShowValue(priceText, NiceCurrencyFormat.GetValue(offer.price ?? 0UL));
+        for (var i = 0; i < priceText.transform.childCount; i++) priceText.transform.GetChild(i).sceneObject.SetActive(!offer.isMax);
     }
 
     public void ShowSpeedLevelUp() => ShowLevelUp(upgradeSpeedBtn);
@@ -211,7 +195,7 @@ public sealed class UpgradeButtons : Component
             Log.Error(SlotsButtonError);
             return;
         }
-        if (list[0].locationLevel >= SlotsUnlockLevel) slotsBtn?.sceneObject.SetActive(true);
+        if (list[0].locationLevel >= Tuning.slotsUnlockLevel) slotsBtn?.sceneObject.SetActive(true);
     }
 
     public void CheckPrestigeAvailability()
@@ -261,7 +245,8 @@ public sealed class UpgradeButtons : Component
         var fill = FillImage();
         if (summonCustomersAdsBtn != null) summonCustomersAdsBtn.interactable = false;
         customerTimer?.sceneObject.SetActive(true);
-        var remaining = (int)SummonCooldownSeconds;
+        var cooldown = Tuning.summonCooldownSeconds;
+        var remaining = (int)cooldown;
         if (fill != null)
         {
             fill.sceneObject.SetActive(true);
@@ -271,7 +256,7 @@ public sealed class UpgradeButtons : Component
         {
             HudTerms.ShowValue(customerTimer, string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", remaining / 60, remaining % 60));
             remaining--;
-            if (fill != null) fill.fillAmount = (SummonCooldownSeconds - remaining) / SummonCooldownSeconds;
+            if (fill != null) fill.fillAmount = (cooldown - remaining) / cooldown;
             yield return new WaitForSeconds(1f);
         }
         customerTimer?.sceneObject.SetActive(false);

@@ -229,6 +229,158 @@ public sealed class EconomyTests : IDisposable
         Assert.True(gm.progress.performanceMode);
     }
 
+    // Speed rows for levels 1, 3, 4, 5 (level 2 missing, four rows: 4 is the last level), two profit rows, one workers row.
+    static readonly LocationSettings gappy = new()
+    {
+        multiplier = 3,
+        speedLevels = [new() { level = 1, nextLevelPrice = 10 }, new() { level = 3, nextLevelPrice = 30 }, new() { level = 4, nextLevelPrice = 40 }, new() { level = 5, nextLevelPrice = 50 }],
+        profitLevels = [new() { level = 1, nextLevelPrice = 5 }, new() { level = 2, nextLevelPrice = 6 }],
+        workersLevels = [new() { level = 1, nextLevelPrice = 7 }],
+    };
+
+    [Theory]
+    [InlineData(UpgradeKind.Speed, 1, 30UL, false)]
+    [InlineData(UpgradeKind.Speed, 3, 90UL, false)]
+    // No row: nothing to buy, but not the last level either (the bar shows a price, not "MAX").
+    [InlineData(UpgradeKind.Speed, 2, null, false)]
+    // The last level has a row (rewards read its price) and is still not for sale.
+    [InlineData(UpgradeKind.Speed, 4, null, true)]
+    [InlineData(UpgradeKind.Speed, 5, null, true)]
+    [InlineData(UpgradeKind.Profit, 1, 15UL, false)]
+    [InlineData(UpgradeKind.Profit, 2, null, true)]
+    [InlineData(UpgradeKind.Workers, 1, null, true)]
+    [InlineData(UpgradeKind.Workers, 0, null, false)]
+    public void The_offer_is_the_row_price_times_the_multiplier_and_none_at_the_last_level_or_without_a_row(UpgradeKind kind, int level, ulong? price, bool max)
+    {
+        var offer = gappy.Offer(kind, level);
+
+        Assert.Equal((level, price, max), (offer.level, offer.price, offer.isMax));
+        Assert.Equal(kind switch { UpgradeKind.Speed => 4, UpgradeKind.Profit => 2, _ => 1 }, offer.maxLevel);
+        Assert.Equal(price != null, offer.IsAffordable(ulong.MaxValue));
+        if (price is { } p) Assert.False(offer.IsAffordable(p - 1));
+    }
+
+    public enum Tuned { PassiveIncome, PerformanceMode, Autosave, WorkersPerSlot, FirstWorkersDelay, Garages, Drops, AdDrop, CarPrice, SlotsButton, SummonCooldown }
+
+    /// <summary>Each shared number is read from the loaded tuning, not from a constant left behind: changed there, the game follows.</summary>
+    [Theory]
+    [InlineData(Tuned.PassiveIncome)]
+    [InlineData(Tuned.PerformanceMode)]
+    [InlineData(Tuned.Autosave)]
+    [InlineData(Tuned.WorkersPerSlot)]
+    [InlineData(Tuned.FirstWorkersDelay)]
+    [InlineData(Tuned.Garages)]
+    [InlineData(Tuned.Drops)]
+    [InlineData(Tuned.AdDrop)]
+    [InlineData(Tuned.CarPrice)]
+    [InlineData(Tuned.SlotsButton)]
+    [InlineData(Tuned.SummonCooldown)]
+    public void The_game_follows_the_shared_numbers_of_the_tuning(Tuned number)
+    {
+        var tuning = gm.globalSettings;
+        switch (number)
+        {
+            case Tuned.PassiveIncome:
+                (tuning.economy.passiveIncomePerMinute, tuning.economy.passiveIncomeMinutesCap) = (7, 3);
+                game.location.lastDate = game.clock.Now - TimeSpan.FromMinutes(10);
+                gm.SwitchLocation(0);
+                Assert.Equal(21, gm.passiveIncome);
+                break;
+            case Tuned.PerformanceMode:
+                tuning.workshop.performanceModeOffAtWorkersLevel = 3;
+                game.location.workersLevel = 1;
+                game.location.softCurrency = ulong.MaxValue / 2;
+                gm.UpgradeWorkers();
+                Assert.True(gm.progress.performanceMode);
+                gm.UpgradeWorkers();
+                Assert.False(gm.progress.performanceMode);
+                break;
+            case Tuned.Autosave:
+                tuning.saving.autosaveSeconds = 30;
+                game.world.AdvanceClockWithFrames = true;
+                game.EnterGame();
+                game.Run(29, 0.25f);
+                Assert.False(File.Exists(game.SavePath));
+                game.Run(1.5, 0.25f);
+                Assert.True(File.Exists(game.SavePath));
+                break;
+            case Tuned.WorkersPerSlot:
+                tuning.workshop.workersPerSlot = 2;
+                // Five workers, two to a workstation: three workstations at work.
+                Assert.Equal(3, Workshop(workersLevel: 5).activeGarageSlots);
+                break;
+            case Tuned.FirstWorkersDelay:
+                // A location that never earned anything hands out its five workers after the delay.
+                tuning.workshop.firstWorkersDelaySeconds = 0.5f;
+                var waiting = Workshop(workersLevel: 5, coins: 0);
+                game.Run(0.4);
+                Assert.Equal(1, waiting.activeGarageSlots);
+                game.Run(0.2);
+                Assert.Equal(2, waiting.activeGarageSlots);
+                break;
+            case Tuned.Garages:
+                (tuning.workshop.secondGarageAboveWorkers, tuning.workshop.thirdGarageAboveWorkers) = (2, 4);
+                var five = Workshop(workersLevel: 5);
+                Assert.True(five.garage2!.activeSelf && five.garage3!.activeSelf);
+                break;
+            case Tuned.Drops:
+                (tuning.workshop.dropAmount1, tuning.workshop.dropAmount2, tuning.workshop.dropAmount3) = (4, 5, 6);
+                var cm = Workshop(workersLevel: 1);
+                Assert.Equal((4, 5, 6), (cm.dropAmount1, cm.dropAmount2, cm.dropAmount3));
+                break;
+            case Tuned.AdDrop:
+                tuning.workshop.partsFromAds = 3;
+                var car = Workshop(workersLevel: 1).garageSlots[0].car!;
+                var queued = car.partQueue.Count;
+                game.bus.TriggerEvent(EventKind.DROP_PARTS);
+                Assert.Equal(queued - 3, car.partQueue.Count);
+                break;
+            case Tuned.CarPrice:
+                (tuning.economy.carBasePrice, tuning.economy.carPriceStepPerGarage) = (1000, 0.5f);
+                var slots = Workshop(workersLevel: 1).garageSlots;
+                Assert.Equal((1000, 1500, 2000), (slots[0].carPrice, slots[4].carPrice, slots[8].carPrice));
+                break;
+            case Tuned.SlotsButton:
+                tuning.hud.slotsUnlockLevel = 2;
+                var bar = BottomBar();
+                game.location.locationLevel = 2;
+                game.bus.TriggerEvent(EventKind.LEVEL_UP);
+                Assert.True(bar.slotsBtn!.sceneObject.activeSelf);
+                break;
+            default:
+                tuning.hud.summonCooldownSeconds = 5;
+                var buttons = BottomBar();
+                buttons.SummonCustomers();
+                game.Run(4.5);
+                Assert.False(buttons.customersBtnTimerEnded);
+                game.Run(1);
+                Assert.True(buttons.customersBtnTimerEnded);
+                break;
+        }
+    }
+
+    /// <summary>Location 0 entered at the given workers level; with coins its workers are handed out at once.</summary>
+    Torvane.Game.Workshop.ConstructionManager Workshop(int workersLevel, ulong coins = 1)
+    {
+        game.location.workersLevel = workersLevel;
+        game.location.softCurrency = coins;
+        EnterAndStart();
+        return game.world.FindObjectOfType<Torvane.Game.Workshop.ConstructionManager>(true)!;
+    }
+
+    Torvane.Game.Hud.UpgradeButtons BottomBar()
+    {
+        EnterAndStart();
+        return game.world.FindObjectOfType<Torvane.Game.Hud.UpgradeButtons>(true)!;
+    }
+
+    // One frame past the load, so the scene's components have started.
+    void EnterAndStart()
+    {
+        game.EnterGame();
+        game.world.Step(1 / 64f);
+    }
+
     public enum SkinOp { Unlock, Use, Unuse }
 
     [Theory]

@@ -1,6 +1,6 @@
 namespace Torvane.Game.Core;
 
-/// <summary>The root of the tuning: level table, locations and skins.</summary>
+/// <summary>The root of the tuning: level table, locations, skins and the rules shared by every location.</summary>
 public sealed class GlobalSettings
 {
     /// <summary>One row per location level; the row count also caps the player level.</summary>
@@ -8,6 +8,10 @@ public sealed class GlobalSettings
     /// <summary>Entry i is location i.</summary>
     public List<LocationParameters> locations = new();
     public SkinAndJumpSettings skinAndJumpSettings = new();
+    public EconomySettings economy = new();
+    public WorkshopSettings workshop = new();
+    public HudSettings hud = new();
+    public SavingSettings saving = new();
 
     /// <summary>The first row for the location level, or null when the table has none.</summary>
     public LevelParameters? GetLevelParameters(int level)

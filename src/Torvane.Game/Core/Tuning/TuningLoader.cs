@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace Torvane.Game.Core;
 
 /// <summary>
-/// Reads the tuning tables from the content folder: <c>tuning/global.json</c> names the level
-/// table, the locations with their <c>tuning/location_N.json</c> files and the skin file.
+/// Reads the tuning tables from the content folder: <c>tuning/global.json</c> holds the level
+/// table, the locations with their <c>tuning/location_N.json</c> files, the skin file and the
+/// numbers every location shares (economy, workshop, hud, saving).
 /// Everything is checked at start so that a broken table stops the game with a message naming
 /// the file and the field, not hours later with a missing row.
 /// </summary>
@@ -48,7 +49,7 @@ public sealed class TuningLoader
     /// <summary>The loader for the content folder next to the executable (or the given one).</summary>
     public static TuningLoader ForContent(string? overridePath = null) => new(FindContentFolder(overridePath));
 
-    /// <summary>The whole tuning: levels, locations with their upgrade tables, skins.</summary>
+    /// <summary>The whole tuning: levels, locations with their upgrade tables, skins, and the economy, workshop, HUD and saving numbers.</summary>
     public GlobalSettings LoadGlobalSettings()
     {
         var root = Open(TuningFolderName, GlobalFileName);
@@ -58,6 +59,17 @@ public sealed class TuningLoader
             levels = ReadLevels(root),
             locations = root.Rows("locations", (n, i) => ReadLocation(n, i, loaded)),
             skinAndJumpSettings = LoadSkinAndJumpSettings(FileNameIn(root, "skinAndJumpSettings")),
+            economy = root.Section("economy", ReadEconomy),
+            workshop = root.Section("workshop", ReadWorkshop),
+            hud = root.Section("hud", n => new HudSettings
+            {
+                summonCooldownSeconds = PositiveFloat(n, "summonCooldownSeconds"),
+                slotsUnlockLevel = PositiveInt(n, "slotsUnlockLevel"),
+            }),
+            saving = root.Section("saving", n => new SavingSettings
+            {
+                autosaveSeconds = PositiveFloat(n, "autosaveSeconds"),
+            }),
         };
         root.EndObject();
         if (settings.locations.Count == 0) throw root.Error("locations", "is empty");
@@ -75,13 +87,13 @@ public sealed class TuningLoader
             {
                 level = Level(n, i),
                 nextLevelPrice = Price(n),
-                speed = Positive(n, "speed", n.Float("speed")),
+                speed = PositiveFloat(n, "speed"),
             }),
             profitLevels = root.Rows("profitLevels", (n, i) => new ProfitParameters
             {
                 level = Level(n, i),
                 nextLevelPrice = Price(n),
-                income = Positive(n, "income", n.Int("income")),
+                income = PositiveInt(n, "income"),
             }),
             workersLevels = root.Rows("workersLevels", (n, i) => new WorkersParameters
             {
@@ -190,6 +202,43 @@ public sealed class TuningLoader
         return location;
     }
 
+    static EconomySettings ReadEconomy(TuningNode n)
+    {
+        var economy = new EconomySettings
+        {
+            passiveIncomePerMinute = PositiveInt(n, "passiveIncomePerMinute"),
+            passiveIncomeMinutesCap = PositiveInt(n, "passiveIncomeMinutesCap"),
+            carBasePrice = PositiveInt(n, "carBasePrice"),
+            carPriceStepPerGarage = NotNegativeFloat(n, "carPriceStepPerGarage"),
+        };
+        // The offline amount is kept in 32 bits; the most it can offer has to fit.
+        if ((long)economy.passiveIncomePerMinute * economy.passiveIncomeMinutesCap > int.MaxValue)
+            throw n.Error("passiveIncomePerMinute", $"× passiveIncomeMinutesCap must not exceed {int.MaxValue}");
+        return economy;
+    }
+
+    static WorkshopSettings ReadWorkshop(TuningNode n)
+    {
+        var workshop = new WorkshopSettings
+        {
+            workersPerSlot = PositiveInt(n, "workersPerSlot"),
+            firstWorkersDelaySeconds = NotNegativeFloat(n, "firstWorkersDelaySeconds"),
+            partsFromAds = PositiveInt(n, "partsFromAds"),
+            dropAmount1 = PositiveInt(n, "dropAmount1"),
+            dropAmount2 = PositiveInt(n, "dropAmount2"),
+            dropAmount3 = PositiveInt(n, "dropAmount3"),
+            secondGarageAboveWorkers = PositiveInt(n, "secondGarageAboveWorkers"),
+            thirdGarageAboveWorkers = n.Int("thirdGarageAboveWorkers"),
+            performanceModeOffAtWorkersLevel = PositiveInt(n, "performanceModeOffAtWorkersLevel"),
+        };
+        // Garages open in order, and a complete location shows all three.
+        if (workshop.thirdGarageAboveWorkers <= workshop.secondGarageAboveWorkers)
+            throw n.Error("thirdGarageAboveWorkers", $"is {workshop.thirdGarageAboveWorkers}, must be above secondGarageAboveWorkers ({workshop.secondGarageAboveWorkers})");
+        if (workshop.thirdGarageAboveWorkers >= MaxWorkers)
+            throw n.Error("thirdGarageAboveWorkers", $"is {workshop.thirdGarageAboveWorkers}, must be below {MaxWorkers}, the workers of a complete location");
+        return workshop;
+    }
+
     static Ornament ReadOrnament(TuningNode n) => new()
     {
         ornamentDisplayName = n.Text("ornamentDisplayName"),
@@ -239,6 +288,16 @@ public sealed class TuningLoader
     static T Positive<T>(TuningNode n, string field, T value) where T : System.Numerics.INumber<T>
     {
         if (value <= T.Zero) throw n.Error(field, "must be above 0");
+        return value;
+    }
+
+    static int PositiveInt(TuningNode n, string field) => Positive(n, field, n.Int(field));
+    static float PositiveFloat(TuningNode n, string field) => Positive(n, field, n.Float(field));
+
+    static float NotNegativeFloat(TuningNode n, string field)
+    {
+        var value = n.Float(field);
+        if (value < 0) throw n.Error(field, "must be 0 or more");
         return value;
     }
 

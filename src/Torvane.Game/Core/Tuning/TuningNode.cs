@@ -95,6 +95,17 @@ internal sealed class TuningNode
         return list;
     }
 
+    /// <summary>A nested object, read by <paramref name="readSection"/>; its fields are named "section.field".</summary>
+    public T Section<T>(string field, Func<TuningNode, T> readSection)
+    {
+        var v = Require(field);
+        if (v.ValueKind != JsonValueKind.Object) throw Error(field, "must be an object");
+        var node = new TuningNode(file, PathOf(field), v);
+        var section = readSection(node);
+        node.EndObject();
+        return section;
+    }
+
     public List<string> Names(string field)
     {
         var v = Require(field);

@@ -59,10 +59,6 @@ public sealed record LocationLayout
     public float customerStopX { get; init; } = 21.9f;
     public Vector3 headquarters { get; init; } = new(21.9f, 0, 39.5f);
 
-    // Car prices: the base price × the location's multiplier, a little more in each garage.
-    public int basePrice { get; init; } = 300;
-    public float priceStepPerGarage { get; init; } = 0.1f;
-
     // Fixed camera: looks down from the follow offset, framing these points.
     public Vector3 cameraOffset { get; init; } = new(4, 9.25f, 5);
     public float cameraMargin { get; init; } = 1.18f;

@@ -42,10 +42,10 @@ public static class WorkshopSceneBuilder
             headQuarters = hq,
             coinReward = CoinRewardTemplate(),
         };
-        var multiplier = location.locationSettings.multiplier;
+        var economy = GameManager.Instance?.globalSettings.economy ?? new EconomySettings();
         for (var g = 0; g < design.models.Count; g++)
         {
-            var price = (int)MathF.Round(l.basePrice * Math.Max(1, multiplier) * (1f + l.priceStepPerGarage * g));
+            var price = economy.CarPrice(location.locationSettings.multiplier, g);
             c.workshopCars.Add(CarModels.Workshop(design.models[g], price));
             c.finishedCars.Add(CarModels.Finished(design.models[g], price));
         }

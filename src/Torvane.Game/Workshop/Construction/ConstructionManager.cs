@@ -8,10 +8,20 @@ namespace Torvane.Game.Workshop;
 /// <summary>Turns the location's saved upgrade levels into speed, income per part and workers, and spreads the workers over the slots.</summary>
 public sealed class ConstructionManager : Component
 {
-    public const int WorkersPerSlot = 4;
-    public const int PartsFromAds = 30;
-    public const float FirstWorkersDelaySeconds = 2f;
     public const string EffectsChildName = "Effects";
+
+    // Where the map beyond the garages stands with one, two and three garages shown: one garage
+    // spacing of the scene layout (25) for each garage still hidden. Layout, not balance.
+    static readonly float[] UpperMapZ = { 50f, 25f, 0f };
+
+    // Each upgrade's table as the log names it, and what its row for a level sets; false when
+    // the table has no row for the level.
+    static readonly Dictionary<UpgradeKind, (string table, Func<ConstructionManager, LocationSettings, int, LocationData, bool> apply)> upgrades = new()
+    {
+        [UpgradeKind.Profit] = ("profit", static (cm, s, level, l) => cm.ApplyProfit(s, level, l)),
+        [UpgradeKind.Speed] = ("speed", static (cm, s, level, _) => cm.ApplySpeed(s, level)),
+        [UpgradeKind.Workers] = ("workers", static (cm, s, level, _) => cm.ApplyWorkers(s, level)),
+    };
 
     public List<GarageSlot> garageSlots = new();
     public Transform? upperMapPart;
@@ -32,6 +42,11 @@ public sealed class ConstructionManager : Component
 
     protected override void Awake()
     {
+        // Editor-set fields, filled from the tuning the game started with.
+        var tuning = Tuning;
+        dropAmount1 = tuning.dropAmount1;
+        dropAmount2 = tuning.dropAmount2;
+        dropAmount3 = tuning.dropAmount3;
         listeners = new (EventKind, Action)[]
         {
             (EventKind.DROP_PARTS, DropBricksFromAds),
@@ -82,90 +97,79 @@ public sealed class ConstructionManager : Component
             return;
         }
         // A location that never earned anything waits for the tutorial (or the first workers upgrade).
-        Invoke(spawnIfNoCurrency!, FirstWorkersDelaySeconds);
-        var row = Settings()?.GetWorkersParameters(location.workersLevel);
-        if (row == null)
-        {
-            MissingRow("workers", location);
-            return;
-        }
-        workersAmount = row.workersAmount;
-        UpdateGarageObjects(workersAmount);
+        Invoke(spawnIfNoCurrency!, Tuning.firstWorkersDelaySeconds);
+        Apply(UpgradeKind.Workers, location);
     }
 
-    public void UpgradeProfit()
-    {
-        var location = CurrentLocation();
-        if (location == null) return;
-        var row = Settings()?.GetProfitParameters(location.profitLevel);
-        if (row == null)
-        {
-            MissingRow("profit", location);
-            return;
-        }
-        profit = row.income * (location.prestigesCount + 1);
-    }
+    public void UpgradeProfit() => Apply(UpgradeKind.Profit);
 
-    public void UpgradeSpeed()
-    {
-        var location = CurrentLocation();
-        if (location == null) return;
-        var row = Settings()?.GetSpeedParameters(location.speedLevel);
-        if (row == null)
-        {
-            MissingRow("speed", location);
-            return;
-        }
-        speed = row.speed;
-    }
+    public void UpgradeSpeed() => Apply(UpgradeKind.Speed);
 
-    /// <summary>Sets the workers amount from the saved level and hands out the missing workers, four to a slot.</summary>
+    /// <summary>Sets the workers amount from the saved level and hands out the missing workers, a workstation's worth to a slot.</summary>
     public void UpgradeWorkers()
     {
-        var location = CurrentLocation();
-        if (location == null) return;
-        var row = Settings()?.GetWorkersParameters(location.workersLevel);
-        if (row == null)
-        {
-            MissingRow("workers", location);
-            return;
-        }
-        workersAmount = row.workersAmount;
-        UpdateGarageObjects(workersAmount);
+        if (!Apply(UpgradeKind.Workers)) return;
 
-        var full = workersAmount / WorkersPerSlot;
-        var rest = workersAmount % WorkersPerSlot;
+        var perSlot = Tuning.workersPerSlot;
+        var full = workersAmount / perSlot;
+        var rest = workersAmount % perSlot;
         var needed = full + (rest > 0 ? 1 : 0);
         if (needed > garageSlots.Count)
             Log.Error($"Construction manager has {garageSlots.Count} garage slots but {workersAmount} workers need {needed}");
-        for (var i = 0; i < full && i < garageSlots.Count; i++) garageSlots[i].SpawnWorker(WorkersPerSlot);
+        for (var i = 0; i < full && i < garageSlots.Count; i++) garageSlots[i].SpawnWorker(perSlot);
         if (rest > 0 && full < garageSlots.Count) garageSlots[full].SpawnWorker(rest);
         activeGarageSlots = needed;
+    }
+
+    /// <summary>Recomputes one production value from the current location's saved level; false (logged) without the record or the row.</summary>
+    bool Apply(UpgradeKind kind)
+    {
+        var location = CurrentLocation();
+        return location != null && Apply(kind, location);
+    }
+
+    bool Apply(UpgradeKind kind, LocationData location)
+    {
+        var (table, apply) = upgrades[kind];
+        var level = location.LevelOf(kind);
+        if (Settings() is { } settings && apply(this, settings, level, location)) return true;
+        Log.Error($"The {table} table of location {location.locationNumber} has no row for level {level}");
+        return false;
+    }
+
+    bool ApplyProfit(LocationSettings s, int level, LocationData l)
+    {
+        if (s.GetProfitParameters(level) is not { } row) return false;
+        profit = row.income * (l.prestigesCount + 1);
+        return true;
+    }
+
+    bool ApplySpeed(LocationSettings s, int level)
+    {
+        if (s.GetSpeedParameters(level) is not { } row) return false;
+        speed = row.speed;
+        return true;
+    }
+
+    bool ApplyWorkers(LocationSettings s, int level)
+    {
+        if (s.GetWorkersParameters(level) is not { } row) return false;
+        workersAmount = row.workersAmount;
+        UpdateGarageObjects(workersAmount);
+        return true;
     }
 
     /// <summary>Shows the second and third garage buildings for enough workers and moves the map beyond them.</summary>
     public void UpdateGarageObjects(int workersAmount)
     {
         var performance = GameManager.Instance?.progress?.performanceMode == true;
-        float z;
-        if (workersAmount <= 16)
-        {
-            garage2?.SetActive(false);
-            garage3?.SetActive(false);
-            z = 50f;
-        }
-        else if (workersAmount <= 32)
-        {
-            Show(garage2, performance);
-            garage3?.SetActive(false);
-            z = 25f;
-        }
-        else
-        {
-            Show(garage2, performance);
-            Show(garage3, performance);
-            z = 0f;
-        }
+        var tuning = Tuning;
+        var shown = workersAmount <= tuning.secondGarageAboveWorkers ? 1 : workersAmount <= tuning.thirdGarageAboveWorkers ? 2 : 3;
+        if (shown >= 2) Show(garage2, performance);
+        else garage2?.SetActive(false);
+        if (shown >= 3) Show(garage3, performance);
+        else garage3?.SetActive(false);
+        var z = UpperMapZ[shown - 1];
         if (upperMapPart != null) upperMapPart.position = new Vector3(0, 0, z);
     }
 
@@ -181,7 +185,7 @@ public sealed class ConstructionManager : Component
         if (MechanicTutorial.Instance == null || MechanicTutorial.Instance.IsFinished()) UpgradeWorkers();
     }
 
-    public void DropBricksFromAds() => Drop(PartsFromAds);
+    public void DropBricksFromAds() => Drop(Tuning.partsFromAds);
     public void DropParts40() => Drop(dropAmount1);
     public void DropParts100() => Drop(dropAmount2);
     public void DropParts250() => Drop(dropAmount3);
@@ -200,6 +204,9 @@ public sealed class ConstructionManager : Component
     public float GetSpeed() => speed;
     public int GetProfit() => profit;
 
+    // The shipped numbers where no game manager runs (a workshop built on its own).
+    static WorkshopSettings Tuning => GameManager.Instance?.globalSettings.workshop ?? new WorkshopSettings();
+
     LocationSettings? Settings()
     {
         if (currentLocationSettings == null && GameManager.Instance is { progress: not null } gm) currentLocationSettings = gm.GetCurrentLocationSettings();
@@ -208,23 +215,12 @@ public sealed class ConstructionManager : Component
 
     LocationData? CurrentLocation()
     {
-        var progress = GameManager.Instance?.progress;
-        if (progress == null) return null;
-        foreach (var l in progress.locationProgressList)
-            if (l.locationNumber == progress.currentLocation) return l;
-        Log.Error($"Construction manager found no saved record for location {progress.currentLocation}");
+        var gm = GameManager.Instance;
+        if (gm?.progress == null) return null;
+        if (gm.TryGetCurrentLocation(out var location)) return location;
+        Log.Error($"Construction manager found no saved record for location {gm.progress.currentLocation}");
         return null;
     }
-
-    void MissingRow(string table, LocationData location) =>
-        Log.Error($"The {table} table of location {location.locationNumber} has no row for level {LevelOf(table, location)}");
-
-    static int LevelOf(string table, LocationData l) => table switch
-    {
-        "profit" => l.profitLevel,
-        "speed" => l.speedLevel,
-        _ => l.workersLevel,
-    };
 
     protected override void OnCloned(Component original)
     {

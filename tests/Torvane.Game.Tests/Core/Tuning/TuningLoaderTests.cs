@@ -43,6 +43,28 @@ public sealed class TuningLoaderTests : IDisposable
         Assert.True(settings.levels.Count > 200);
     }
 
+    /// <summary>
+    /// Settings built by hand (tests, tools) start from the class defaults; they must be the
+    /// shipped numbers, or such settings would quietly play a different game.
+    /// </summary>
+    [Fact]
+    public void The_shared_numbers_of_the_shipped_content_are_the_class_defaults()
+    {
+        var settings = new TuningLoader(shipped).LoadGlobalSettings();
+
+        AssertSameFields(new EconomySettings(), settings.economy);
+        AssertSameFields(new WorkshopSettings(), settings.workshop);
+        AssertSameFields(new HudSettings(), settings.hud);
+        AssertSameFields(new SavingSettings(), settings.saving);
+    }
+
+    static void AssertSameFields<T>(T defaults, T loaded)
+    {
+        var fields = typeof(T).GetFields();
+        Assert.NotEmpty(fields);
+        foreach (var f in fields) Assert.True(Equals(f.GetValue(defaults), f.GetValue(loaded)), $"{typeof(T).Name}.{f.Name}: default {f.GetValue(defaults)}, shipped {f.GetValue(loaded)}");
+    }
+
     [Fact]
     public void The_default_folder_is_next_to_the_executable()
     {
@@ -75,6 +97,29 @@ public sealed class TuningLoaderTests : IDisposable
     [InlineData("a path for a file", "content/tuning/global.json: locations[0].locationSettings must be a file name in content/tuning")]
     [InlineData("no level rows", "content/tuning/global.json: levels is empty")]
     [InlineData("unknown rarity", "content/tuning/skins.json: skins[1].rarity is \"Legendary\", which is not a known Rarity")]
+    [InlineData("no economy section", "content/tuning/global.json: economy is missing")]
+    [InlineData("economy as a number", "content/tuning/global.json: economy must be an object")]
+    [InlineData("no passive income", "content/tuning/global.json: economy.passiveIncomePerMinute is missing")]
+    [InlineData("zero passive minutes", "content/tuning/global.json: economy.passiveIncomeMinutesCap must be above 0")]
+    [InlineData("passive income past 32 bits", "content/tuning/global.json: economy.passiveIncomePerMinute × passiveIncomeMinutesCap must not exceed 2147483647")]
+    [InlineData("car price as text", "content/tuning/global.json: economy.carBasePrice must be a whole number")]
+    [InlineData("car price falling", "content/tuning/global.json: economy.carPriceStepPerGarage must be 0 or more")]
+    [InlineData("unknown economy field", "content/tuning/global.json: economy.carPrice is not a known field")]
+    [InlineData("no workshop section", "content/tuning/global.json: workshop is missing")]
+    [InlineData("zero workers per slot", "content/tuning/global.json: workshop.workersPerSlot must be above 0")]
+    [InlineData("negative first workers delay", "content/tuning/global.json: workshop.firstWorkersDelaySeconds must be 0 or more")]
+    [InlineData("no ad drop", "content/tuning/global.json: workshop.partsFromAds is missing")]
+    [InlineData("fractional drop", "content/tuning/global.json: workshop.dropAmount1 must be a whole number")]
+    [InlineData("zero drop", "content/tuning/global.json: workshop.dropAmount3 must be above 0")]
+    [InlineData("zero second garage", "content/tuning/global.json: workshop.secondGarageAboveWorkers must be above 0")]
+    [InlineData("garages out of order", "content/tuning/global.json: workshop.thirdGarageAboveWorkers is 16, must be above secondGarageAboveWorkers (16)")]
+    [InlineData("third garage never opens", "content/tuning/global.json: workshop.thirdGarageAboveWorkers is 48, must be below 48, the workers of a complete location")]
+    [InlineData("no performance threshold", "content/tuning/global.json: workshop.performanceModeOffAtWorkersLevel is missing")]
+    [InlineData("no hud section", "content/tuning/global.json: hud is missing")]
+    [InlineData("zero summon cool-down", "content/tuning/global.json: hud.summonCooldownSeconds must be above 0")]
+    [InlineData("slots level as text", "content/tuning/global.json: hud.slotsUnlockLevel must be a whole number")]
+    [InlineData("no autosave", "content/tuning/global.json: saving.autosaveSeconds is missing")]
+    [InlineData("zero autosave", "content/tuning/global.json: saving.autosaveSeconds must be above 0")]
     public void Broken_content_is_refused_naming_the_file_and_the_field(string breakage, string message)
     {
         Break(breakage);
@@ -170,6 +215,29 @@ public sealed class TuningLoaderTests : IDisposable
             case "a path for a file": Edit("global.json", j => Row(j, "locations", 0)["locationSettings"] = "../tuning/location_0.json"); break;
             case "no level rows": Edit("global.json", j => j["levels"] = new JsonArray()); break;
             case "unknown rarity": Edit("skins.json", j => Row(j, "skins", 1)["rarity"] = "Legendary"); break;
+            case "no economy section": Edit("global.json", j => j.AsObject().Remove("economy")); break;
+            case "economy as a number": Edit("global.json", j => j["economy"] = 1000); break;
+            case "no passive income": Edit("global.json", j => j["economy"]!.AsObject().Remove("passiveIncomePerMinute")); break;
+            case "zero passive minutes": Edit("global.json", j => j["economy"]!["passiveIncomeMinutesCap"] = 0); break;
+            case "passive income past 32 bits": Edit("global.json", j => j["economy"]!["passiveIncomePerMinute"] = 10_000_000); break;
+            case "car price as text": Edit("global.json", j => j["economy"]!["carBasePrice"] = "300"); break;
+            case "car price falling": Edit("global.json", j => j["economy"]!["carPriceStepPerGarage"] = -0.1); break;
+            case "unknown economy field": Edit("global.json", j => j["economy"]!["carPrice"] = 300); break;
+            case "no workshop section": Edit("global.json", j => j.AsObject().Remove("workshop")); break;
+            case "zero workers per slot": Edit("global.json", j => j["workshop"]!["workersPerSlot"] = 0); break;
+            case "negative first workers delay": Edit("global.json", j => j["workshop"]!["firstWorkersDelaySeconds"] = -1); break;
+            case "no ad drop": Edit("global.json", j => j["workshop"]!.AsObject().Remove("partsFromAds")); break;
+            case "fractional drop": Edit("global.json", j => j["workshop"]!["dropAmount1"] = 40.5); break;
+            case "zero drop": Edit("global.json", j => j["workshop"]!["dropAmount3"] = 0); break;
+            case "zero second garage": Edit("global.json", j => j["workshop"]!["secondGarageAboveWorkers"] = 0); break;
+            case "garages out of order": Edit("global.json", j => j["workshop"]!["thirdGarageAboveWorkers"] = 16); break;
+            case "third garage never opens": Edit("global.json", j => j["workshop"]!["thirdGarageAboveWorkers"] = 48); break;
+            case "no performance threshold": Edit("global.json", j => j["workshop"]!.AsObject().Remove("performanceModeOffAtWorkersLevel")); break;
+            case "no hud section": Edit("global.json", j => j.AsObject().Remove("hud")); break;
+            case "zero summon cool-down": Edit("global.json", j => j["hud"]!["summonCooldownSeconds"] = 0); break;
+            case "slots level as text": Edit("global.json", j => j["hud"]!["slotsUnlockLevel"] = "fifteen"); break;
+            case "no autosave": Edit("global.json", j => j["saving"]!.AsObject().Remove("autosaveSeconds")); break;
+            case "zero autosave": Edit("global.json", j => j["saving"]!["autosaveSeconds"] = 0); break;
             case "missing location file": Edit("global.json", j => Row(j, "locations", 1)["locationSettings"] = "location_9.json"); break;
             case "not json": File.WriteAllText(Path.Combine(copy, "tuning", "location_1.json"), "{\n  \"multiplier\": 4,\n  \"speedLevels\": [ {\"level\": 1 ]\n}"); break;
             default: throw new ArgumentException(breakage);
