@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Torvane.Game.Scenes;
 
 /// <summary>
-/// Every number a designer tunes in a location's workshop, in one place. World units; +X east,
+/// Where everything stands in a location's workshop (balance numbers live in content/tuning). World units; +X east,
 /// +Z south (towards the camera's side), garages repeat northwards (−Z). Garage-relative values
 /// are added to the garage's own z (0, −25, −50).
 /// </summary>
