@@ -17,7 +17,8 @@ public sealed class ScenesLocationTests : IDisposable
     [MemberData(nameof(Locations))]
     public void The_location_scene_builds_and_runs_without_errors(string scene)
     {
-        var world = ScenesFixture.StartedGame(scene);
+        using var scenes = ScenesFixture.StartedGame(scene);
+        var world = scenes.world;
         new HeadlessHost().Run(world, 5);
         Assert.DoesNotContain(world.Log.Recent, e => e.type is LogType.Error);
         Assert.NotNull(world.FindObjectOfType<ConstructionManager>());
@@ -27,7 +28,8 @@ public sealed class ScenesLocationTests : IDisposable
     [MemberData(nameof(Locations))]
     public void Every_editor_set_reference_is_wired(string scene)
     {
-        var world = ScenesFixture.Opened(scene);
+        using var scenes = ScenesFixture.Opened(scene);
+        var world = scenes.world;
         var cm = world.FindObjectOfType<ConstructionManager>(true)!;
         Assert.Equal(12, cm.garageSlots.Count);
         Assert.NotNull(cm.upperMapPart);
@@ -141,7 +143,8 @@ public sealed class ScenesLocationTests : IDisposable
     [MemberData(nameof(Locations))]
     public void The_camera_sees_the_first_garage_its_lot_and_the_bus_stop(string scene)
     {
-        var world = ScenesFixture.Opened(scene);
+        using var scenes = ScenesFixture.Opened(scene);
+        var world = scenes.world;
         var camera = world.Graphics.mainCamera!;
         var cm = world.FindObjectOfType<ConstructionManager>(true)!;
         var points = new List<Vector3>();
@@ -160,7 +163,8 @@ public sealed class ScenesLocationTests : IDisposable
     [Fact]
     public void The_mesh_count_with_twelve_built_cars_and_full_piles_stays_under_budget()
     {
-        var world = ScenesFixture.Opened("Location_2");
+        using var scenes = ScenesFixture.Opened("Location_2");
+        var world = scenes.world;
         var cm = world.FindObjectOfType<ConstructionManager>(true)!;
         cm.garage2!.SetActive(true);
         cm.garage3!.SetActive(true);
