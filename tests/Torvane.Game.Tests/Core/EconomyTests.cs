@@ -50,7 +50,7 @@ public sealed class EconomyTests : IDisposable
     public void AddProgress_gains_at_most_one_level_and_starts_the_next_from_zero(ulong start, int amount, bool levelsUp)
     {
         game.location.locationLevelProgress = start;
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         gm.AddProgress(amount);
 
@@ -77,7 +77,7 @@ public sealed class EconomyTests : IDisposable
         Assert.Equal(300, gm.globalSettings.levels.Count);
         SetLocationLevels(locationLevels);
         gm.progress.currentLocation = current;
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         gm.AddProgress(int.MaxValue);
         gm.LevelDebug();
@@ -101,7 +101,7 @@ public sealed class EconomyTests : IDisposable
         SetLocationLevels(3, 5);
         gm.progress.currentLocation = 1;
         game.location.locationLevelProgress = 17;
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         gm.LevelDebug();
 
@@ -168,7 +168,7 @@ public sealed class EconomyTests : IDisposable
         var price = Row(settings, u, fromLevel).basePrice * (ulong)settings.multiplier;
         SetLevel(game.location, u, fromLevel);
         game.location.softCurrency = price - 1;
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         Buy(u);
         Assert.Equal((fromLevel, price - 1), (LevelOf(game.location, u), game.location.softCurrency));
@@ -192,7 +192,7 @@ public sealed class EconomyTests : IDisposable
         SetLevel(game.location, u, rows);
         game.location.softCurrency = ulong.MaxValue / 2;
         gm.progress.performanceMode = false;
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         Buy(u);
 
@@ -208,7 +208,7 @@ public sealed class EconomyTests : IDisposable
         gm.progress.performanceMode = performanceMode;
         game.location.workersLevel = 9;
         game.location.softCurrency = ulong.MaxValue / 2;
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         gm.UpgradeWorkers();
         gm.UpgradeWorkers();
@@ -396,7 +396,7 @@ public sealed class EconomyTests : IDisposable
     {
         gm.progress.unlockedSkins = unlocked.ToList();
         gm.progress.usedSkins = used.ToList();
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         switch (op)
         {
@@ -414,7 +414,7 @@ public sealed class EconomyTests : IDisposable
     public void Coins_change_in_the_named_location_and_wait_for_the_next_save()
     {
         gm.UnlockLocation(1);
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         gm.AddSoftCurrency(250, 0);
         gm.AddSoftCurrency(-100, 0);
@@ -430,7 +430,7 @@ public sealed class EconomyTests : IDisposable
     public void Taking_more_coins_than_the_location_has_is_refused_rather_than_wrapping_round()
     {
         gm.AddSoftCurrency(100, 0);
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         gm.AddSoftCurrency(-101, 0);
         gm.AddSoftCurrency(int.MinValue, 0);
@@ -443,7 +443,7 @@ public sealed class EconomyTests : IDisposable
     [Fact]
     public void Diamond_changes_are_saved_at_once()
     {
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         gm.AddDiamonds(12);
         Assert.Equal(12UL, game.ReadSave().diamonds);
@@ -461,7 +461,7 @@ public sealed class EconomyTests : IDisposable
     {
         gm.AddDiamonds(3);
         var bytes = File.ReadAllBytes(game.SavePath);
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         gm.SubtractDiamonds(4);
 

@@ -53,7 +53,7 @@ public sealed class SwitchLocationTests : IDisposable
         game.EnterGame();
         var before = game.world.Scenes.activeScene;
         gm.progress.locationProgressList[0].lastDate = game.clock.Now.AddMinutes(-3);
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         gm.SwitchLocation(0);
         game.world.Step(1 / 64f);
@@ -73,7 +73,7 @@ public sealed class SwitchLocationTests : IDisposable
         gm.UnlockLocation(1);
         Assert.Equal(0, gm.currentLocationNumber); // unlocking does not switch
         game.clock.Advance(TimeSpan.FromMinutes(2));
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         gm.SwitchLocation(1);
         game.world.Step(1 / 64f);
@@ -92,7 +92,7 @@ public sealed class SwitchLocationTests : IDisposable
     {
         gm.UnlockLocation(1);
         gm.progress.locationProgressList[1].workersLevel = 10;
-        var heard = game.Record();
+        var heard = game.RecordManagerEvents();
 
         gm.SwitchLocation(0);
         Assert.True(gm.progress.performanceMode);

@@ -69,7 +69,7 @@ public sealed class HudCameraTests
 
         h.Drag(onBar, onBar - new Vector2(0f, 300f));
         h.Wheel(120f, onBar);
-        h.Click(h.hud.upgradeButtons.storeBtn!);
+        h.Tap(h.hud.upgradeButtons.storeBtn!);
 
         Assert.Equal(HudWorld.CameraStart, Pos(h));
         Assert.Equal(size, h.camera.orthographicSize);

@@ -38,10 +38,10 @@ public sealed class HudLevelUpTests
 
         switch (way)
         {
-            case Way.Collect: h.Click(panel.collectBtn!); break;
+            case Way.Collect: h.Tap(panel.collectBtn!); break;
             case Way.BackKey: h.Raise(EventKind.BACK_BUTTON_PRESSED); break;
             case Way.Video: h.Raise(EventKind.LEVEL_UP_REWARD_TRIPLED); break;
-            case Way.Gems: h.Click(panel.getRewardForGemsBtn!); break;
+            case Way.Gems: h.Tap(panel.getRewardForGemsBtn!); break;
         }
 
         Assert.Equal(paid, h.location.softCurrency);
@@ -121,7 +121,7 @@ public sealed class HudLevelUpTests
 
         var s = network.settings;
         h.Run(s.initializationSeconds + 0.5f);
-        h.Click(panel.x3CollectBtn);
+        h.Tap(panel.x3CollectBtn);
         Assert.True(panel.isShown);
         h.Run(s.loadSeconds + s.videoSeconds + 1f);
 

@@ -42,7 +42,7 @@ public sealed class HudTopBarTests
         h.Step();
 
         var heard = h.Record();
-        h.Click(button);
+        h.Tap(button);
         Assert.False(button.sceneObject.activeSelf);
         Assert.Equal(1, heard.Count(k => k == EventKind.OPEN_LEVEL_UP));
         Assert.True(h.hud.levelUp.isShown);
@@ -54,7 +54,7 @@ public sealed class HudTopBarTests
     {
         using var h = new HudWorld();
         var heard = h.Record();
-        h.Click(h.hud.topBar.settingsBtn!);
+        h.Tap(h.hud.topBar.settingsBtn!);
         Assert.Equal(new[] { EventKind.OPEN_SETTINGS_MENU }, heard);
     }
 

@@ -51,7 +51,7 @@ public sealed class HudUpgradeButtonsTests
         h.SetCoins(before + 5);
         var heard = h.Record();
 
-        h.Click(h.hud.upgradeButtons.upgradeWorkersBtn!);
+        h.Tap(h.hud.upgradeButtons.upgradeWorkersBtn!);
 
         Assert.Equal(2, h.location.workersLevel);
         Assert.Equal(5UL, h.location.softCurrency);
@@ -73,7 +73,7 @@ public sealed class HudUpgradeButtonsTests
         Assert.Equal(DisabledLook.DimmedAlpha, icon.color.a, 3);
         Assert.Equal(HudStyle.ButtonColors.disabled, profit.currentTint);
 
-        h.Click(profit);
+        h.Tap(profit);
         Assert.Equal(1, h.location.profitLevel);
         Assert.Equal(1UL, h.location.softCurrency);
 
@@ -91,7 +91,7 @@ public sealed class HudUpgradeButtonsTests
     {
         using var h = new HudWorld();
         var heard = h.Record();
-        h.Click(h.world.Find(button)!.GetComponent<Button>()!);
+        h.Tap(h.world.Find(button)!.GetComponent<Button>()!);
         Assert.Equal(new[] { kind }, heard);
     }
 
@@ -110,7 +110,7 @@ public sealed class HudUpgradeButtonsTests
         Assert.True(slots.sceneObject.activeSelf);
         h.Step(2);
         var heard = h.Record();
-        h.Click(slots);
+        h.Tap(slots);
         Assert.Equal(new[] { EventKind.OPEN_SLOTS }, heard);
     }
 
@@ -150,7 +150,7 @@ public sealed class HudUpgradeButtonsTests
         Assert.True(summon.interactable);
 
         var heard = h.Record();
-        h.Click(summon);
+        h.Tap(summon);
         Assert.Equal(new[] { EventKind.SUMMON_CUSTOMERS }, heard);
         Assert.False(summon.interactable);
         Assert.True(ub.customerTimer!.sceneObject.activeSelf);

@@ -18,7 +18,8 @@ public sealed class ScenesCarModelTests
     [MemberData(nameof(Models))]
     public void A_workshop_car_has_60_to_150_pieces_in_its_layers_and_drops_its_scaffold(int location, int model)
     {
-        var world = ScenesFixture.NewWorld();
+        using var scenes = new HeadlessTestWorld();
+        var world = scenes.world;
         var carModel = LocationCatalog.Design(location).models[model];
         var root = CarModels.Workshop(carModel, 300).Instantiate(world);
         var car = root.GetComponent<Car>()!;
@@ -48,7 +49,8 @@ public sealed class ScenesCarModelTests
     [MemberData(nameof(Models))]
     public void A_finished_car_has_no_stand_and_keeps_its_number_and_price(int location, int model)
     {
-        var world = ScenesFixture.NewWorld();
+        using var scenes = new HeadlessTestWorld();
+        var world = scenes.world;
         var carModel = LocationCatalog.Design(location).models[model];
         var template = CarModels.Finished(carModel, 1234);
         var car = template.Instantiate(world).GetComponent<Car>()!;

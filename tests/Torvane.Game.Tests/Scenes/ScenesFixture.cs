@@ -1,39 +1,30 @@
 using System.Text.Json;
-using Torvane.Engine;
 using Torvane.Game.Core;
 
 namespace Torvane.Game.Tests.Scenes;
 
-/// <summary>Worlds for the scene tests: a manual clock, a fresh data folder, no console output.</summary>
-static class ScenesFixture
+/// <summary>The game's own scenes on a headless world: a whole start, or one location scene alone.</summary>
+sealed class ScenesFixture : HeadlessTestWorld
 {
-    public static World NewWorld()
-    {
-        var world = new World(new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)), Path.Combine(Path.GetTempPath(), "torvane-tests", Guid.NewGuid().ToString("N")));
-        world.Log.Output = null;
-        return world;
-    }
+    ScenesFixture(bool clearSingletons) : base(clearSingletons: clearSingletons) => GameApp.Configure(world);
 
     /// <summary>A game started the way a player starts it, then sent into the given location scene.</summary>
-    public static World StartedGame(string scene)
+    public static ScenesFixture StartedGame(string scene)
     {
-        ClearSingletons();
-        var world = NewWorld();
-        GameApp.Configure(world);
-        world.Scenes.LoadScene("Startup");
-        world.Step(1 / 60f);
-        world.Scenes.LoadScene(scene);
-        world.Step(1 / 60f);
-        return world;
+        var game = new ScenesFixture(clearSingletons: true);
+        game.world.Scenes.LoadScene("Startup");
+        game.Step();
+        game.world.Scenes.LoadScene(scene);
+        game.Step();
+        return game;
     }
 
     /// <summary>The location scene alone, built and not yet stepped.</summary>
-    public static World Opened(string scene)
+    public static ScenesFixture Opened(string scene)
     {
-        var world = NewWorld();
-        GameApp.Configure(world);
-        world.Scenes.LoadScene(scene);
-        return world;
+        var game = new ScenesFixture(clearSingletons: false);
+        game.world.Scenes.LoadScene(scene);
+        return game;
     }
 
     /// <summary>The shipped tuning, loaded as the game loads it.</summary>
@@ -49,7 +40,7 @@ static class ScenesFixture
         return json.RootElement.GetProperty("locations").EnumerateArray().Select(e => e.Clone()).ToArray();
     }
 
-    /// <summary>A content folder holding a copy of the shipped tuning; remove it with <see cref="Tests.Core.GameWorld.DeleteFolder"/>.</summary>
+    /// <summary>A content folder holding a copy of the shipped tuning; remove it with <see cref="HeadlessTestWorld.DeleteFolder"/>.</summary>
     public static string CopyOfContent()
     {
         var content = Path.Combine(Path.GetTempPath(), "torvane-tests", Guid.NewGuid().ToString("N"));
@@ -58,11 +49,5 @@ static class ScenesFixture
         foreach (var f in Directory.GetFiles(Path.GetDirectoryName(ShippedFile(TuningLoader.GlobalFileName))!))
             File.Copy(f, Path.Combine(tuning, Path.GetFileName(f)));
         return content;
-    }
-
-    public static void ClearSingletons()
-    {
-        if (GameManager.Instance is { } gm) gm.world.DestroyImmediate(gm.sceneObject);
-        if (EventManager.Instance is { } em) em.world.DestroyImmediate(em.sceneObject);
     }
 }

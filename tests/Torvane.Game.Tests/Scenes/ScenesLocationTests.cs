@@ -11,7 +11,7 @@ namespace Torvane.Game.Tests.Scenes;
 [Collection("Singletons")]
 public sealed class ScenesLocationTests : IDisposable
 {
-    public void Dispose() => ScenesFixture.ClearSingletons();
+    public void Dispose() => HeadlessTestWorld.ClearSingletons();
 
     /// <summary>Every registered location, so a new design is covered as soon as it is listed.</summary>
     public static TheoryData<string> Locations()
@@ -29,7 +29,8 @@ public sealed class ScenesLocationTests : IDisposable
         var numbers = ScenesFixture.GlobalJsonLocations().Select(e => e.GetProperty("number").GetInt32()).Order();
         Assert.Equal(numbers, LocationCatalog.All.Select(d => d.number).Order());
 
-        var world = ScenesFixture.NewWorld();
+        using var scenes = new HeadlessTestWorld();
+        var world = scenes.world;
         GameApp.Configure(world);
         Assert.All(LocationCatalog.All, d => Assert.True(world.Scenes.Exists(d.sceneName), d.sceneName));
     }
@@ -46,8 +47,8 @@ public sealed class ScenesLocationTests : IDisposable
         Assert.Equal(carNames, design.models.Select(m => m.name));
 
         // Built from the real tuning: garage g builds the tuning's car g.
-        var world = ScenesFixture.Opened(scene);
-        var cm = world.FindObjectOfType<ConstructionManager>(true)!;
+        using var scenes = ScenesFixture.Opened(scene);
+        var cm = scenes.world.FindObjectOfType<ConstructionManager>(true)!;
         Assert.Equal(carNames, cm.garageSlots.Where(s => s.garageSlotNumber % 4 == 0).Select(s => s.carTemplate!.name));
     }
 
@@ -99,7 +100,8 @@ public sealed class ScenesLocationTests : IDisposable
             extra["sceneName"] = "Location_" + list.Count;
             list.Add(extra);
             File.WriteAllText(file, global.ToJsonString());
-            var world = ScenesFixture.NewWorld();
+            using var scenes = new HeadlessTestWorld();
+            var world = scenes.world;
 
             var e = Assert.Throws<TuningException>(() => GameApp.Configure(world, content));
 
@@ -116,7 +118,8 @@ public sealed class ScenesLocationTests : IDisposable
     [MemberData(nameof(Locations))]
     public void The_location_scene_builds_and_runs_without_errors(string scene)
     {
-        var world = ScenesFixture.StartedGame(scene);
+        using var scenes = ScenesFixture.StartedGame(scene);
+        var world = scenes.world;
         new HeadlessHost().Run(world, 5);
         Assert.DoesNotContain(world.Log.Recent, e => e.type is LogType.Error);
         Assert.NotNull(world.FindObjectOfType<ConstructionManager>());
@@ -126,7 +129,8 @@ public sealed class ScenesLocationTests : IDisposable
     [MemberData(nameof(Locations))]
     public void Every_editor_set_reference_is_wired(string scene)
     {
-        var world = ScenesFixture.Opened(scene);
+        using var scenes = ScenesFixture.Opened(scene);
+        var world = scenes.world;
         var cm = world.FindObjectOfType<ConstructionManager>(true)!;
         Assert.Equal(12, cm.garageSlots.Count);
         Assert.NotNull(cm.upperMapPart);
@@ -241,7 +245,8 @@ public sealed class ScenesLocationTests : IDisposable
     [MemberData(nameof(Locations))]
     public void The_camera_sees_the_first_garage_its_lot_and_the_bus_stop(string scene)
     {
-        var world = ScenesFixture.Opened(scene);
+        using var scenes = ScenesFixture.Opened(scene);
+        var world = scenes.world;
         var camera = world.Graphics.mainCamera!;
         var cm = world.FindObjectOfType<ConstructionManager>(true)!;
         var points = new List<Vector3>();
@@ -260,7 +265,8 @@ public sealed class ScenesLocationTests : IDisposable
     [Fact]
     public void The_mesh_count_with_twelve_built_cars_and_full_piles_stays_under_budget()
     {
-        var world = ScenesFixture.Opened("Location_2");
+        using var scenes = ScenesFixture.Opened("Location_2");
+        var world = scenes.world;
         var cm = world.FindObjectOfType<ConstructionManager>(true)!;
         cm.garage2!.SetActive(true);
         cm.garage3!.SetActive(true);

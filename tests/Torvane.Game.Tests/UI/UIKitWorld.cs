@@ -4,44 +4,15 @@ using Torvane.Game.UI;
 
 namespace Torvane.Game.Tests.UI;
 
-/// <summary>A 540 × 960 window (canvas scale 0.5) with a moved clock, a throwaway data folder and a quiet log.</summary>
-static class UIKitWorld
+/// <summary>A 540 × 960 window (canvas scale 0.5), and builders for the UI kit's pieces.</summary>
+sealed class UIKitWorld : HeadlessTestWorld
 {
-    public const float Dt = 1f / 60f;
-
-    public static World Create()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "torvane-tests", Guid.NewGuid().ToString("N"));
-        var w = new World(new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)), dir);
-        w.Log.Output = null;
-        w.Screen.SetSize(540, 960);
-        return w;
-    }
-
-    /// <summary>Runs whole frames for about this many seconds of real time.</summary>
-    public static void Run(World w, float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / Dt);
-        for (var i = 0; i < frames; i++) w.Step(Dt);
-    }
-
-    /// <summary>A real tap (press, release) at the element's centre, through the UI's hit testing.</summary>
-    public static void Tap(World w, Component c)
-    {
-        var p = c.GetComponent<RectTransform>()!.screenRect.center;
-        w.Input.SetPointer(true, p);
-        w.Step(Dt);
-        w.Input.SetPointer(false, p);
-        w.Step(Dt);
-    }
-
-    public static int Count(World w, string fragment) => w.Log.Recent.Count(e => e.message.Contains(fragment, StringComparison.Ordinal));
+    public UIKitWorld() => world.Screen.SetSize(540, 960);
 
     /// <summary>Removes the dialog and the language manager another test may have left, and any waiting requests.</summary>
     public static void ResetSingletons()
     {
-        if (PopUp.i is { isDestroyed: false } dialog) dialog.world.DestroyImmediate(dialog.sceneObject.transform.root.sceneObject);
-        if (LocalizationManager.Instance is { isDestroyed: false } manager) manager.world.DestroyImmediate(manager.sceneObject);
+        ClearSingletons(PopUp.i, LocalizationManager.Instance);
         PopUp.BeforePopUpStack.Clear();
     }
 

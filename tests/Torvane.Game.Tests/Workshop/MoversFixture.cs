@@ -9,75 +9,24 @@ namespace Torvane.Game.Tests.Workshop;
 /// A world with the start-up singletons (event bus and game manager with the real tuning) and
 /// small builders for the figures, vehicles and waypoints the movers tests need.
 /// </summary>
-public sealed class MoversFixture : IDisposable
+public sealed class MoversFixture : HeadlessTestWorld
 {
-    public const float Frame = 1f / 60f;
     static readonly GlobalSettings settings = TuningLoader.ForContent().LoadGlobalSettings();
 
-    readonly string dataPath = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "torvane-tests", "movers-" + Guid.NewGuid().ToString("N"));
-    public readonly World world;
-    public readonly EventManager bus;
-    public readonly GameManager gm;
     public readonly List<string> warnings = new();
     public readonly List<string> errors = new();
 
-    public MoversFixture()
+    public MoversFixture() : base(clearSingletons: true)
     {
-        DropSingletons();
-        world = new World(new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)), dataPath);
-        world.Log.Output = null;
         world.Log.MessageLogged += e =>
         {
             if (e.type == LogType.Warning) warnings.Add(e.message);
             else if (e.type == LogType.Error) errors.Add(e.message);
         };
-        var services = world.Create("Services");
-        bus = services.AddComponent<EventManager>();
-        gm = services.AddComponent<GameManager>();
-        gm.globalSettings = settings;
+        AddServices(settings: settings);
     }
-
-    public void Dispose()
-    {
-        DropSingletons();
-        try { Directory.Delete(dataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    static void DropSingletons()
-    {
-        if (GameManager.Instance is { } g) g.world.DestroyImmediate(g.sceneObject);
-        if (EventManager.Instance is { } e) e.world.DestroyImmediate(e.sceneObject);
-    }
-
-    public LocationData location => gm.progress.locationProgressList[gm.progress.currentLocation];
 
     public float time => (float)world.Time.time;
-
-    public void Run(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++) world.Step(Frame);
-    }
-
-    /// <summary>Steps until the condition holds and returns the game time then; fails after <paramref name="limit"/> seconds.</summary>
-    public float RunUntil(Func<bool> condition, float limit = 60f)
-    {
-        var end = time + limit;
-        while (!condition())
-        {
-            if (time > end) throw new Xunit.Sdk.XunitException($"condition not met within {limit} s");
-            world.Step(Frame);
-        }
-        return time;
-    }
-
-    /// <summary>Counts raises of an event from now on.</summary>
-    public Func<int> Count(EventKind kind)
-    {
-        var n = 0;
-        bus.StartListening(kind, () => n++);
-        return () => n;
-    }
 
     public Transform Point(Vector3 at, Transform? parent = null)
     {

@@ -10,25 +10,12 @@ namespace Torvane.Game.Tests.Workshop;
 /// small workshop pieces: car models of cube pieces in groups, slots with a walkway and a pile, a
 /// worker spawner with a long bus route (no worker arrives within a test) and a parking lot.
 /// </summary>
-public sealed class ProductionFixture : IDisposable
+public sealed class ProductionFixture : HeadlessTestWorld
 {
-    public const float Frame = 1 / 60f;
-
-    readonly string dataPath = Path.Combine(Path.GetTempPath(), "torvane-tests", Guid.NewGuid().ToString("N"));
-
-    public ProductionFixture()
+    public ProductionFixture() : base(clearSingletons: true)
     {
-        // Singletons left behind by another test would make ours destroy themselves.
-        if (EventManager.Instance is { } staleBus) staleBus.world.DestroyImmediate(staleBus.sceneObject);
-        if (GameManager.Instance is { } staleGm) staleGm.world.DestroyImmediate(staleGm.sceneObject);
-
-        world = new World(new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)), dataPath);
-        world.Log.Output = null;
         world.Layers.Define("Vehicle");
-        var services = world.Create("Services");
-        bus = services.AddComponent<EventManager>();
-        gm = services.AddComponent<GameManager>();
-        gm.globalSettings = TuningLoader.ForContent().LoadGlobalSettings();
+        AddServices(settings: TuningLoader.ForContent().LoadGlobalSettings());
 
         var cam = world.Create("Main Camera");
         cam.AddComponent<Camera>();
@@ -38,40 +25,9 @@ public sealed class ProductionFixture : IDisposable
         parkingLot = BuildParkingLot();
     }
 
-    public World world { get; }
-    public EventManager bus { get; }
-    public GameManager gm { get; }
     public CameraFollower follower { get; }
     public WorkerSpawner spawner { get; }
     public ParkingLot parkingLot { get; }
-    public LocationData location => gm.progress.locationProgressList[gm.progress.currentLocation];
-    public LocationSettings tuning => gm.GetCurrentLocationSettings();
-
-    public void Dispose()
-    {
-        if (EventManager.Instance == bus) world.DestroyImmediate(bus.sceneObject);
-        if (GameManager.Instance == gm) world.DestroyImmediate(gm.sceneObject);
-        try { Directory.Delete(dataPath, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    /// <summary>Steps whole frames for <paramref name="seconds"/> of game time, running <paramref name="eachFrame"/> before every frame.</summary>
-    public void Step(float seconds, Action? eachFrame = null)
-    {
-        var frames = (int)MathF.Ceiling(seconds / Frame - 1e-3f);
-        for (var i = 0; i < frames; i++)
-        {
-            eachFrame?.Invoke();
-            world.Step(Frame);
-        }
-    }
-
-    /// <summary>Counts raises of an event kind from now on.</summary>
-    public Func<int> Count(EventKind kind)
-    {
-        var n = 0;
-        bus.StartListening(kind, () => n++);
-        return () => n;
-    }
 
     /// <summary>
     /// A car model: one group per entry of <paramref name="piecesPerGroup"/>, each group a bare

@@ -9,8 +9,13 @@ public sealed class NotificationsManagerTests : IDisposable
 {
     const string German = "Komm zurück, deine Autos warten auf Käufer!";
     ServicesWorld game = null!;
+    ServicesWorld? earlier;
 
-    public void Dispose() => game?.Dispose();
+    public void Dispose()
+    {
+        game?.Dispose();
+        earlier?.Dispose();
+    }
 
     static string Translate(string term) => term == NotificationsManager.TextTerm ? German : term;
 
@@ -87,11 +92,10 @@ public sealed class NotificationsManagerTests : IDisposable
         game.Run(1.5f);
         game.world.Quit();
         Assert.Equal(5, Pending(game.scheduleFile).Count);
-        var dataDir = game.dataDir;
-        game.Dispose();
+        earlier = game; // keeps the data folder to the end of the test; the next start ends its services
 
         // Next morning, the same data folder: creation already cancels them.
-        game = new ServicesWorld(dataDir);
+        game = new ServicesWorld(earlier.dataDir);
         Assert.Empty(Pending(game.scheduleFile));
 
         // Something scheduled in the first second is swept by the delayed clean-up at 1 s.

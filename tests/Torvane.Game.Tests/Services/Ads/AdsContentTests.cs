@@ -82,7 +82,7 @@ public sealed class AdsContentTests : IDisposable
     [Fact]
     public void The_start_up_builder_reads_the_content_folder_and_gets_the_network_ready()
     {
-        AdsRig.ClearSingletons();
+        AdsRig.ClearAdsSingletons();
         var world = new World(new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)), scratch);
         world.Log.Output = null;
         var services = world.Create("Services");
@@ -100,7 +100,7 @@ public sealed class AdsContentTests : IDisposable
         finally
         {
             world.DestroyImmediate(services);
-            AdsRig.ClearSingletons();
+            AdsRig.ClearAdsSingletons();
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Torvane.Engine;
 using Torvane.Game.Core;
 using Torvane.Game.Services;
@@ -17,27 +16,23 @@ sealed class FixedReachability(bool reachable) : IReachability
 /// unless asked, 1 s to start, 1.5 s to load, a 5 s video and a 1.5 s end card. Every event
 /// kind raised is recorded, and so are pop-ups and round-booster calls.
 /// </summary>
-sealed class AdsRig : IDisposable
+sealed class AdsRig : HeadlessTestWorld
 {
-    public const float Dt = 1f / 60f;
     public const float InitSeconds = 1f, LoadSeconds = 1.5f, VideoSeconds = 5f, EndCardSeconds = 1.5f;
 
-    public readonly World world;
     public readonly AdsManager ads;
     public readonly LocalVideoNetwork network;
     public readonly FixedReachability reach;
-    public readonly List<EventKind> heard = new();
+    public readonly List<EventKind> heard;
     public readonly List<string> popUps = new();
     public int boosterCalls;
 
     public AdsRig(AdsNetwork networkType = AdsNetwork.AdMob, bool reachable = true, Action<AdsContent>? tweak = null)
+        : base(clearSingletons: true)
     {
-        ClearSingletons();
-        world = new World(new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0)), Path.Combine(Path.GetTempPath(), "torvane-tests", Guid.NewGuid().ToString("N")));
-        world.Log.Output = null;
+        ClearAdsSingletons();
         world.Screen.SetSize(540, 960);
-        var services = world.Create("Services");
-        services.AddComponent<EventManager>();
+        var services = AddServices(withGameManager: false);
         var content = new AdsContent
         {
             adsData = new AdsData { TestRewardedID = "admob-test/rewarded", RewardedID = "admob/rewarded" },
@@ -61,17 +56,12 @@ sealed class AdsRig : IDisposable
         ads.showPopUp = (message, yes, heading, canClose) => popUps.Add($"{heading}|{message}|{yes}|{canClose}");
         network = ads.videoNetwork!;
         router.roundBoosterVideoWatched = () => boosterCalls++;
-        foreach (var kind in Enum.GetValues<EventKind>()) EventManager.Instance!.StartListening(kind, () => heard.Add(kind));
+        heard = Record();
     }
 
     public AdvertisementManager router => AdvertisementManager.Instance!;
     public LocalVideoScreen screen => network.screen!;
     public bool loaderShown => ads.adUI!.sceneObject.activeInHierarchy;
-
-    public void Run(float seconds)
-    {
-        for (var n = (int)MathF.Round(seconds / Dt); n > 0; n--) world.Step(Dt);
-    }
 
     /// <summary>Steps until the network is ready (plus a frame for the bridge's Start).</summary>
     public AdsRig Ready()
@@ -80,24 +70,8 @@ sealed class AdsRig : IDisposable
         return this;
     }
 
-    public void Tap(Button button)
-    {
-        var p = button.GetComponent<RectTransform>()!.screenRect.center;
-        world.Input.SetPointer(true, p);
-        world.Step(Dt);
-        world.Input.SetPointer(false, p);
-        world.Step(Dt);
-    }
-
     public bool Logged(string text) => world.Log.Contains(text);
 
-    public void Dispose() => ClearSingletons();
-
-    public static void ClearSingletons()
-    {
-        if (AdvertisementManager.Instance is { } r) r.world.DestroyImmediate(r.sceneObject);
-        if (MaxManager.Instance is { } m) m.world.DestroyImmediate(m.sceneObject);
-        if (AdsManager.instance is { } a) a.world.DestroyImmediate(a.sceneObject);
-        if (EventManager.Instance is { } e) e.world.DestroyImmediate(e.sceneObject);
-    }
+    /// <summary>Ends the ads singletons of earlier worlds, and with them the event bus and game manager.</summary>
+    public static void ClearAdsSingletons() => ClearSingletons(AdvertisementManager.Instance, MaxManager.Instance, AdsManager.instance);
 }

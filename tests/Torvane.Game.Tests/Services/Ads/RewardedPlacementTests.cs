@@ -98,7 +98,7 @@ public sealed class RewardedPlacementTests
     public void A_request_before_the_network_is_ready_shows_the_alert_and_is_not_kept_for_later()
     {
         using var rig = new AdsRig();
-        rig.world.Step(AdsRig.Dt);
+        rig.world.Step(AdsRig.Frame);
         rig.router.ShowRewardedAdToGetDiamonds();
         Assert.Equal(["Alert|Rewards not available|Ok|True"], rig.popUps);
         Assert.True(rig.Logged("Ads SDK not initialized"));

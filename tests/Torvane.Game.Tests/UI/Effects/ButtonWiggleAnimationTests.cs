@@ -5,12 +5,15 @@ using static Torvane.Game.Tests.UI.UIKitWorld;
 
 namespace Torvane.Game.Tests.UI;
 
-public sealed class ButtonWiggleAnimationTests
+public sealed class ButtonWiggleAnimationTests : IDisposable
 {
-    readonly World world = Create();
+    readonly UIKitWorld kit = new();
+    World world => kit.world;
     readonly SceneObject canvas;
 
     public ButtonWiggleAnimationTests() => canvas = UIBuilder.CreateCanvas(world, "Hud").sceneObject;
+
+    public void Dispose() => kit.Dispose();
 
     ButtonWiggleAnimation NewButton(string name = "Offer", bool isWigging = true)
     {
@@ -28,9 +31,9 @@ public sealed class ButtonWiggleAnimationTests
     {
         var samples = new List<(float, float, float)>();
         var start = world.Time.time;
-        for (var i = 0; i < (int)(seconds / Dt); i++)
+        for (var i = 0; i < (int)(seconds / kit.frameSeconds); i++)
         {
-            world.Step(Dt);
+            kit.Step();
             samples.Add(((float)(world.Time.time - start), w.transform.localScale.X, w.shining!.anchoredPosition.X));
         }
         return samples;
@@ -81,7 +84,7 @@ public sealed class ButtonWiggleAnimationTests
     {
         var w = NewButton();
         w.StartAnimation();
-        Run(world, 2f);
+        kit.Run(2f);
         w.StopAnimation();
         Assert.False(w.shining!.sceneObject.activeSelf);
         var s = Record(w, 4f);
@@ -89,7 +92,7 @@ public sealed class ButtonWiggleAnimationTests
 
         w.StartAnimation();
         Assert.Equal(0f, w.transform.localScale.X);
-        Run(world, 1f);
+        kit.Run(1f);
         // Started again while running it restarts: the first round's pops (due 1.5 s and 2 s from now) don't come.
         w.StartAnimation();
         Assert.Equal(0f, w.transform.localScale.X);
@@ -123,7 +126,7 @@ public sealed class ButtonWiggleAnimationTests
         var noVideo = NewButton("NoVideo");
         noVideo.isVideoAvailable = () => false;
         noVideo.StartAnimation();
-        world.Step(Dt);
+        kit.Step();
         Assert.False(noVideo.animationStarted);
         noVideo.startIfVideoAvailable = false;
         noVideo.StartAnimation();
@@ -135,7 +138,7 @@ public sealed class ButtonWiggleAnimationTests
     {
         var w = NewButton();
         w.playOnStart = true;
-        world.Step(Dt);
+        kit.Step();
         Assert.True(w.animationStarted);
     }
 }

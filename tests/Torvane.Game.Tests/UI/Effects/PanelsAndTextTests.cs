@@ -6,12 +6,15 @@ using static Torvane.Game.Tests.UI.UIKitWorld;
 namespace Torvane.Game.Tests.UI;
 
 [Collection("Singletons")]
-public sealed class PanelsAndTextTests
+public sealed class PanelsAndTextTests : IDisposable
 {
-    readonly World world = Create();
+    readonly UIKitWorld kit = new();
+    World world => kit.world;
     readonly SceneObject canvas;
 
     public PanelsAndTextTests() => canvas = UIBuilder.CreateCanvas(world, "Hud").sceneObject;
+
+    public void Dispose() => kit.Dispose();
 
     SceneObject Panel(string name, bool contentShown)
     {
@@ -74,7 +77,7 @@ public sealed class PanelsAndTextTests
     {
         var whole = Underlined("Privacy policy");
         var tail = Underlined("Privacy policy", 8);
-        world.Step(Dt);
+        kit.Step();
 
         var w = Line(whole)!;
         var t = Line(tail)!;
@@ -91,7 +94,7 @@ public sealed class PanelsAndTextTests
 
         var width = w.sizeDelta.X;
         whole.text!.text = "Privacy policy and terms";
-        world.Step(Dt);
+        kit.Step();
         Assert.True(Line(whole)!.sizeDelta.X > width * 1.4f);
     }
 
@@ -99,18 +102,18 @@ public sealed class PanelsAndTextTests
     public void An_empty_text_draws_nothing_and_switching_off_removes_the_line_in_that_frame()
     {
         var empty = Underlined("");
-        world.Step(Dt);
+        kit.Step();
         Assert.False(Line(empty)?.GetComponent<Image>()?.enabled ?? false);
 
         var link = Underlined("Terms of use");
-        world.Step(Dt);
+        kit.Step();
         Assert.NotNull(Line(link));
         link.text!.text = "";
-        world.Step(Dt);
+        kit.Step();
         Assert.False(Line(link)!.GetComponent<Image>()!.enabled);
 
         link.Underline = false;
-        world.Step(Dt);
+        kit.Step();
         Assert.Null(Line(link));
         Assert.False(link.currentUnderlineState);
     }

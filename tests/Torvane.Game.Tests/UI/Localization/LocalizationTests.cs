@@ -8,15 +8,21 @@ namespace Torvane.Game.Tests.UI;
 [Collection("Singletons")]
 public sealed class LocalizationTests : IDisposable
 {
+    readonly UIKitWorld kit;
     readonly World world;
 
     public LocalizationTests()
     {
         ResetSingletons();
-        world = Create();
+        kit = new UIKitWorld();
+        world = kit.world;
     }
 
-    public void Dispose() => ResetSingletons();
+    public void Dispose()
+    {
+        ResetSingletons();
+        kit.Dispose();
+    }
 
     [Fact]
     public void A_missing_translation_shows_English_and_an_unknown_term_itself_each_logged_once()
@@ -29,11 +35,11 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("Stufe", Terms.Translate("Level"));
         Assert.Equal("Okay", Terms.Translate("Okay"));
         Assert.Equal("Okay", Terms.Translate("Okay"));
-        Assert.Equal(1, Count(world, "de.json has no translation of \"Okay\""));
+        Assert.Equal(1, kit.LogCount("de.json has no translation of \"Okay\""));
 
         Assert.Equal("Levle", Terms.Translate("Levle"));
         Terms.Translate("Levle");
-        Assert.Equal(1, Count(world, "\"Levle\" is in no string table"));
+        Assert.Equal(1, kit.LogCount("\"Levle\" is in no string table"));
     }
 
     [Fact]
@@ -98,7 +104,7 @@ public sealed class LocalizationTests : IDisposable
         var list = LanguageDropdown.AddTo(canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100));
         var label = UIBuilder.CreateText(canvas, "Title", "", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, 100));
         label.sceneObject.AddComponent<LocalizedText>().SetTerm("Level");
-        world.Step(Dt);
+        kit.Step();
 
         var dropdown = list.m_Dropdown!;
         Assert.Equal(["Deutsch", "English", "Français"], dropdown.options);
@@ -109,7 +115,7 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("fr", manager.selectedLocale!.code);
         Assert.Equal("Niveau", label.text);
         Assert.Equal("fr", world.Prefs.GetString(ChangeLanguage.LocaleIdentifierKey));
-        world.Step(Dt);
+        kit.Step();
         Assert.Equal("Niveau", label.text); // no scene reload undid it
 
         // A switch from elsewhere moves the list without counting as the player's choice.
@@ -124,7 +130,7 @@ public sealed class LocalizationTests : IDisposable
         AddManager(world, LocaleStore.FromTexts([]));
         var canvas = UIBuilder.CreateCanvas(world, "Settings").sceneObject;
         var list = LanguageDropdown.AddTo(canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 100));
-        world.Step(Dt);
+        kit.Step();
         Assert.Equal([LanguageDropdown.NoLocalesOption], list.m_Dropdown!.options);
         Assert.False(list.m_Dropdown.interactable);
     }

@@ -7,15 +7,21 @@ namespace Torvane.Game.Tests.UI;
 [Collection("Singletons")]
 public sealed class StartupLanguageTests : IDisposable
 {
+    readonly UIKitWorld kit;
     readonly World world;
 
     public StartupLanguageTests()
     {
         ResetSingletons();
-        world = Create();
+        kit = new UIKitWorld();
+        world = kit.world;
     }
 
-    public void Dispose() => ResetSingletons();
+    public void Dispose()
+    {
+        ResetSingletons();
+        kit.Dispose();
+    }
 
     LocalizationManager Start(string saved, params (string name, string value)[] env)
     {
@@ -50,7 +56,7 @@ public sealed class StartupLanguageTests : IDisposable
     {
         var manager = Start(saved, ("LANG", lang), ("LANGUAGE", language));
         Assert.Equal(expected, manager.selectedLocale!.code);
-        Assert.True(Count(world, logged) == 1, string.Join("\n", world.Log.Recent.Select(e => e.message)));
+        Assert.True(kit.LogCount(logged) == 1, string.Join("\n", world.Log.Recent.Select(e => e.message)));
         // The automatic choice is not saved.
         Assert.Equal(saved, world.Prefs.GetString(ChangeLanguage.LocaleIdentifierKey));
     }

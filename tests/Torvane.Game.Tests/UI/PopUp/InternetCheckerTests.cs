@@ -7,6 +7,7 @@ namespace Torvane.Game.Tests.UI;
 [Collection("Singletons")]
 public sealed class InternetCheckerTests : IDisposable
 {
+    readonly UIKitWorld kit;
     readonly World world;
     readonly PopUp dialog;
     readonly InternetChecker checker;
@@ -15,35 +16,40 @@ public sealed class InternetCheckerTests : IDisposable
     public InternetCheckerTests()
     {
         ResetSingletons();
-        world = Create();
+        kit = new UIKitWorld();
+        world = kit.world;
         dialog = PopUpSetup.AddTo(world, checkConnectivity: false);
         checker = dialog.sceneObject.AddComponent<InternetChecker>();
         checker.isReachable = () => online;
     }
 
-    public void Dispose() => ResetSingletons();
+    public void Dispose()
+    {
+        ResetSingletons();
+        kit.Dispose();
+    }
 
     [Fact]
     public void Offline_at_start_warns_after_two_seconds_and_Retry_brings_it_back_until_online()
     {
-        Run(world, 1.9f);
+        kit.Run(1.9f);
         Assert.False(PopUp.IsPopUpOpen);
-        Run(world, 0.2f);
+        kit.Run(0.2f);
         Assert.True(PopUp.IsPopUpOpen);
         Assert.Equal(InternetChecker.Message, dialog.InfoTxt!.text);
         Assert.Equal("Retry", dialog.YesTxt!.text);
         Assert.Equal("Warning!", dialog.HeadingText!.text);
-        Run(world, 0.5f);
+        kit.Run(0.5f);
         Assert.False(dialog.CloseBtn!.interactable);
 
-        Tap(world, dialog.YesBtn!);
+        kit.Tap(dialog.YesBtn!);
         Assert.True(PopUp.IsPopUpOpen);
-        Run(world, 0.5f);
+        kit.Run(0.5f);
         Assert.True(dialog.Tint!.sceneObject.activeSelf);
 
         online = true;
-        Tap(world, dialog.YesBtn!);
-        Run(world, 0.5f);
+        kit.Tap(dialog.YesBtn!);
+        kit.Run(0.5f);
         Assert.False(PopUp.IsPopUpOpen);
         Assert.False(dialog.Tint.sceneObject.activeSelf);
     }
@@ -54,7 +60,7 @@ public sealed class InternetCheckerTests : IDisposable
         online = true;
         var checks = 0;
         checker.isReachable = () => { checks++; return online; };
-        Run(world, 10f);
+        kit.Run(10f);
         Assert.Equal(1, checks);
         Assert.False(PopUp.IsPopUpOpen);
     }

@@ -7,6 +7,7 @@ namespace Torvane.Game.Tests.UI;
 [Collection("Singletons")]
 public sealed class PopUpTests : IDisposable
 {
+    readonly UIKitWorld kit;
     readonly World world;
     readonly List<bool> notices = new();
     PopUp dialog = null!;
@@ -14,7 +15,8 @@ public sealed class PopUpTests : IDisposable
     public PopUpTests()
     {
         ResetSingletons();
-        world = Create();
+        kit = new UIKitWorld();
+        world = kit.world;
         PopUp.OnPopUpOpen += notices.Add;
     }
 
@@ -22,12 +24,13 @@ public sealed class PopUpTests : IDisposable
     {
         PopUp.OnPopUpOpen -= notices.Add;
         ResetSingletons();
+        kit.Dispose();
     }
 
     void Build()
     {
         dialog = PopUpSetup.AddTo(world, checkConnectivity: false);
-        world.Step(Dt); // the dialog starts
+        kit.Step(); // the dialog starts
     }
 
     bool Shown => dialog.Tint!.sceneObject.activeSelf;
@@ -55,7 +58,7 @@ public sealed class PopUpTests : IDisposable
 
         PopUp.Close();
         Assert.False(PopUp.IsPopUpOpen);
-        Run(world, 0.4f);
+        kit.Run(0.4f);
         Assert.False(Shown);
         Assert.Equal([true, true, true, false], notices);
     }
@@ -66,18 +69,18 @@ public sealed class PopUpTests : IDisposable
         Build();
         var calls = new List<string>();
         PopUp.ShowPopUp("old", YesAction: () => calls.Add("old yes"), yesText: "Ok");
-        Run(world, 0.5f);
+        kit.Run(0.5f);
         Assert.Equal(1f, Scale(dialog.Holder!).X, 3);
 
         PopUp.ShowPopUp("new", YesAction: () => calls.Add("new yes"), yesText: "Yes", NoAction: () => calls.Add("new no"), NoText: "No");
         Assert.Equal("new", Message);
         Assert.Equal(0f, Scale(dialog.Holder!).X); // the opening animation starts again
-        Run(world, 0.5f);
+        kit.Run(0.5f);
 
-        Tap(world, dialog.YesBtn!);
+        kit.Tap(dialog.YesBtn!);
         Assert.Equal(["new yes"], calls);
         Assert.False(PopUp.IsPopUpOpen);
-        Run(world, 0.4f);
+        kit.Run(0.4f);
         Assert.False(Shown);
     }
 
@@ -87,21 +90,21 @@ public sealed class PopUpTests : IDisposable
         Build();
         var yes = 0;
         PopUp.ShowPopUp("Saving", YesAction: () => yes++, yesText: "Ok", isLocked: true);
-        Run(world, 0.5f);
+        kit.Run(0.5f);
 
         PopUp.ShowPopUp("another");
         Assert.Equal("Saving", Message);
-        Assert.Equal(1, Count(world, "PopUp is locked"));
+        Assert.Equal(1, kit.LogCount("PopUp is locked"));
 
-        Tap(world, dialog.YesBtn!);
+        kit.Tap(dialog.YesBtn!);
         Assert.Equal(1, yes); // the action still runs; the dialog stays
-        Run(world, 0.5f);
+        kit.Run(0.5f);
         Assert.True(Shown);
         Assert.True(PopUp.isLocked);
 
         PopUp.Close();
         Assert.False(PopUp.isLocked);
-        Run(world, 0.4f);
+        kit.Run(0.4f);
         Assert.False(Shown);
         PopUp.ShowPopUp("after");
         Assert.Equal("after", Message);
@@ -114,18 +117,18 @@ public sealed class PopUpTests : IDisposable
         var calls = new List<string>();
         PopUp.ShowPopUp("Name?", YesAction: () => calls.Add("yes"), yesText: "Ok", NoAction: () => calls.Add("no"), NoText: "Cancel",
             requireInput: true, OnInputSubmitted: s => calls.Add("input " + s));
-        Run(world, 0.5f);
+        kit.Run(0.5f);
         Assert.True(dialog.inputField!.sceneObject.activeInHierarchy);
         dialog.inputField.text = "Alex";
 
-        Tap(world, dialog.YesBtn!);
+        kit.Tap(dialog.YesBtn!);
         Assert.Equal(["yes", "input Alex"], calls);
 
         calls.Clear();
         PopUp.ShowPopUp("Sure?", YesAction: () => calls.Add("yes"), yesText: "Yes", NoAction: () => calls.Add("no"), NoText: "No");
-        Run(world, 0.5f);
+        kit.Run(0.5f);
         Assert.False(dialog.inputField.sceneObject.activeInHierarchy);
-        Tap(world, dialog.NoBtn!);
+        kit.Tap(dialog.NoBtn!);
         Assert.Equal(["no"], calls);
         Assert.False(PopUp.IsPopUpOpen);
     }
@@ -151,21 +154,21 @@ public sealed class PopUpTests : IDisposable
     {
         Build();
         PopUp.ShowPopUp("closable", canClose: true);
-        Run(world, 0.1f);
+        kit.Run(0.1f);
         Assert.False(dialog.CloseBtn!.interactable);
-        Tap(world, dialog.CloseBtn);
+        kit.Tap(dialog.CloseBtn);
         Assert.True(PopUp.IsPopUpOpen);
 
-        Run(world, 0.3f);
+        kit.Run(0.3f);
         Assert.True(dialog.CloseBtn.interactable);
-        Tap(world, dialog.CloseBtn);
+        kit.Tap(dialog.CloseBtn);
         Assert.False(PopUp.IsPopUpOpen);
         Assert.Equal([true, false], notices);
-        Run(world, 0.4f);
+        kit.Run(0.4f);
         Assert.False(Shown);
 
         PopUp.ShowPopUp("not closable", canClose: false);
-        Run(world, 0.5f);
+        kit.Run(0.5f);
         Assert.False(dialog.CloseBtn.interactable);
     }
 
@@ -177,8 +180,8 @@ public sealed class PopUpTests : IDisposable
         var hudButton = UIBuilder.CreateButton(behind, "Upgrade", "Upgrade", new(0.5f, 0.5f), new(0, -700), new(300, 120), () => clicks++);
         Build();
         PopUp.ShowPopUp("message", yesText: "Ok");
-        Run(world, 0.5f);
-        Tap(world, hudButton);
+        kit.Run(0.5f);
+        kit.Tap(hudButton);
         Assert.Equal(0, clicks);
     }
 
@@ -193,7 +196,7 @@ public sealed class PopUpTests : IDisposable
         for (var frame = 0; frame < 4 * 60; frame++)
         {
             if (headings.Count == 0 || headings[^1] != dialog.HeadingText!.text) headings.Add(dialog.HeadingText!.text);
-            world.Step(Dt);
+            kit.Step();
         }
         Assert.Equal(["Hurry 3", "Hurry 2", "Hurry 1"], headings);
         Assert.Equal(1, yes);
@@ -215,15 +218,15 @@ public sealed class PopUpTests : IDisposable
         var ring = dialog.LoadingImage;
         Assert.True(ring.sceneObject.activeInHierarchy);
         Assert.False(dialog.InfoImage.sceneObject.activeSelf);
-        Run(world, 0.5f);
+        kit.Run(0.5f);
         Assert.InRange(ring.fillAmount, 0.3f, 0.9f);
         Assert.True(ring.fillClockwise);
-        Run(world, 0.8f); // past the first pass: emptying again, the other way round
+        kit.Run(0.8f); // past the first pass: emptying again, the other way round
         var before = ring.fillAmount;
-        Run(world, 0.2f);
+        kit.Run(0.2f);
         Assert.True(ring.fillAmount < before, $"{ring.fillAmount} after {before}");
         Assert.False(ring.fillClockwise);
-        Run(world, 1f); // and filling clockwise once more
+        kit.Run(1f); // and filling clockwise once more
         Assert.True(ring.fillClockwise);
 
         PopUp.ShowPopUp("plain");
@@ -262,7 +265,7 @@ public sealed class PopUpTests : IDisposable
         // A message the caller composed is shown as given and not reported as missing.
         PopUp.ShowPopUp("You got 50 coins", yesText: "Ok");
         Assert.Equal("You got 50 coins", Message);
-        Assert.Equal(0, Count(world, "You got 50 coins"));
+        Assert.Equal(0, kit.LogCount("You got 50 coins"));
     }
 
     [Theory]
@@ -278,8 +281,8 @@ public sealed class PopUpTests : IDisposable
         PopUp.ShowPopUp(new PopUpData { message = "New version", yesText = "Open", noText = "Later", canClose = true, redirectURL = url });
         Assert.Equal("New version", Message);
         Assert.True(dialog.NoBtn!.sceneObject.activeSelf);
-        Run(world, 0.5f);
-        Tap(world, dialog.YesBtn!);
+        kit.Run(0.5f);
+        kit.Tap(dialog.YesBtn!);
         Assert.Equal(opened ? 1 : 0, seen.Count);
         Assert.False(PopUp.IsPopUpOpen);
     }

@@ -145,7 +145,7 @@ public sealed class ProductionCarTests : IDisposable
         }
 
         car.transform.position = new Vector3(0, 0, 20);
-        f.Step(2 * ProductionFixture.Frame, () => driver.ReachedEnd = true);
+        f.Run(2 * ProductionFixture.Frame, () => driver.ReachedEnd = true);
 
         Assert.Equal(1, car.gateRequests);
         Assert.True(car.arrived);

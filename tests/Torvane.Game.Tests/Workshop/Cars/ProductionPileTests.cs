@@ -32,7 +32,7 @@ public sealed class ProductionPileTests : IDisposable
     Transform Vehicle => pile.partTransport!;
 
     /// <summary>Runs the whole delivery: the wait, the drive in, the unloading and the drive out.</summary>
-    void Deliver(int loaded) => f.Step(1.1f + loaded * CarPartPile.UnloadStepSeconds + 0.3f, arrive);
+    void Deliver(int loaded) => f.Run(1.1f + loaded * CarPartPile.UnloadStepSeconds + 0.3f, arrive);
 
     [Theory]
     [InlineData(12, new[] { 5, 5, 2 }, 1)]
@@ -64,7 +64,7 @@ public sealed class ProductionPileTests : IDisposable
         pile.ReplenishPile();
         Assert.Equal(loaded, Vehicle.childCount);
 
-        f.Step(1.1f + loaded * CarPartPile.UnloadStepSeconds + 0.05f, arrive);
+        f.Run(1.1f + loaded * CarPartPile.UnloadStepSeconds + 0.05f, arrive);
 
         Assert.Equal(1, ready());
         Assert.Equal(Enumerable.Range(0, loaded).Select(i => $"Piece 0.{i}"), pile.partPile.Select(c => c.name));
@@ -77,7 +77,7 @@ public sealed class ProductionPileTests : IDisposable
         var at = loaded - 1;
         Assert.Equal(new Vector3(at % 25 / 5, at / 25, at % 5), new Vector3(MathF.Round(front.X), MathF.Round(front.Y), MathF.Round(front.Z)));
 
-        f.Step(0.3f, arrive);
+        f.Run(0.3f, arrive);
         Assert.True(pile.isReady);
         Assert.False(Vehicle.sceneObject.activeSelf);
         Assert.Equal(1, ready());

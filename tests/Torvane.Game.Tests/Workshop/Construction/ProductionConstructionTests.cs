@@ -119,10 +119,10 @@ public sealed class ProductionConstructionTests : IDisposable
         Assert.Equal(6, manager.workersAmount);
         Assert.All(slots, s => Assert.Equal(0, s.workerAmountSpawned));
 
-        f.Step(1.9f);
+        f.Run(1.9f);
         Assert.Equal(0, slots[0].workerAmountSpawned);
 
-        f.Step(0.2f);
+        f.Run(0.2f);
         Assert.Equal(4, slots[0].workerAmountSpawned);
         Assert.Equal(2, slots[1].workerAmountSpawned);
         Assert.Equal(2, manager.activeGarageSlots);
@@ -201,7 +201,7 @@ public sealed class ProductionConstructionTests : IDisposable
 
         manager.DropParts250();
         manager.TimeWarp(7500);
-        f.Step(1f);
+        f.Run(1f);
 
         Assert.All(slots, s => Assert.Null(s.car));
         Assert.Equal(coins, f.location.softCurrency);

@@ -68,7 +68,7 @@ public sealed class ProductionSlotTests : IDisposable
 
         Assert.Equal(swaps, Driving(first));
         Assert.Equal(Math.Min(saved, 12), slot.partsPut);
-        f.Step(3.05f);
+        f.Run(3.05f);
         if (swaps)
         {
             Assert.NotSame(first, slot.car);
@@ -156,7 +156,7 @@ public sealed class ProductionSlotTests : IDisposable
         Assert.Equal(2, slot.GetComponentsInChildren<CoinReward>(true).Count);
         Assert.Empty(slot.coinRewardList);
 
-        f.Step(1.05f);
+        f.Run(1.05f);
         Assert.Equal(2, slot.coinRewardList.Count);
         var first = slot.coinRewardList[0];
         Assert.False(first.sceneObject.activeSelf);
@@ -240,11 +240,11 @@ public sealed class ProductionSlotTests : IDisposable
 
         Assert.Empty(car.partQueue);
         Assert.All(falling, p => Assert.Equal(p.position.Y + 50, p.actualObject!.transform.position.Y, 3));
-        f.Step(2.5f);
+        f.Run(2.5f);
         Assert.Equal(11, slot.partsPut);
         Assert.False(Driving(car));
 
-        f.Step(0.1f);
+        f.Run(0.1f);
         Assert.Equal(12, slot.partsPut);
         Assert.True(Driving(car));
         Assert.Equal(coins + 10 * Profit, f.location.softCurrency);
@@ -255,7 +255,7 @@ public sealed class ProductionSlotTests : IDisposable
             Assert.True(Vector3.Distance(Vector3.Transform(p.position, carFromWorld), onCar) < 1e-4f);
         });
 
-        f.Step(3f);
+        f.Run(3f);
         Assert.NotSame(car, slot.car);
         Assert.Equal(0, f.location.garageSlotCarProgress[7]);
     }

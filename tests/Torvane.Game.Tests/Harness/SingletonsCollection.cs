@@ -1,4 +1,4 @@
-namespace Torvane.Game.Tests.Core;
+namespace Torvane.Game.Tests;
 
 /// <summary>
 /// Tests that build the game's singletons. They run alone: the managers' Instance and the save
