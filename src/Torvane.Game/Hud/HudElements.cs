@@ -4,7 +4,7 @@ using Torvane.Game.Workshop;
 namespace Torvane.Game.Hud;
 
 /// <summary>What <see cref="HudSetup.AddTo"/> made for a location scene.</summary>
-public sealed class HudElements
+internal sealed class HudElements
 {
     public required Canvas hudCanvas { get; init; }
     public required Canvas panelsCanvas { get; init; }

@@ -10,7 +10,7 @@ namespace Torvane.Game.Hud;
 /// Adds the workshop HUD to the location scene being built: the top bar, the upgrade bar, the
 /// level-up panel, the tap marks, and pan, zoom and follow on the scene's camera.
 /// </summary>
-public static class HudSetup
+internal static class HudSetup
 {
     public const int HudSortingOrder = 10;
     public const int PanelsSortingOrder = 100;

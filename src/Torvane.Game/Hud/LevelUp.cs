@@ -11,7 +11,7 @@ namespace Torvane.Game.Hud;
 /// is two thirds of the next workers price, fixed when the panel opens; the player takes it
 /// as it is, multiplied by a rewarded video, or five times for 10 diamonds.
 /// </summary>
-public sealed class LevelUp : Component
+internal sealed class LevelUp : Component
 {
     public const ulong GemsPrice = 10;
     public const ulong GemsMultiplier = 5;

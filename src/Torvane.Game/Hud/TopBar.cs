@@ -9,7 +9,7 @@ namespace Torvane.Game.Hud;
 /// level with the progress towards the next location level, settings, and the level-up button
 /// that waits there after each level gained. It only shows what <see cref="GameManager"/> holds.
 /// </summary>
-public sealed class TopBar : Component
+internal sealed class TopBar : Component
 {
     const float LevelRefreshDelay = 2f;
 

@@ -12,7 +12,7 @@ namespace Torvane.Game.Hud;
 /// Purchases themselves are made by <see cref="GameManager"/>; this bar keeps the buttons'
 /// state and texts in step with the coins of the current location.
 /// </summary>
-public sealed class UpgradeButtons : Component
+internal sealed class UpgradeButtons : Component
 {
     public const string FirstCustomerTutorialKey = "FirstCustomerTutorial";
     const float FloatingTextAfterLoad = 1f;

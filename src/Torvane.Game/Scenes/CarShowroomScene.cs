@@ -8,7 +8,7 @@ namespace Torvane.Game.Scenes;
 /// A viewer for the models: every location's three cars fully built on their stands, one row a
 /// location, with the buses, the delivery truck, the visitors' cars and the people beside them.
 /// </summary>
-public static class CarShowroomScene
+internal static class CarShowroomScene
 {
     public const string Name = "CarShowroom";
 

@@ -11,7 +11,7 @@ namespace Torvane.Game.Scenes;
 /// Build index 0: the long-lived singletons, the loading cover that outlives every scene, and
 /// the splash screen that hands over to the saved location.
 /// </summary>
-public static class StartupScene
+internal static class StartupScene
 {
     public const string Name = "Startup";
     static readonly Color Backdrop = new(0.13f, 0.2f, 0.34f);

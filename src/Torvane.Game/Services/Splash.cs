@@ -4,7 +4,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.Services;
 
 /// <summary>The start-up screen: waits a second, fills its bar in a second, then asks for the game.</summary>
-public sealed class Splash : Component
+internal sealed class Splash : Component
 {
     public const string LoadingBarTag = "loadingBar";
     public Slider? loadingBar;

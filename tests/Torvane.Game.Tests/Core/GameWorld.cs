@@ -9,7 +9,7 @@ namespace Torvane.Game.Tests.Core;
 /// 1/64 s. The clock moves only when told, unless <see cref="World.AdvanceClockWithFrames"/> is
 /// switched on.
 /// </summary>
-public class GameWorld : HeadlessTestWorld
+class GameWorld : HeadlessTestWorld
 {
     public static readonly DateTime Start = new(2026, 3, 14, 9, 0, 0, DateTimeKind.Local);
 

@@ -11,7 +11,7 @@ namespace Torvane.Game.Tests;
 /// or sped-up game still runs the same number of frames. Disposing it tears the world down and
 /// deletes the folder, unless the folder was handed in by an earlier world.
 /// </summary>
-public class HeadlessTestWorld : IDisposable
+class HeadlessTestWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
     public static readonly DateTime DefaultStart = new(2026, 1, 1, 12, 0, 0);

@@ -10,7 +10,7 @@ namespace Torvane.Game.Tests.Hud;
 /// The real start-up singletons, then a small location of our own: an orthographic camera over
 /// a ground plane and the whole HUD from <see cref="HudSetup.AddTo"/>, on frames of 1/60 s.
 /// </summary>
-public sealed class HudWorld : GameWorld
+sealed class HudWorld : GameWorld
 {
     public const string SceneName = "HudTestLocation";
     public static readonly Vector3 CameraStart = new(12f, 27.75f, 15f);

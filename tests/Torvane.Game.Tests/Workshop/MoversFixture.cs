@@ -9,7 +9,7 @@ namespace Torvane.Game.Tests.Workshop;
 /// A world with the start-up singletons (event bus and game manager with the real tuning) and
 /// small builders for the figures, vehicles and waypoints the movers tests need.
 /// </summary>
-public sealed class MoversFixture : HeadlessTestWorld
+sealed class MoversFixture : HeadlessTestWorld
 {
     static readonly GlobalSettings settings = TuningLoader.ForContent().LoadGlobalSettings();
 

@@ -10,7 +10,7 @@ namespace Torvane.Game.Tests.Workshop;
 /// small workshop pieces: car models of cube pieces in groups, slots with a walkway and a pile, a
 /// worker spawner with a long bus route (no worker arrives within a test) and a parking lot.
 /// </summary>
-public sealed class ProductionFixture : HeadlessTestWorld
+sealed class ProductionFixture : HeadlessTestWorld
 {
     public ProductionFixture() : base(clearSingletons: true)
     {

@@ -7,7 +7,7 @@ namespace Torvane.Game.Core;
 /// player's sound switches. One lives on the start-up scene's services object and survives
 /// every scene load; a later copy removes its object.
 /// </summary>
-public sealed class AudioManager : Component
+internal sealed class AudioManager : Component
 {
     public static AudioManager? Instance { get; private set; }
 

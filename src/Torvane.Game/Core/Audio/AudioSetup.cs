@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Core;
 
 /// <summary>Puts the sound, vibration and notification services on the start-up scene's services object.</summary>
-public static class AudioSetup
+internal static class AudioSetup
 {
     public const float MusicVolume = 0.6f;
 

@@ -6,7 +6,7 @@ namespace Torvane.Game.Core;
 /// Owns the vibration switch and the hooks where haptic feedback belongs (a tap, an upgrade, a
 /// success). A desktop has nothing to shake, so the hooks stay silent.
 /// </summary>
-public sealed class VibrationsManager : Component
+internal sealed class VibrationsManager : Component
 {
     public static VibrationsManager? Instance { get; private set; }
 

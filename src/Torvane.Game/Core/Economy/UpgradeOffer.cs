@@ -5,7 +5,7 @@ namespace Torvane.Game.Core;
 /// sells it. <see cref="price"/> is the row's nextLevelPrice × the location's multiplier; there
 /// is none at the last level or where the table has no row for the level.
 /// </summary>
-public readonly record struct UpgradeOffer(int level, int maxLevel, ulong? price)
+internal readonly record struct UpgradeOffer(int level, int maxLevel, ulong? price)
 {
     /// <summary>The level is the table's last (or beyond it): nothing more to buy.</summary>
     public bool isMax => level >= maxLevel;

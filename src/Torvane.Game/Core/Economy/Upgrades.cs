@@ -4,7 +4,7 @@ namespace Torvane.Game.Core;
 /// The one place that maps an <see cref="UpgradeKind"/> to its table and saved level and prices
 /// the next level: row i of a table holds level i + 1, the row count is the maximum level.
 /// </summary>
-public static class Upgrades
+internal static class Upgrades
 {
     /// <summary>The saved level of the upgrade.</summary>
     public static int LevelOf(this LocationData l, UpgradeKind kind) => kind switch

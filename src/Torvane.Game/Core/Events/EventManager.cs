@@ -8,7 +8,7 @@ namespace Torvane.Game.Core;
 /// Events carry no data; listeners re-read what they need. One instance lives on the start-up
 /// scene and survives every scene load; a later copy removes itself.
 /// </summary>
-public sealed class EventManager : Component
+internal sealed class EventManager : Component
 {
     // A registration is an object of its own so a raise in progress can tell that a callback
     // was removed after the raise began (a panel disabled by an earlier listener must stay quiet).

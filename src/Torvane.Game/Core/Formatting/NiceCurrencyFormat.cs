@@ -6,7 +6,7 @@ namespace Torvane.Game.Core;
 /// Short money texts: 1001 becomes "1.00 K", 2.345 × 10^9 "2.35 B". Every amount of money the
 /// game shows goes through <see cref="GetValue"/>.
 /// </summary>
-public static class NiceCurrencyFormat
+internal static class NiceCurrencyFormat
 {
     // Fixed culture: the game's figures look the same on every machine (comma groups, point decimals).
     static readonly CultureInfo culture = CultureInfo.InvariantCulture;

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Torvane.Game.Core;
 
 /// <summary>Small stateless helpers shared by the panels.</summary>
-public static class Utilities
+internal static class Utilities
 {
     enum Field { Minutes, Seconds, Fraction1, Fraction2, Fraction3 }
 

@@ -1,7 +1,7 @@
 namespace Torvane.Game.Core;
 
 /// <summary>A named stream of notifications the player can mute as a whole.</summary>
-public sealed class NotificationChannel
+internal sealed class NotificationChannel
 {
     public string id { get; set; } = "";
     public string name { get; set; } = "";

@@ -1,7 +1,7 @@
 namespace Torvane.Game.Core;
 
 /// <summary>How insistently a channel's notifications interrupt: high ones pop up on screen.</summary>
-public enum NotificationImportance
+internal enum NotificationImportance
 {
     None,
     Low,

@@ -11,7 +11,7 @@ namespace Torvane.Game.Core;
 /// the system's would. Every change is written at once, to a temporary file renamed over the old
 /// one; a damaged file is moved aside and the schedule starts empty.
 /// </summary>
-public sealed class NotificationSchedule
+internal sealed class NotificationSchedule
 {
     public const string FileName = "notifications.json";
     const string TempSuffix = ".tmp";

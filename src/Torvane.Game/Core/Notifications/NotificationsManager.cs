@@ -8,7 +8,7 @@ namespace Torvane.Game.Core;
 /// cancels them. Lives on the start-up scene's services object and survives every scene load;
 /// a later copy removes its object.
 /// </summary>
-public sealed class NotificationsManager : Component
+internal sealed class NotificationsManager : Component
 {
     public const string ChannelId = "default_test_channel_5";
     public const string ChannelName = "Default Channel 5";

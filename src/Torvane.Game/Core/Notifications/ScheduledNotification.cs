@@ -1,7 +1,7 @@
 namespace Torvane.Game.Core;
 
 /// <summary>One pending notification. <see cref="fireTime"/> is empty for one that shows at once.</summary>
-public sealed class ScheduledNotification
+internal sealed class ScheduledNotification
 {
     /// <summary>Given by the schedule when the notification is added; never reused.</summary>
     public int id { get; set; }

@@ -8,7 +8,7 @@ namespace Torvane.Game.Hud;
 /// The HUD's pictures, painted by the game at start-up: no image files. Each location scene
 /// paints its own set (a few milliseconds), so nothing outlives the scene that uses it.
 /// </summary>
-public sealed class HudIcons
+internal sealed class HudIcons
 {
     public const int Size = 128;
 

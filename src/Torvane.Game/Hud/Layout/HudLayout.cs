@@ -9,7 +9,7 @@ namespace Torvane.Game.Hud;
 /// landscape window), stretches the bars to the canvas's width and shrinks a bar or panel
 /// that would not fit. It re-arranges only when the canvas size or the set of shown buttons changes.
 /// </summary>
-public sealed class HudLayout : Component
+internal sealed class HudLayout : Component
 {
     const float Margin = 22f;
     const float UpgradeGap = 18f;

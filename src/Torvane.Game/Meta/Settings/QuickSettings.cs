@@ -8,7 +8,7 @@ namespace Torvane.Game.Meta;
 /// A small settings screen behind the top bar's gear: the sound, vibration and reminder
 /// switches and the language list. It stands in until the full settings menu is built.
 /// </summary>
-public sealed class QuickSettings : Component
+internal sealed class QuickSettings : Component
 {
     public SceneObject? menuPanel;
     public Button? soundBtn;

@@ -5,7 +5,7 @@ using Torvane.Game.UI;
 namespace Torvane.Game.Meta;
 
 /// <summary>Builds the quick settings screen under a panels canvas; the first child is the panel itself.</summary>
-public static class QuickSettingsBuilder
+internal static class QuickSettingsBuilder
 {
     static readonly Color Card = new(0.16f, 0.22f, 0.36f);
     static readonly Color Gold = new(1f, 0.76f, 0.18f);

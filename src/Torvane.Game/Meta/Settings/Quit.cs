@@ -8,7 +8,7 @@ namespace Torvane.Game.Meta;
 /// The device back key: closes the open panel when there is one, otherwise asks whether to
 /// quit, holding the game still (time scale 0) while it asks.
 /// </summary>
-public sealed class Quit : Component
+internal sealed class Quit : Component
 {
     public SceneObject? panel;
     public Button? exitBtn;

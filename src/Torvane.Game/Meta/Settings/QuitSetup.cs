@@ -5,7 +5,7 @@ using Torvane.Game.UI;
 namespace Torvane.Game.Meta;
 
 /// <summary>Builds the quit question on a canvas of its own that lives as long as the game.</summary>
-public static class QuitSetup
+internal static class QuitSetup
 {
     const int SortingOrder = 1500;
 

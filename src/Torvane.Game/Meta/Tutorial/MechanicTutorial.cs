@@ -6,7 +6,7 @@ namespace Torvane.Game.Meta;
 /// The guided tutorial of the first location. Until its steps are built it never runs, so it
 /// always reports itself finished and new players' workers arrive on their own.
 /// </summary>
-public sealed class MechanicTutorial : Component
+internal sealed class MechanicTutorial : Component
 {
     public static MechanicTutorial? Instance { get; private set; }
 

@@ -1,4 +1,4 @@
 namespace Torvane.Game.Scenes;
 
 /// <summary>The silhouette a car model is built to.</summary>
-public enum CarBodyStyle { Hatchback, Coupe, Wagon, Saloon, GrandTourer, Pickup, Roadster, Sport, Limousine }
+internal enum CarBodyStyle { Hatchback, Coupe, Wagon, Saloon, GrandTourer, Pickup, Roadster, Sport, Limousine }

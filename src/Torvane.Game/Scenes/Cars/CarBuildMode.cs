@@ -5,4 +5,4 @@ namespace Torvane.Game.Scenes;
 /// layer), a finished car (no stand, as it stands in a parking lot), or a plain road vehicle
 /// (no build data at all).
 /// </summary>
-public enum CarBuildMode { Workshop, Finished, RoadVehicle }
+internal enum CarBuildMode { Workshop, Finished, RoadVehicle }

@@ -1,7 +1,7 @@
 namespace Torvane.Game.Scenes;
 
 /// <summary>The derived measures of a car model: axles, windscreen and roof line, door edges and pillars.</summary>
-public sealed class CarGeometry
+internal sealed class CarGeometry
 {
     public const float BodyBottom = 0.3f;
     public const float FloorHeight = 0.3f;

@@ -9,7 +9,7 @@ namespace Torvane.Game.Scenes;
 /// The pieces come in build groups, in the order a workshop puts them on: the scaffold stand,
 /// chassis, wheels, interior, body panels, glass, lights and details. About 80 to 120 pieces.
 /// </summary>
-public static class CarModelBuilder
+internal static class CarModelBuilder
 {
     public const string VehicleLayerName = "Vehicle";
     /// <summary>Index of the scaffold group among a workshop car's layers.</summary>

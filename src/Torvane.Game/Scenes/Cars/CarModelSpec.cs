@@ -6,7 +6,7 @@ namespace Torvane.Game.Scenes;
 /// The numbers that shape one car model. Lengths are in world units along the car (+Z is the
 /// front); heights from the ground.
 /// </summary>
-public sealed record CarModelSpec
+internal sealed record CarModelSpec
 {
     public required string name { get; init; }
     public required int number { get; init; }

@@ -7,7 +7,7 @@ namespace Torvane.Game.Scenes;
 /// The two templates every car model makes; the models themselves belong to their location's
 /// design (<see cref="LocationDesign.models"/>).
 /// </summary>
-public static class CarModels
+internal static class CarModels
 {
     /// <summary>The template a workshop slot builds: the model on its scaffold stand.</summary>
     public static CarTemplate Workshop(CarModelSpec carModel, int price) =>

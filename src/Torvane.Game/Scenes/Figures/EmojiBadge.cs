@@ -6,7 +6,7 @@ namespace Torvane.Game.Scenes;
 /// Shows the emoji picture given to its <see cref="Image"/> in the world: a coloured bubble with a
 /// symbol, chosen by the picture's name (the world draws meshes and texts, not pictures).
 /// </summary>
-public sealed class EmojiBadge : Component
+internal sealed class EmojiBadge : Component
 {
     public Image? image;
     public MeshRenderer? bubble;

@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Scenes;
 
 /// <summary>Small painted pictures a happy customer shows: a heart, a smile, a star and a coin.</summary>
-public static class EmojiSprites
+internal static class EmojiSprites
 {
     public const int Size = 32;
 

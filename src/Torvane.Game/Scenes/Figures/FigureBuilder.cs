@@ -7,7 +7,7 @@ namespace Torvane.Game.Scenes;
 /// Builds a person out of primitives, facing +Z with the feet at the origin: legs and arms hang
 /// from joints so <see cref="FigurePose"/> can swing them. About a dozen meshes a person.
 /// </summary>
-public static class FigureBuilder
+internal static class FigureBuilder
 {
     public static FigureRig Build(World world, string name, FigureStyle s, Transform? parent = null)
     {

@@ -1,4 +1,4 @@
 namespace Torvane.Game.Scenes;
 
 /// <summary>What sits on a figure's head.</summary>
-public enum FigureHeadwear { Hair, HardHat, Cap, Bun }
+internal enum FigureHeadwear { Hair, HardHat, Cap, Bun }

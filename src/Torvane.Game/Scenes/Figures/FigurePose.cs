@@ -8,7 +8,7 @@ namespace Torvane.Game.Scenes;
 /// the body bobs), 2 walks carrying something (arms held forward). Runs after the tweens have
 /// moved the figure, and allocates nothing.
 /// </summary>
-public sealed class FigurePose : Component
+internal sealed class FigurePose : Component
 {
     static readonly int StateId = Animator.StringToHash("State");
 

@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Scenes;
 
 /// <summary>The joints of a built figure, for the pose code and for attaching things to it.</summary>
-public sealed class FigureRig
+internal sealed class FigureRig
 {
     public required SceneObject root;
     public required Transform body;

@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Scenes;
 
 /// <summary>What sets one person apart from another: clothes, skin, hair and headgear.</summary>
-public sealed record FigureStyle(
+internal sealed record FigureStyle(
     Color shirt,
     Color trousers,
     Color skin,

@@ -7,7 +7,7 @@ namespace Torvane.Game.Scenes;
 /// has no canvases, so a progress circle over someone's head is drawn with meshes. Repaints only
 /// when the number of lit segments changes.
 /// </summary>
-public sealed class FillRing : Component
+internal sealed class FillRing : Component
 {
     public Image? source;
     public MeshRenderer[] segments = Array.Empty<MeshRenderer>();

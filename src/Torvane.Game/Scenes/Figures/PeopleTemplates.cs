@@ -5,7 +5,7 @@ using Torvane.Game.Workshop;
 namespace Torvane.Game.Scenes;
 
 /// <summary>The workshop's people: workers in hard hats, customers in their own clothes, and the seller.</summary>
-public static class PeopleTemplates
+internal static class PeopleTemplates
 {
     static readonly Color[] Skins =
     {

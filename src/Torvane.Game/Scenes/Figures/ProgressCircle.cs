@@ -8,7 +8,7 @@ namespace Torvane.Game.Scenes;
 /// the game code fills, drawn as a ring of segments in its local XY plane (it faces the camera
 /// when turned like it).
 /// </summary>
-public static class ProgressCircle
+internal static class ProgressCircle
 {
     public const string ObjectName = "CircleCanvas";
 

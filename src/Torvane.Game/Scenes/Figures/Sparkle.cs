@@ -4,7 +4,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Scenes;
 
 /// <summary>A short burst of glints that spins and swells while it lives; the one who made it removes it.</summary>
-public sealed class Sparkle : Component
+internal sealed class Sparkle : Component
 {
     public float spin = 240f;
     float age;

@@ -8,7 +8,7 @@ namespace Torvane.Game.Scenes;
 /// The fixed orthographic camera: it looks down from the direction of the follow offset at a
 /// focus point, sized so the layout's frame points fit the screen.
 /// </summary>
-public static class CameraRig
+internal static class CameraRig
 {
     // Parts of the screen height kept clear for the HUD: the bars, and a margin so roofs clear the top bar.
     const float HudTop = 0.15f, HudBottom = 0.26f;

@@ -5,7 +5,7 @@ using Torvane.Game.Workshop;
 namespace Torvane.Game.Scenes;
 
 /// <summary>Location 1: a foundry yard of brick halls and chimneys, slag heaps, a rail siding and a cooling pond.</summary>
-public sealed class CopperlineFoundry : LocationDesign
+internal sealed class CopperlineFoundry : LocationDesign
 {
     const float PondWest = 40f, PondEast = 54f;
     static readonly Color Brick = new(0.62f, 0.28f, 0.2f);

@@ -9,7 +9,7 @@ namespace Torvane.Game.Scenes;
 /// so the camera sees the cars inside, with its sign and tool chests. The second and third also
 /// carry their stretch of the roads and an "Effects" child with bunting and lamps.
 /// </summary>
-public static class GarageBuilder
+internal static class GarageBuilder
 {
     public const int SlotsPerGarage = 4;
 

@@ -5,7 +5,7 @@ using Torvane.Game.Workshop;
 namespace Torvane.Game.Scenes;
 
 /// <summary>The headquarters: a showroom south of the customer road, sending the customer coach.</summary>
-public static class HeadQuartersBuilder
+internal static class HeadQuartersBuilder
 {
     public static HeadQuarters Build(World world, Transform parent, LocationLayout l, LocationPalette p)
     {

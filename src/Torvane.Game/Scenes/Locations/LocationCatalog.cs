@@ -4,7 +4,7 @@ namespace Torvane.Game.Scenes;
 /// Every location design the game has, one per entry of the tuning's location list. A new
 /// location is a new design added here (docs/adding-a-location.md); nothing else picks designs.
 /// </summary>
-public static class LocationCatalog
+internal static class LocationCatalog
 {
     public static IReadOnlyList<LocationDesign> All { get; } = new LocationDesign[]
     {

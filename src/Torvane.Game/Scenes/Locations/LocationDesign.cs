@@ -9,7 +9,7 @@ namespace Torvane.Game.Scenes;
 /// scene name and the tuning file are the ones its entry in <c>tuning/global.json</c> holds;
 /// <see cref="LocationCatalog"/> lists every design.
 /// </summary>
-public abstract class LocationDesign
+internal abstract class LocationDesign
 {
     public abstract int number { get; }
     /// <summary>The scene the game loads for this location, the tuning entry's <c>sceneName</c>.</summary>

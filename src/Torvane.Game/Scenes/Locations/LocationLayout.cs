@@ -7,7 +7,7 @@ namespace Torvane.Game.Scenes;
 /// +Z south (towards the camera's side), garages repeat northwards (−Z). Garage-relative values
 /// are added to the garage's own z (0, −25, −50).
 /// </summary>
-public sealed record LocationLayout
+internal sealed record LocationLayout
 {
     // Garage buildings: the second and third appear north of the first; the map beyond moves with them.
     public float garageSpacing { get; init; } = 25f;

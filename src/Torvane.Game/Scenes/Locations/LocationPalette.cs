@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Scenes;
 
 /// <summary>The colours a location is painted in.</summary>
-public sealed record LocationPalette
+internal sealed record LocationPalette
 {
     public required Color sky { get; init; }
     public required Color ground { get; init; }

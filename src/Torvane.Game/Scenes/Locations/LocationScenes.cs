@@ -4,7 +4,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.Scenes;
 
 /// <summary>The location scenes: each location of the tuning gets the workshop its design describes.</summary>
-public static class LocationScenes
+internal static class LocationScenes
 {
     static readonly string GlobalFile = $"{TuningLoader.ContentFolderName}/{TuningLoader.TuningFolderName}/{TuningLoader.GlobalFileName}";
 

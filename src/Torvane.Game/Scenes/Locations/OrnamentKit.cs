@@ -7,7 +7,7 @@ namespace Torvane.Game.Scenes;
 /// The buyable decorations, one builder each; a location picks where they stand and how they
 /// are painted. Every object comes back hidden: the ornaments manager shows the owned ones.
 /// </summary>
-public static class OrnamentKit
+internal static class OrnamentKit
 {
     static SceneObject Hidden(Transform t)
     {

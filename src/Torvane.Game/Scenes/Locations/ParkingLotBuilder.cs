@@ -9,7 +9,7 @@ namespace Torvane.Game.Scenes;
 /// barrier at the gate, and the seller's kiosk at the far end where customers arrive on foot.
 /// The lot's own object stays at the origin; its points are world points.
 /// </summary>
-public static class ParkingLotBuilder
+internal static class ParkingLotBuilder
 {
     public static ParkingLot Build(WorkshopContext c, Transform parent, int number, List<Sprite> emojis)
     {

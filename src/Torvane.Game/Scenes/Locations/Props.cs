@@ -4,7 +4,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Scenes;
 
 /// <summary>Small set pieces shared by the locations: trees, lamps, benches, crates, fences.</summary>
-public static class Props
+internal static class Props
 {
     public static Transform RoundTree(Transform parent, string name, Vector3 at, float size, Color leaves, Color trunk)
     {

@@ -5,7 +5,7 @@ using Torvane.Game.Workshop;
 namespace Torvane.Game.Scenes;
 
 /// <summary>Location 0: a green riverside with a slow river to the east, trees, a pier and cottages.</summary>
-public sealed class RiversideWorks : LocationDesign
+internal sealed class RiversideWorks : LocationDesign
 {
     const float RiverWest = 40f, RiverEast = 52f;
 

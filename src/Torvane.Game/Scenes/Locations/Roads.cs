@@ -4,7 +4,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Scenes;
 
 /// <summary>Road surfaces with their markings, drawn as flat boxes just above the ground.</summary>
-public static class Roads
+internal static class Roads
 {
     public const float SurfaceY = 0.03f;
 

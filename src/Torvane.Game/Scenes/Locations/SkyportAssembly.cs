@@ -5,7 +5,7 @@ using Torvane.Game.Workshop;
 namespace Torvane.Game.Scenes;
 
 /// <summary>Location 2: an airfield works with a runway to the east, hangars, a control tower and parked planes.</summary>
-public sealed class SkyportAssembly : LocationDesign
+internal sealed class SkyportAssembly : LocationDesign
 {
     const float RunwayWest = 41f, RunwayEast = 55f;
     static readonly Color Concrete = new(0.8f, 0.81f, 0.8f);

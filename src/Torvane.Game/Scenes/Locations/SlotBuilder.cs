@@ -9,7 +9,7 @@ namespace Torvane.Game.Scenes;
 /// truck and routes, the walk from the bus stop, the road to the parking lot and the lock sign.
 /// The slot's own object stays at the origin so every path point is a plain world point.
 /// </summary>
-public static class SlotBuilder
+internal static class SlotBuilder
 {
     public static GarageSlot Build(WorkshopContext c, Transform parent, int garage, int slot)
     {

@@ -4,7 +4,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Scenes;
 
 /// <summary>Waypoints are plain transforms; these make them from world points.</summary>
-public static class Waypoints
+internal static class Waypoints
 {
     /// <summary>A list of waypoints, each a child of <paramref name="parent"/> placed at a world point.</summary>
     public static List<Transform> Path(Transform parent, string name, params Vector3[] points)

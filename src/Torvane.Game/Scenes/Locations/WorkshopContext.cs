@@ -5,7 +5,7 @@ using Torvane.Game.Workshop;
 namespace Torvane.Game.Scenes;
 
 /// <summary>What the builders of one location scene share while they put it together.</summary>
-public sealed class WorkshopContext
+internal sealed class WorkshopContext
 {
     public required World world;
     public required LocationParameters location;

@@ -12,7 +12,7 @@ namespace Torvane.Game.Scenes;
 /// roads, the scenery (with the part beyond the garages that moves as they appear), the
 /// ornaments and a small status text.
 /// </summary>
-public static class WorkshopSceneBuilder
+internal static class WorkshopSceneBuilder
 {
     public const int GarageCount = 3;
 

@@ -7,7 +7,7 @@ namespace Torvane.Game.Scenes;
 /// One-call builders for the primitive pieces everything in the workshop is made of. Each piece
 /// is its own object, shaped by its local scale, so a car part or a pile copy is one mesh.
 /// </summary>
-public static class Shape
+internal static class Shape
 {
     public static MeshRenderer Piece(Transform parent, string name, PrimitiveType mesh, Vector3 position, Vector3 scale, Color color, Vector3 euler = default)
     {

@@ -9,7 +9,7 @@ namespace Torvane.Game.Scenes;
 /// two road cars for visitors. Each faces +Z, stands on the origin, carries a path driver and a
 /// box collider on the "Vehicle" layer.
 /// </summary>
-public static class VehicleModels
+internal static class VehicleModels
 {
     static readonly Color Glass = new(0.3f, 0.42f, 0.52f);
     static readonly Color Rubber = new(0.09f, 0.09f, 0.1f);

@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Scenes;
 
 /// <summary>Counts the taps on its button and shows the count on the label.</summary>
-public sealed class ClickCounter : Component
+internal sealed class ClickCounter : Component
 {
     public Text? label;
     public int clicks;

@@ -4,7 +4,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Scenes;
 
 /// <summary>Walks its object around the yard on an endless tween loop, turning to face each leg.</summary>
-public sealed class YardWalker : Component
+internal sealed class YardWalker : Component
 {
     static readonly Vector3[] loop = { new(-3, 0, 2), new(3, 0, 2), new(3, 0, 0), new(-0.5f, 0, 0) };
     public float speed = 2f;

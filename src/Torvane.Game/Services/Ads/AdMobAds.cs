@@ -8,7 +8,7 @@ namespace Torvane.Game.Services;
 /// video that has already loaded; a load still in progress carries on and is shown when it
 /// arrives. A video that fails to open is only logged.
 /// </summary>
-public sealed class AdMobAds : IAds
+internal sealed class AdMobAds : IAds
 {
     const string NoReward = "No Reward Available";
 

@@ -5,7 +5,7 @@ namespace Torvane.Game.Services;
 /// The keys belong to the networks, not to <see cref="AdsData"/>, so remote changes of the ad
 /// units never touch them.
 /// </summary>
-public sealed class AdNetworkSettings
+internal sealed class AdNetworkSettings
 {
     public AdsNetwork networkType = AdsNetwork.AdMob;
     public string adMobAppId = "";

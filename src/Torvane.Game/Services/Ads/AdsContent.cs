@@ -8,7 +8,7 @@ namespace Torvane.Game.Services;
 /// The ad settings files of content/ads. A file that is missing or wrong is logged as an error
 /// naming it; the game then runs without videos ("Rewards not available") rather than stopping.
 /// </summary>
-public sealed class AdsContent
+internal sealed class AdsContent
 {
     public const string FolderName = "ads";
     public const string AdsDataFileName = "ads_data.json";

@@ -8,7 +8,7 @@ namespace Torvane.Game.Services;
 /// this record as JSON whose member names are the field names below, so the names and their
 /// order are a format: never rename them. Unit identifiers come from content/ads, never code.
 /// </summary>
-public sealed class AdsData
+internal sealed class AdsData
 {
     public bool AdsEnabled = true;
     public bool TestMode = true;

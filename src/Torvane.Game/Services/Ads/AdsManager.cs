@@ -8,7 +8,7 @@ namespace Torvane.Game.Services;
 /// chosen network load and show a video, keeps a loader panel up meanwhile and calls back on
 /// reward or failure. The rest of the game never sees which network is behind it.
 /// </summary>
-public sealed class AdsManager : Component
+internal sealed class AdsManager : Component
 {
     public const string LoadingText = "Loading Ad...";
     public const string NotAvailableMessage = "Rewards not available";

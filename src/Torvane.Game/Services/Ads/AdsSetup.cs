@@ -9,7 +9,7 @@ namespace Torvane.Game.Services;
 /// the ads manager with its loader panel, and the local video service with its clip screen,
 /// all on one "Ads" object under <c>services</c> so they live as long as the game.
 /// </summary>
-public static class AdsSetup
+internal static class AdsSetup
 {
     public const int LoaderSortingOrder = 15000;
     static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.82f);

@@ -1,7 +1,7 @@
 namespace Torvane.Game.Services;
 
 /// <summary>Ad formats; the game only shows <see cref="Rewarded"/>.</summary>
-public enum AdsType
+internal enum AdsType
 {
     Banner = 0,
     Interstitial = 1,

@@ -8,7 +8,7 @@ namespace Torvane.Game.Services;
 /// the reward, the placement's event is raised. Features never hear of failures: they simply
 /// don't get their event. Only the latest request is remembered.
 /// </summary>
-public sealed class AdvertisementManager : Component
+internal sealed class AdvertisementManager : Component
 {
     public static AdvertisementManager? Instance { get; private set; }
 

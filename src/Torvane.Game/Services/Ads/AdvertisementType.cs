@@ -1,7 +1,7 @@
 namespace Torvane.Game.Services;
 
 /// <summary>Which feature asked for the rewarded video. Stored as a 32-bit number; never reorder.</summary>
-public enum AdvertisementType
+internal enum AdvertisementType
 {
     LevelUp = 0,
     PassiveIncome = 1,

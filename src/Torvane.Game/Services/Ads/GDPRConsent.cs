@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Services;
 
 /// <summary>The consent hook of the ad networks. The start-up controller listens to <see cref="OnConsentApproved"/>.</summary>
-public sealed class GDPRConsent : Component
+internal sealed class GDPRConsent : Component
 {
     public Button? privacyBtn;
 

@@ -1,7 +1,7 @@
 namespace Torvane.Game.Services;
 
 /// <summary>One ad network behind the ads manager. The game only uses the rewarded-video path.</summary>
-public interface IAds
+internal interface IAds
 {
     void Init(AdsManager adsManager, AdsData adsData);
 

@@ -1,7 +1,7 @@
 namespace Torvane.Game.Services;
 
 /// <summary>Whether the device could reach a network at all; tests force the answer.</summary>
-public interface IReachability
+internal interface IReachability
 {
     bool IsReachable();
 }

@@ -1,7 +1,7 @@
 namespace Torvane.Game.Services;
 
 /// <summary>One loaded video of the local service; it can be shown once.</summary>
-public sealed class LocalVideo
+internal sealed class LocalVideo
 {
     readonly LocalVideoNetwork network;
 

@@ -1,7 +1,7 @@
 namespace Torvane.Game.Services;
 
 /// <summary>What a shown video reports back, in the order it happens. Every handler may be left empty.</summary>
-public sealed class LocalVideoEvents
+internal sealed class LocalVideoEvents
 {
     public Action? displayed;
     public Action<string>? displayFailed;

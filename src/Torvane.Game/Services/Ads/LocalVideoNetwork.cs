@@ -9,7 +9,7 @@ namespace Torvane.Game.Services;
 /// Every answer comes later on the main thread and every wait is real time, like a network's
 /// callbacks, so a paused game still gets its videos.
 /// </summary>
-public sealed class LocalVideoNetwork : Component
+internal sealed class LocalVideoNetwork : Component
 {
     public const string Currency = "USD";
 

@@ -10,7 +10,7 @@ namespace Torvane.Game.Services;
 /// the reward, shows a short end card and closes itself; closed early it reports only the close.
 /// It counts real time, so a paused game (time scale 0) still plays it.
 /// </summary>
-public sealed class LocalVideoScreen : Component
+internal sealed class LocalVideoScreen : Component
 {
     public const int SortingOrder = 20000;
     public const string CountdownFormat = "Reward in {0}";

@@ -4,7 +4,7 @@ namespace Torvane.Game.Services;
 /// How our local video service behaves (content/ads/local_video.json). All times are real
 /// seconds: a paused game (time scale 0) still loads and plays videos.
 /// </summary>
-public sealed class LocalVideoSettings
+internal sealed class LocalVideoSettings
 {
     public float initializationSeconds = 1f;
     public float loadSeconds = 1.5f;

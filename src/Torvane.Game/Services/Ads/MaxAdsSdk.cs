@@ -7,7 +7,7 @@ namespace Torvane.Game.Services;
 /// the video is on screen. Closing the loader only marks the pending video as unwanted: a load
 /// in progress finishes but is never shown. Load and display failures both end the request.
 /// </summary>
-public sealed class MaxAdsSdk : IAds
+internal sealed class MaxAdsSdk : IAds
 {
     public const string NetworkName = "Local video";
 

@@ -7,7 +7,7 @@ namespace Torvane.Game.Services;
 /// Bridge between the placement router and the ads manager: starts the ads manager with its
 /// settings and turns the manager's two callbacks into calls on the router.
 /// </summary>
-public sealed class MaxManager : Component
+internal sealed class MaxManager : Component
 {
     public static MaxManager? Instance { get; private set; }
 

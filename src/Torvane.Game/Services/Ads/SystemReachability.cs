@@ -6,7 +6,7 @@ namespace Torvane.Game.Services;
 /// Reachable when the operating system reports at least one interface that is up and is
 /// neither the loopback nor a tunnel. Says nothing about whether a server answers.
 /// </summary>
-public sealed class SystemReachability : IReachability
+internal sealed class SystemReachability : IReachability
 {
     public bool IsReachable()
     {

@@ -9,7 +9,7 @@ namespace Torvane.Game.UI;
 /// and sweeps a shine strip across itself, until stopped. The pops and sweeps run on real
 /// time; the pauses between them on game time.
 /// </summary>
-public sealed class ButtonWiggleAnimation : Component
+internal sealed class ButtonWiggleAnimation : Component
 {
     public RectTransform? shining;
     public float shiningMinPosX = -260f;

@@ -9,7 +9,7 @@ namespace Torvane.Game.UI;
 /// are window pixels relative to the text's pivot (Y up): one entry per character and one
 /// after the last, each at the top of its line. Lines break only at line breaks.
 /// </summary>
-public sealed class EstimatedTextLayout
+internal sealed class EstimatedTextLayout
 {
     public const float LineHeightEm = 1.2f;
 

@@ -8,7 +8,7 @@ namespace Torvane.Game.UI;
 /// <see cref="underlineStart"/> to the end, as a child image named "Underline" that it finds
 /// or makes. Switching <see cref="Underline"/> off removes the line in the same frame.
 /// </summary>
-public sealed class ExtendedText : Component
+internal sealed class ExtendedText : Component
 {
     public const string LineName = "Underline";
 

@@ -6,7 +6,7 @@ namespace Torvane.Game.UI;
 /// Answers whether a full-screen panel is open, so visitors, tutorial steps and prompts can
 /// wait while the player is in a menu. A panel counts as open when its first child is shown.
 /// </summary>
-public sealed class PanelsManager : Component
+internal sealed class PanelsManager : Component
 {
     /// <summary>The most recently created one.</summary>
     public static PanelsManager? Instance { get; private set; }

@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.UI;
 
 /// <summary>Shows or hides a group of UI objects at once (the developer's clean-screen switch).</summary>
-public sealed class ButtonDisabler : Component
+internal sealed class ButtonDisabler : Component
 {
     /// <summary>The first one created.</summary>
     public static ButtonDisabler? Instance { get; private set; }

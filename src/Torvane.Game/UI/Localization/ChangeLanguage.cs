@@ -7,7 +7,7 @@ namespace Torvane.Game.UI;
 /// else the desktop's language mapped to a shipped locale. The automatic choice is not saved,
 /// so a later change of the desktop's language still counts.
 /// </summary>
-public sealed class ChangeLanguage : Component
+internal sealed class ChangeLanguage : Component
 {
     public const string LocaleIdentifierKey = "LocaleIdentifier";
 

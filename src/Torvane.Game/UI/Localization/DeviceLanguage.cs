@@ -7,7 +7,7 @@ namespace Torvane.Game.UI;
 /// the POSIX locale variables where they are set (LANGUAGE, LC_ALL, LC_MESSAGES, LANG, with
 /// "de_DE.UTF-8"-style values), otherwise from the user's UI culture.
 /// </summary>
-public static class DeviceLanguage
+internal static class DeviceLanguage
 {
     public const string Unknown = "Unknown";
 

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Torvane.Game.UI;
 
 /// <summary>Fetches entries of the "Default" table by key and hands them to a callback.</summary>
-public static class GetLocalizedString
+internal static class GetLocalizedString
 {
     public const string tableName = "Default";
 

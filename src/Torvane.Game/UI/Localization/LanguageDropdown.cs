@@ -9,7 +9,7 @@ namespace Torvane.Game.UI;
 /// switches at once (every localized text on screen is rewritten) and remembers the choice in
 /// "LocaleIdentifier" for the next start.
 /// </summary>
-public sealed class LanguageDropdown : Component
+internal sealed class LanguageDropdown : Component
 {
     public const string LoadingOption = "Loading...";
     public const string NoLocalesOption = "No Locales Available";

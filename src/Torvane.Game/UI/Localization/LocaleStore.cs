@@ -6,7 +6,7 @@ namespace Torvane.Game.UI;
 /// against English (no unknown keys, the same placeholders) so a typo in a table shows up at
 /// start with its file and key instead of as an English word in the middle of German.
 /// </summary>
-public sealed class LocaleStore
+internal sealed class LocaleStore
 {
     public const string SourceLocale = "en";
     public const string FolderName = "locales";

@@ -8,7 +8,7 @@ namespace Torvane.Game.UI;
 /// <c>{ "name": "Deutsch", "entries": { "Level": "Stufe", ... } }</c>. Keys are the English
 /// source texts (or a short key such as "Extra_Words"); values are what the player reads.
 /// </summary>
-public sealed partial class LocaleTable
+internal sealed partial class LocaleTable
 {
     static readonly JsonDocumentOptions jsonOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 

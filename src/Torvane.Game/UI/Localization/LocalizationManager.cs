@@ -9,7 +9,7 @@ namespace Torvane.Game.UI;
 /// for code that composes texts itself. One instance lives on the start-up scene's services
 /// object and survives scene loads; a later copy removes itself.
 /// </summary>
-public sealed class LocalizationManager : Component
+internal sealed class LocalizationManager : Component
 {
     // A missing translation is reported once per language and text, not once per frame.
     readonly HashSet<(string locale, string term)> reported = new();

@@ -4,7 +4,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.UI;
 
 /// <summary>Puts the string tables and the start-up language choice on the start-up scene's services object.</summary>
-public static class LocalizationSetup
+internal static class LocalizationSetup
 {
     /// <summary>The shipped tables: content/locales next to the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, TuningLoader.ContentFolderName, LocaleStore.FolderName);

@@ -9,7 +9,7 @@ namespace Torvane.Game.UI;
 /// as {1}, {2}, ... ("Level" with format "{0} {1}" and 7 shows "Stufe 7"). Rewritten when
 /// enabled and whenever the language changes.
 /// </summary>
-public sealed class LocalizedText : Component
+internal sealed class LocalizedText : Component
 {
     Text? target;
 

@@ -5,7 +5,7 @@ namespace Torvane.Game.UI;
 /// ("Level", "Come back your cars are ready to sell!") in the player's language. Before the
 /// tables exist the term itself is the answer.
 /// </summary>
-public static class Terms
+internal static class Terms
 {
     public static string Translate(string term) =>
         LocalizationManager.Instance is { isDestroyed: false } manager ? manager.Translate(term) : term ?? "";

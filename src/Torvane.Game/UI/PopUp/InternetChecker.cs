@@ -6,7 +6,7 @@ namespace Torvane.Game.UI;
 /// Shortly after start, blocks the game with a dialog while the machine has no network; its
 /// "Retry" checks again, so the dialog returns at once while still offline. Checks only then.
 /// </summary>
-public sealed class InternetChecker : Component
+internal sealed class InternetChecker : Component
 {
     public const string Message = "Please check your internet connection and try again";
     public const string RetryText = "Retry";

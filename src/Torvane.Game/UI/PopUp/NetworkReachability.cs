@@ -3,7 +3,7 @@ using System.Net.NetworkInformation;
 namespace Torvane.Game.UI;
 
 /// <summary>Whether the machine could reach a network at all: some interface other than loopback is up.</summary>
-public static class NetworkReachability
+internal static class NetworkReachability
 {
     public static bool IsReachable()
     {

@@ -13,7 +13,7 @@ namespace Torvane.Game.UI;
 /// are shown in the player's language. All animation runs on real time, so a paused or
 /// sped-up game still animates its dialogs.
 /// </summary>
-public sealed class PopUp : Component
+internal sealed class PopUp : Component
 {
     public const string ClosingTweenTag = "closePop";
     public const string LoadingTweenTag = "loading";

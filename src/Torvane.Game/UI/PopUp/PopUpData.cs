@@ -1,7 +1,7 @@
 namespace Torvane.Game.UI;
 
 /// <summary>A dialog described by data (a remote message): texts, whether it can be closed, and an address its yes button opens.</summary>
-public sealed class PopUpData
+internal sealed class PopUpData
 {
     public string message = "";
     public string heading = "";

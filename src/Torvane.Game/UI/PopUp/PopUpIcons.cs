@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.UI;
 
 /// <summary>Pictures the dialog paints for itself.</summary>
-public static class PopUpIcons
+internal static class PopUpIcons
 {
     /// <summary>A white diagonal cross with soft edges, for the close button.</summary>
     public static Sprite Cross(int size = 64, float thickness = 0.16f)

@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.UI;
 
 /// <summary>Marks a screen that counts as a pop-up: tells <see cref="OnPop"/> when it is shown and hidden.</summary>
-public sealed class PopUpLayer : Component
+internal sealed class PopUpLayer : Component
 {
     public static event Action<bool>? OnPop;
 

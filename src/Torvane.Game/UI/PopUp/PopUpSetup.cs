@@ -7,7 +7,7 @@ namespace Torvane.Game.UI;
 /// Builds the dialog: a canvas of its own above the HUD and the loading cover that survives
 /// scene loads, with the connectivity check beside it.
 /// </summary>
-public static class PopUpSetup
+internal static class PopUpSetup
 {
     /// <summary>Above the HUD (0-100) and the loading cover (1000); below an open drop-down list.</summary>
     public const int SortingOrder = 2000;

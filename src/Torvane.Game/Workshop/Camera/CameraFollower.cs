@@ -9,7 +9,7 @@ namespace Torvane.Game.Workshop;
 /// finished car, the first customer. Sits on the main camera; following wins over dragging
 /// because it runs in LateUpdate.
 /// </summary>
-public sealed class CameraFollower : Component
+internal sealed class CameraFollower : Component
 {
     public const string BusFollowedOnceKey = "BusFollowedOnce";
     public const string BusTag = "Bus";

@@ -8,7 +8,7 @@ namespace Torvane.Game.Workshop;
 /// mouse wheel) zooms. Gestures that begin on the UI never move the camera. Panels that want
 /// the map to hold still switch this component off.
 /// </summary>
-public sealed class CameraSettings : Component
+internal sealed class CameraSettings : Component
 {
     public const float DragFactor = 1.8f;
     public const float MinX = -35f, MaxX = 80f, MinZ = -60f, MaxZ = 140f;

@@ -9,7 +9,7 @@ namespace Torvane.Game.Workshop;
 /// Shows a short mark wherever the player taps, from a pool: ten marks made at start, one more
 /// only when all are showing at once. Marks are hidden after use, never destroyed.
 /// </summary>
-public sealed class ScreenTap : Component
+internal sealed class ScreenTap : Component
 {
     public const int PoolSize = 10;
     public const float ShowSeconds = 0.4f;

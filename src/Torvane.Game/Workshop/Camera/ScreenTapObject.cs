@@ -6,7 +6,7 @@ namespace Torvane.Game.Workshop;
 /// One tap mark. Its animator's "Start" trigger plays the mark: a ring that swells and fades
 /// out within the 0.4 s it is shown.
 /// </summary>
-public sealed class ScreenTapObject : Component
+internal sealed class ScreenTapObject : Component
 {
     public const string StartTrigger = "Start";
     const float StartScale = 0.35f;

@@ -5,7 +5,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Workshop;
 
 /// <summary>The product of a slot: its part groups, the queue of parts still to put on, and the drive to the lot.</summary>
-public sealed class Car : Component
+internal sealed class Car : Component
 {
     public const string FirstCustomerTutorialKey = "FirstCustomerTutorial";
 

@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Workshop;
 
 /// <summary>Marks a group of a car's pieces; the car is built group by group.</summary>
-public sealed class CarLayer : Component
+internal sealed class CarLayer : Component
 {
     /// <summary>
     /// One part for every shown piece of the group (a piece is an object with an enabled mesh),

@@ -4,7 +4,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Workshop;
 
 /// <summary>One piece of a car, with where it belongs and the workers' walk to and from it.</summary>
-public sealed class CarPart
+internal sealed class CarPart
 {
     public Vector3 position;
     public SceneObject? actualObject;

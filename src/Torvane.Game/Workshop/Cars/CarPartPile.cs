@@ -6,7 +6,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.Workshop;
 
 /// <summary>The heap of part copies beside a slot, refilled by a delivery vehicle.</summary>
-public sealed class CarPartPile : Component
+internal sealed class CarPartPile : Component
 {
     /// <summary>A delivery is asked for once a pick-up finds this many copies or fewer.</summary>
     public const int LowMark = 5;

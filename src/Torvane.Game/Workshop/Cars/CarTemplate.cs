@@ -3,7 +3,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Workshop;
 
 /// <summary>A car model: a template whose copies carry a <see cref="Car"/> with this <see cref="number"/>.</summary>
-public sealed class CarTemplate : Template
+internal sealed class CarTemplate : Template
 {
     public CarTemplate(string name, int number, int price, Func<World, Transform?, SceneObject> build) : base(name, build)
     {

@@ -4,7 +4,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Workshop;
 
 /// <summary>The floating number that shows money earned.</summary>
-public sealed class CoinReward : Component
+internal sealed class CoinReward : Component
 {
     public TextMesh? cointTxt;
 

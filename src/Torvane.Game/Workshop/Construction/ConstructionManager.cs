@@ -6,7 +6,7 @@ using Torvane.Game.Meta;
 namespace Torvane.Game.Workshop;
 
 /// <summary>Turns the location's saved upgrade levels into speed, income per part and workers, and spreads the workers over the slots.</summary>
-public sealed class ConstructionManager : Component
+internal sealed class ConstructionManager : Component
 {
     public const string EffectsChildName = "Effects";
 

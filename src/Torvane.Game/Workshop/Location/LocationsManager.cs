@@ -4,7 +4,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.Workshop;
 
 /// <summary>Shows the current location's scenery and hides the others'.</summary>
-public sealed class LocationsManager : Component
+internal sealed class LocationsManager : Component
 {
     public List<SceneObject> locations = new();
 

@@ -5,7 +5,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.Workshop;
 
 /// <summary>Shows the decorations the player owns in this location.</summary>
-public sealed class OrnamentsManager : Component
+internal sealed class OrnamentsManager : Component
 {
     public const string IceCreamKey = "IceCream";
     public const string PalmKey = "Palm";

@@ -5,7 +5,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.Workshop;
 
 /// <summary>Sends the customer bus when cars wait in the lots.</summary>
-public sealed class HeadQuarters : Component
+internal sealed class HeadQuarters : Component
 {
     const int BusWithoutAskingAbove = 30;
     const float SecondsBetweenCustomers = 2f;

@@ -6,7 +6,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.Workshop;
 
 /// <summary>Spots for finished cars, the barrier, the seller, and the sale of each car.</summary>
-public sealed class ParkingLot : Component
+internal sealed class ParkingLot : Component
 {
     public const string FirstCustomerTutorialKey = "FirstCustomerTutorial";
     public const string CircleCanvasName = "CircleCanvas";

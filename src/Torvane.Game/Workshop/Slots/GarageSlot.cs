@@ -6,7 +6,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.Workshop;
 
 /// <summary>One workstation: its car, its workers and its part pile.</summary>
-public sealed class GarageSlot : Component
+internal sealed class GarageSlot : Component
 {
     public const string SpawnCoinTextKey = "spawnCoinText";
     public const float DropHeight = 50f;

@@ -5,7 +5,7 @@ using Torvane.Engine;
 namespace Torvane.Game.Workshop;
 
 /// <summary>The waypoint driver of every vehicle; waits behind another vehicle, at most 5 s.</summary>
-public sealed class RoadVehicleBehaviour : Component
+internal sealed class RoadVehicleBehaviour : Component
 {
     public const string VehicleLayerName = "Vehicle";
     const float ArriveDistance = 0.5f;

@@ -5,7 +5,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.Workshop;
 
 /// <summary>Carries parts from the pile to the car, one trip after another.</summary>
-public sealed class Worker : Component
+internal sealed class Worker : Component
 {
     public const string StateParameter = "State";
     public const int StateIdle = 0;

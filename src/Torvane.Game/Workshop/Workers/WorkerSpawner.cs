@@ -5,7 +5,7 @@ using Torvane.Game.Core;
 namespace Torvane.Game.Workshop;
 
 /// <summary>Brings new workers by bus, one out of the door a second.</summary>
-public sealed class WorkerSpawner : Component
+internal sealed class WorkerSpawner : Component
 {
     public const string BusFollowedOnceKey = "BusFollowedOnce";
     const float SecondsBetweenWorkers = 1f;
