@@ -33,7 +33,7 @@ public sealed class World
         Routines = new RoutineRunner(this);
         Tweens = new TweenManager(this);
         UI = new UISystem(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Audio = new AudioSystem(this);
         Prefs = new Preferences(Path.Combine(persistentDataPath, Preferences.FileName), Log, () => Clock.Now);
     }

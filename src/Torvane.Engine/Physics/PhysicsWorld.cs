@@ -13,11 +13,10 @@ public sealed class PhysicsWorld
     public const int IgnoreRaycastLayer = 1 << 2;
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
 
-    readonly World world;
     readonly IndexedSet<BoxCollider> colliders = new();
     readonly List<RaycastHit> scratchHits = new();
 
-    internal PhysicsWorld(World world) => this.world = world;
+    internal PhysicsWorld() { }
 
     public int colliderCount => colliders.Count;
 

@@ -181,7 +181,7 @@ public abstract class Tween
         double d = duration;
         if (d <= 0)
         {
-            if (!GotoZeroLength(target, fire)) return false;
+            if (!GotoZeroLength(fire)) return false;
         }
         else
         {
@@ -231,7 +231,7 @@ public abstract class Tween
         }
     }
 
-    bool GotoZeroLength(double target, bool fire)
+    bool GotoZeroLength(bool fire)
     {
         if (isComplete) return true;
         if (!RenderLocal(passFresh ? -1 : 0, 0, 0, fire)) return false;

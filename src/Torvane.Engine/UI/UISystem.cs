@@ -87,7 +87,7 @@ public sealed class UISystem
         var input = world.Input;
         if (!input.pointerDown && !input.pointerHeld && !input.pointerUp)
         {
-            if (gestureActive) Finish(input.pointerPosition, null, cancelled: true);
+            if (gestureActive) Finish(null, cancelled: true);
             pointerOverUI = false;
             return;
         }
@@ -99,7 +99,7 @@ public sealed class UISystem
 
         if (input.pointerDown)
         {
-            if (gestureActive) Finish(pos, null, cancelled: true);
+            if (gestureActive) Finish(null, cancelled: true);
             Press(pos, hit);
         }
         else if (gestureActive)
@@ -108,7 +108,7 @@ public sealed class UISystem
         }
 
         pointerOverUI = gestureOnUI || hit != null;
-        if (input.pointerUp && gestureActive) Finish(pos, hit, cancelled: false);
+        if (input.pointerUp && gestureActive) Finish(hit, cancelled: false);
     }
 
     void Press(Vector2 pos, Graphic? hit)
@@ -171,7 +171,7 @@ public sealed class UISystem
         }
     }
 
-    void Finish(Vector2 pos, Graphic? hit, bool cancelled)
+    void Finish(Graphic? hit, bool cancelled)
     {
         DropVanishedTargets();
         var press = pointer.pointerPress;

@@ -37,12 +37,11 @@ public sealed class GameManager : Component
             foreach (var l in progress.locationProgressList) sum += l.locationLevel - 1;
             return sum;
         }
-        set { }
     }
 
-    public int currentLocationNumber { get => progress.currentLocation; set { } }
+    public int currentLocationNumber => progress.currentLocation;
 
-    public ulong softCurrency { get => CurrentLocation.softCurrency; set { } }
+    public ulong softCurrency => CurrentLocation.softCurrency;
 
     /// <summary>The current location's saved record: entry currentLocation of the list (entry i is location i).</summary>
     public LocationData CurrentLocation => progress.locationProgressList[progress.currentLocation];
@@ -197,18 +196,6 @@ public sealed class GameManager : Component
         Raise(EventKind.UPDATE_PLAYER_PROGRESS);
     }
 
-    public void LevelDebug()
-    {
-        if (level >= globalSettings.levels.Count) return;
-        var l = CurrentLocation;
-        var row = globalSettings.GetLevelParameters(l.locationLevel);
-        if (row != null) l.locationLevelProgress = row.pointsToLevelUp;
-        l.locationLevel++;
-        l.locationLevelProgress = 0;
-        Raise(EventKind.LEVEL_UP);
-        Raise(EventKind.UPDATE_PLAYER_PROGRESS);
-    }
-
     public void UpgradeSpeed() => Buy(UpgradeKind.Speed, EventKind.UPGRADE_SPEED, upgradeSpeedSfx);
 
     public void UpgradeProfit() => Buy(UpgradeKind.Profit, EventKind.UPGRADE_PROFIT, upgradeProfitSfx);
@@ -269,12 +256,6 @@ public sealed class GameManager : Component
     public LocationSettings GetCertainLocationSettings(int number) => globalSettings.locations[number].locationSettings;
     public GlobalSettings GetGlobalSettings() => globalSettings;
 
-    public void SetHarderLocationSettings()
-    {
-        if (harderLocationSettings != null && globalSettings.locations.Count > 0)
-            globalSettings.locations[0].locationSettings = harderLocationSettings;
-    }
-
     // ---- saving ----
 
     public void SaveProgress()
@@ -286,6 +267,29 @@ public sealed class GameManager : Component
         serializer.Save(progress, SaveFileName);
     }
 
+    // ---- developer buttons: wired to developer panels, never reached in normal play ----
+
+    [DeveloperOnly]
+    public void LevelDebug()
+    {
+        if (level >= globalSettings.levels.Count) return;
+        var l = CurrentLocation;
+        var row = globalSettings.GetLevelParameters(l.locationLevel);
+        if (row != null) l.locationLevelProgress = row.pointsToLevelUp;
+        l.locationLevel++;
+        l.locationLevelProgress = 0;
+        Raise(EventKind.LEVEL_UP);
+        Raise(EventKind.UPDATE_PLAYER_PROGRESS);
+    }
+
+    [DeveloperOnly]
+    public void SetHarderLocationSettings()
+    {
+        if (harderLocationSettings != null && globalSettings.locations.Count > 0)
+            globalSettings.locations[0].locationSettings = harderLocationSettings;
+    }
+
+    [DeveloperOnly]
     public void ResetPlayerData()
     {
         world.Prefs.DeleteAll();
@@ -295,6 +299,7 @@ public sealed class GameManager : Component
         loadingScreen?.StopLoadingScreen();
     }
 
+    [DeveloperOnly]
     public void ClearData()
     {
         serializer.Reset();
@@ -310,8 +315,10 @@ public sealed class GameManager : Component
         }
     }
 
+    [DeveloperOnly]
     public void DisableUI() => Torvane.Game.UI.ButtonDisabler.Instance?.ToggleCanvas();
 
+    [DeveloperOnly]
     public void Test() => Log.Info(string.Format(TestLogFormat, level, CurrentLocation.locationLevel));
 
     protected override void OnApplicationPause(bool paused)

@@ -32,8 +32,6 @@ public sealed class EconomyTests : IDisposable
         SetLocationLevels(locationLevels);
         gm.progress.level = 99; // kept for the file only
         Assert.Equal(expected, gm.level);
-        gm.level = 5;
-        Assert.Equal(expected, gm.level);
     }
 
     public static TheoryData<ulong, int, bool> ProgressCases => new()

@@ -38,7 +38,7 @@ internal static class CarModelBuilder
         Interior(Layer(root, "Interior", mode), s, g);
         Body(Layer(root, "Body", mode), s, g);
         Windows(Layer(root, "Glass", mode), s, g);
-        Lights(Layer(root, "Lights", mode), s, g);
+        Lights(Layer(root, "Lights", mode), g);
         Details(Layer(root, "Details", mode), s, g);
 
         var effects = Shape.Group(root.transform, "Effects");
@@ -248,7 +248,7 @@ internal static class CarModelBuilder
         }
     }
 
-    static void Lights(Transform l, CarModelSpec s, CarGeometry g)
+    static void Lights(Transform l, CarGeometry g)
     {
         var hw = g.halfWidth;
         var y = g.belt - 0.15f;

@@ -7,7 +7,7 @@ namespace Torvane.Game.Scenes;
 /// <summary>The headquarters: a showroom south of the customer road, sending the customer coach.</summary>
 internal static class HeadQuartersBuilder
 {
-    public static HeadQuarters Build(World world, Transform parent, LocationLayout l, LocationPalette p)
+    public static HeadQuarters Build(Transform parent, LocationLayout l, LocationPalette p)
     {
         var root = parent.sceneObject.CreateChild("HeadQuarters").transform;
         var hq = root.sceneObject.AddComponent<HeadQuarters>();

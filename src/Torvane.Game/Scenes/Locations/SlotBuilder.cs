@@ -81,7 +81,7 @@ internal static class SlotBuilder
         garageSlot.pathCarAway = carAway;
         garageSlot.workerPath = workerPath;
         garageSlot.parkingLot = lot;
-        garageSlot.lockObject = Lock(root, W(0, 0), p);
+        garageSlot.lockObject = Lock(root, W(0, 0));
         garageSlot.carPrice = c.workshopCars[garage].price;
         garageSlot.garageSlotNumber = number;
         return garageSlot;
@@ -115,7 +115,7 @@ internal static class SlotBuilder
     }
 
     /// <summary>The "locked" sign over an empty bay: a padlock on a post.</summary>
-    static SceneObject Lock(Transform root, Vector3 at, LocationPalette p)
+    static SceneObject Lock(Transform root, Vector3 at)
     {
         var t = Shape.Group(root, "Lock", at);
         var gold = new Color(0.98f, 0.76f, 0.2f);

@@ -31,7 +31,7 @@ internal static class WorkshopSceneBuilder
         var workshop = world.Create("Workshop").transform;
         var cm = workshop.sceneObject.CreateChild("ConstructionManager").AddComponent<ConstructionManager>();
         var spawner = workshop.sceneObject.CreateChild("WorkerSpawner").AddComponent<WorkerSpawner>();
-        var hq = HeadQuartersBuilder.Build(world, workshop, l, p);
+        var hq = HeadQuartersBuilder.Build(workshop, l, p);
         var c = new WorkshopContext
         {
             world = world,

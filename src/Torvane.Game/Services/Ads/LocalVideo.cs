@@ -23,7 +23,7 @@ internal sealed class LocalVideo
     public bool CanShow() => !isDestroyed && !wasShown && !network.isDestroyed;
 
     /// <summary>Plays the clip full screen; the outcome comes through <paramref name="events"/>.</summary>
-    public void Show(string placement, LocalVideoEvents events) => network.Play(this, placement, events);
+    public void Show(string placement, LocalVideoEvents events) => network.Play(this, events);
 
     /// <summary>Drops the video so it can't be shown any more; a clip already on screen plays on.</summary>
     public void Destroy() => isDestroyed = true;

@@ -64,7 +64,7 @@ internal sealed class LocalVideoNetwork : Component
         });
     }
 
-    internal void Play(LocalVideo video, string placement, LocalVideoEvents events)
+    internal void Play(LocalVideo video, LocalVideoEvents events)
     {
         string? error = !video.CanShow() ? "The video was already shown or destroyed"
             : screen == null ? "There is no screen to play on"
