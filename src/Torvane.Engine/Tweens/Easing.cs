@@ -43,12 +43,12 @@ public static class Easing
             case 5: return t <= 0f ? 0f : MathF.Pow(2f, 10f * (t - 1f));
             case 6: return 1f - MathF.Sqrt(MathF.Max(0f, 1f - t * t));
             case 7:
-                {
-                    if (t <= 0f) return 0f;
-                    if (t >= 1f) return 1f;
-                    var p = period > 0f ? period : DefaultPeriod;
-                    return -MathF.Pow(2f, 10f * (t - 1f)) * MathF.Sin((t - 1f - p / 4f) * (2f * MathF.PI) / p);
-                }
+            {
+                if (t <= 0f) return 0f;
+                if (t >= 1f) return 1f;
+                var p = period > 0f ? period : DefaultPeriod;
+                return -MathF.Pow(2f, 10f * (t - 1f)) * MathF.Sin((t - 1f - p / 4f) * (2f * MathF.PI) / p);
+            }
             case 8: return t * t * ((overshoot + 1f) * t - overshoot);
             default: return 1f - BounceOut(1f - t);
         }

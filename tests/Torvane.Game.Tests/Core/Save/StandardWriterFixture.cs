@@ -32,7 +32,11 @@ internal static class StandardWriterFixture
         t => $"{t}, System.Private.CoreLib, Version=10.0.0.0, Culture=neutral, PublicKeyToken=7cec85d7bea7798e");
     public static readonly Flavour OldQuirks = Standard with
     {
-        name = "old writer quirks", pairsOnlyWhenUsed = true, sharedKeyStrings = true, sharedEmptyArray = true, junkBeyondSize = 99,
+        name = "old writer quirks",
+        pairsOnlyWhenUsed = true,
+        sharedKeyStrings = true,
+        sharedEmptyArray = true,
+        junkBeyondSize = 99,
     };
 
     public static readonly DateTime Saved = new(2024, 5, 1, 10, 0, 0, DateTimeKind.Local);
