@@ -3,5 +3,6 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh --tests
+dotnet format whitespace Torvane.slnx --verify-no-changes
 dotnet build Torvane.slnx -c Release -nologo -v quiet
 dotnet test Torvane.slnx -c Release --no-build -nologo --logger "console;verbosity=normal"
