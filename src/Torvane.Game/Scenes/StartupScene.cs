@@ -35,6 +35,7 @@ internal static class StartupScene
             world.DontDestroyOnLoad(services);
             // Languages first: every screen built after this is labelled in the player's language.
             LocalizationSetup.AddTo(world, services);
+            services.AddComponent<AnalyticsManager>();
             PopUpSetup.AddTo(world);
             QuitSetup.AddTo(world);
             var ads = AdsSetup.AddTo(world, services);
