@@ -6,9 +6,9 @@ namespace Torvane;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... [--compare-ui S] | save show [FILE] | save check FILE";
+        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... [--compare-ui S] | save show [FILE] | save check FILE | balance [compare] [OPTIONS]";
 
-    static readonly string[] commands = { "save" };
+    static readonly string[] commands = { "save", "balance" };
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {

@@ -12,6 +12,8 @@ public static class ToolCommands
         {
             case "save":
                 return SaveCommand.Run(options.commandArgs, dataDir, Console.Out, Console.Error);
+            case "balance":
+                return Balance.BalanceCommand.Run(options.commandArgs, Console.Out, Console.Error);
             default:
                 Console.Error.WriteLine($"Torvane: unknown command '{options.command}'. {CommandLine.Usage}");
                 return 2;

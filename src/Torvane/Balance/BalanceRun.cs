@@ -1,0 +1,160 @@
+using Torvane.Engine;
+using Torvane.Game;
+using Torvane.Game.Core;
+using Torvane.Game.Services;
+using Torvane.Game.Workshop;
+
+namespace Torvane.Balance;
+
+/// <summary>
+/// One balance run: the real game (start-up scene, location scenes, HUD, tuning, save file in a
+/// data folder of its own) stepped headless as fast as the CPU allows, played by a
+/// <see cref="ScriptedPlayer"/> and watched by a <see cref="TimelineRecorder"/>.
+/// </summary>
+public static class BalanceRun
+{
+    /// <summary>
+    /// Frame length of the tool's world. Four times the window's 1/60 s: the milestones of a
+    /// four-hour run move by well under a percent (docs/architecture.md has the figures) and it runs
+    /// about three times faster.
+    /// </summary>
+    public const float DefaultFixedStep = 1f / 15f;
+
+    /// <summary>Every run starts at the same wall-clock date, so dates in the save and offline times repeat.</summary>
+    public static readonly DateTime Start = new(2026, 1, 5, 9, 0, 0);
+
+    const int ScreenWidth = 540;
+    const int ScreenHeight = 960;
+    const int ErrorsShown = 5;
+
+    /// <param name="workFolder">where the run's content copy and data folder go (left behind for a look)</param>
+    /// <exception cref="BalanceException">The tables or the starting save cannot be used.</exception>
+    public static BalanceResult Run(BalanceOptions o, string workFolder, TextWriter? errors = null)
+    {
+        Directory.CreateDirectory(workFolder);
+        var content = RunContent.Prepare(workFolder, o.tuningDir);
+        var dataDir = Path.Combine(workFolder, "data");
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        Directory.CreateDirectory(dataDir);
+        var savePath = DataSerializer.PathIn(dataDir, GameManager.SaveFileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(savePath)!);
+
+        GlobalSettings tuning;
+        try
+        {
+            tuning = TuningLoader.ForContent(content.folder).LoadGlobalSettings();
+        }
+        catch (TuningException e)
+        {
+            throw new BalanceException(content.Explain(e));
+        }
+        var start = StartingRecord(o, tuning);
+        File.WriteAllBytes(savePath, new SaveFileFormat().Write(start));
+
+        var world = new World(new ManualClock(Start), dataDir);
+        world.Screen.SetSize(ScreenWidth, ScreenHeight);
+        world.Log.Output = null;
+        var errorCount = 0;
+        world.Log.MessageLogged += entry =>
+        {
+            if (entry.type != LogType.Error) return;
+            if (++errorCount <= ErrorsShown) errors?.WriteLine($"Torvane: balance: the game logged: {entry.message}");
+        };
+        string first;
+        try
+        {
+            first = GameApp.Configure(world, content.folder);
+        }
+        catch (TuningException e)
+        {
+            throw new BalanceException(content.Explain(e));
+        }
+        world.Scenes.sceneLoaded += _ => SeedScene(world, o.seed);
+        world.Scenes.LoadScene(first);
+
+        var recorder = new TimelineRecorder(world);
+        var player = new ScriptedPlayer(world, ScriptedPlayer.HabitsFor(o), o.seed);
+        var nextSample = 0.0;
+        var servicesSeeded = false;
+        var host = new HeadlessHost { fixedStep = o.fixedStep };
+        host.beforeFrame = (w, now) =>
+        {
+            if (!servicesSeeded) servicesSeeded = SeedServices(w, o.seed);
+            if (!recorder.TryAttach()) return;
+            if (now >= nextSample)
+            {
+                recorder.CheckMilestones();
+                recorder.Sample();
+                nextSample += o.sampleSeconds;
+            }
+            var shop = player.Shop();
+            recorder.Look(shop);
+            player.BeforeFrame(w, now);
+            if (o.stopWhenComplete && Finished(o, tuning)) w.RequestQuit();
+        };
+        var result = host.Run(world, o.durationSeconds);
+        recorder.CheckMilestones();
+        recorder.Sample();
+        recorder.Finish();
+        world.DestroyAll();
+
+        var milestones = recorder.reachedMilestones.OrderBy(m => m.seconds).ToList();
+        return new BalanceResult(o, recorder.timeline.ToList(), milestones, PacingTargets.Check(o, milestones, recorder.longestWait, result.simulatedSeconds),
+            result.simulatedSeconds, result.wallSeconds, result.frames, recorder.purchases, recorder.rewardsTaken, recorder.videosWatched,
+            player.customerCalls, recorder.longestWait, savePath);
+    }
+
+    /// <summary>The record the run starts from: the given save, or a new player, or (for a later location) a player who just arrived there.</summary>
+    static PlayerData StartingRecord(BalanceOptions o, GlobalSettings tuning)
+    {
+        if (o.startSave != null)
+        {
+            if (!File.Exists(o.startSave)) throw new BalanceException($"--save {o.startSave}: no such file");
+            try
+            {
+                return new SaveFileFormat().ReadFile(o.startSave);
+            }
+            catch (SaveFileException e)
+            {
+                throw new BalanceException($"--save {o.startSave}: {e.Message}".ReplaceLineEndings(" "));
+            }
+        }
+        var record = PlayerData.GetDefaultPlayerData(Start);
+        if (o.wholeGame || o.location == 0) return record;
+        if (o.location < 0 || o.location >= tuning.locations.Count)
+            throw new BalanceException($"--location {o.location}: the tuning has locations 0 to {tuning.locations.Count - 1}");
+        // The locations before it are done: all their workers hired, as they must be to get here.
+        record.AddLocationProgress(o.location, Start);
+        for (var i = 0; i < o.location; i++)
+        {
+            var l = record.locationProgressList[i];
+            l.workersLevel = tuning.locations[i].locationSettings.workersLevels.Count;
+            l.isBuildingFinished = true;
+        }
+        record.currentLocation = o.location;
+        return record;
+    }
+
+    static bool Finished(BalanceOptions o, GlobalSettings tuning)
+    {
+        if (GameManager.Instance is not { } gm || !TravelHabit.LocationComplete(gm)) return false;
+        return !o.wholeGame || gm.currentLocationNumber >= tuning.locations.Count - 1;
+    }
+
+    // The video service's dice decide which videos fail; seeded, and always online, so a run repeats on any machine.
+    static bool SeedServices(World world, int seed)
+    {
+        if (world.FindObjectOfType<LocalVideoNetwork>(true) is not { } network) return false;
+        network.random = new Random(seed);
+        network.reachability = new AlwaysOnline();
+        return true;
+    }
+
+    // Customers' figures and their emojis: looks only, seeded all the same.
+    static void SeedScene(World world, int seed)
+    {
+        var n = 0;
+        foreach (var lot in world.FindObjectsOfType<ParkingLot>(true)) lot.random = new Random(seed * 31 + n++);
+        foreach (var hq in world.FindObjectsOfType<HeadQuarters>(true)) hq.random = new Random(seed * 31 + n++);
+    }
+}
