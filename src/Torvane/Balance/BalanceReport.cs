@@ -87,6 +87,7 @@ public static class BalanceReport
     public static string CheckTable(BalanceResult r)
     {
         var b = new StringBuilder();
+        if (r.checks.Count == 0) return "The pacing targets are set for a new game at location 0; this run is only measured.\n";
         b.AppendLine("| pacing target | measured | met |");
         b.AppendLine("|---|---|---|");
         foreach (var c in r.checks) b.AppendLine($"| {c.target} | {c.measured} | {(c.met ? "yes" : "**no**")} |");

@@ -14,11 +14,11 @@ namespace Torvane.Balance;
 public static class BalanceRun
 {
     /// <summary>
-    /// Frame length of the tool's world. Four times the window's 1/60 s: the milestones of a
-    /// four-hour run move by well under a percent (docs/architecture.md has the figures) and it runs
-    /// about three times faster.
+    /// Frame length of the tool's world: twice the window's 1/60 s. A four-hour run's milestones
+    /// come about 0.5 % later than at 1/60 s (1/15 s: 1.6 %) and it runs about twice as fast;
+    /// docs/architecture.md has the figures.
     /// </summary>
-    public const float DefaultFixedStep = 1f / 15f;
+    public const float DefaultFixedStep = 1f / 30f;
 
     /// <summary>Every run starts at the same wall-clock date, so dates in the save and offline times repeat.</summary>
     public static readonly DateTime Start = new(2026, 1, 5, 9, 0, 0);

@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Torvane.Balance;
 
 /// <summary>
-/// The pacing the tables are tuned to, checked on the first location a run plays: the first
+/// The pacing the tables are tuned to, for a new game at location 0 (a run of location 0 or of
+/// the whole game; later locations are meant to run longer and are only measured): the first
 /// level-up within a minute, a new workstation at most every 5 minutes through the first four,
 /// the location complete in 2 to 4 hours, and never more than 10 minutes with nothing to buy in
 /// the first two hours.
@@ -19,9 +20,10 @@ public static class PacingTargets
 
     public static List<PacingCheck> Check(BalanceOptions o, IReadOnlyList<Milestone> milestones, double longestWait, double simulated)
     {
-        var location = o.wholeGame ? 0 : o.location;
-        Milestone? Find(string name) => milestones.FirstOrDefault(m => m.name == name && m.location == location);
+        const int location = 0;
         var checks = new List<PacingCheck>();
+        if (!o.wholeGame && o.location != location) return checks;
+        Milestone? Find(string name) => milestones.FirstOrDefault(m => m.name == name && m.location == location);
 
         var first = Find(TimelineRecorder.FirstLevelUp);
         checks.Add(new PacingCheck($"first level-up within {FirstLevelUpSeconds:0} s",
