@@ -52,7 +52,7 @@ public static class BalanceReport
     /// <summary>A short description of what was played, for headings and legends.</summary>
     public static string Describe(BalanceOptions o)
     {
-        var where = o.wholeGame ? "whole game" : $"location {o.location}";
+        var where = o.startSave != null ? $"from {Path.GetFileName(o.startSave)}" : o.wholeGame ? "whole game" : $"location {o.location}";
         var tables = o.tuningDir == null ? "shipped tables" : $"tables {o.tuningDir}";
         return $"{where}, {o.strategy}, rewards {o.rewards.ToString().ToLowerInvariant()}, seed {o.seed}, {tables}";
     }
@@ -87,7 +87,7 @@ public static class BalanceReport
     public static string CheckTable(BalanceResult r)
     {
         var b = new StringBuilder();
-        if (r.checks.Count == 0) return "The pacing targets are set for a new game at location 0; this run is only measured.\n";
+        if (r.checks.Count == 0) return "The pacing targets are set for a new game at location 0; this run (a later location or a starting save) is only measured.\n";
         b.AppendLine("| pacing target | measured | met |");
         b.AppendLine("|---|---|---|");
         foreach (var c in r.checks) b.AppendLine($"| {c.target} | {c.measured} | {(c.met ? "yes" : "**no**")} |");

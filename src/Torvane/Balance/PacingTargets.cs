@@ -4,7 +4,8 @@ namespace Torvane.Balance;
 
 /// <summary>
 /// The pacing the tables are tuned to, for a new game at location 0 (a run of location 0 or of
-/// the whole game; later locations are meant to run longer and are only measured): the first
+/// the whole game without a starting save; later locations are meant to run longer and are only
+/// measured): the first
 /// level-up within a minute, a new workstation at most every 5 minutes through the first four,
 /// the location complete in 2 to 4 hours, and never more than 10 minutes with nothing to buy in
 /// the first two hours.
@@ -22,7 +23,7 @@ public static class PacingTargets
     {
         const int location = 0;
         var checks = new List<PacingCheck>();
-        if (!o.wholeGame && o.location != location) return checks;
+        if (o.startSave != null || (!o.wholeGame && o.location != location)) return checks;
         Milestone? Find(string name) => milestones.FirstOrDefault(m => m.name == name && m.location == location);
 
         var first = Find(TimelineRecorder.FirstLevelUp);

@@ -23,6 +23,7 @@ public sealed class TimelineRecorder
     readonly HashSet<(string, int)> reached = new();
     readonly List<ulong> lastCoins = new();
     bool attached;
+    bool recording = true;
     ulong lastRise;
     double lastSampleAt;
     ulong earnedAtLastSample;
@@ -65,7 +66,12 @@ public sealed class TimelineRecorder
         bus.StartListening(EventKind.UPGRADE_WORKERS, Bought);
         attached = true;
         FollowCoins(countRises: false);
+        // What the starting record has already reached is no milestone of this run.
+        recording = false;
         CheckMilestones();
+        foreach (var l in GameManager.Instance.progress.locationProgressList)
+            if (l.locationLevel > 1) Reach(FirstLevelUp, l.locationNumber);
+        recording = true;
         return true;
     }
 
@@ -118,7 +124,7 @@ public sealed class TimelineRecorder
 
     void Reach(string name, int location)
     {
-        if (reached.Add((name, location))) milestones.Add(new Milestone(name, location, Math.Round(Now, 2)));
+        if (reached.Add((name, location)) && recording) milestones.Add(new Milestone(name, location, Math.Round(Now, 2)));
     }
 
     /// <summary>Workstations, garages and completion from the current workers; unlocks from the saved list.</summary>
