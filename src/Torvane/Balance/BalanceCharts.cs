@@ -50,7 +50,7 @@ public static class BalanceCharts
         };
         plot.Title("Coins and income per second");
         plot.XLabel("hours played");
-        plot.YLabel("coins (log scale)");
+        plot.YLabel("coins, coins per second (log scale)");
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;
     }

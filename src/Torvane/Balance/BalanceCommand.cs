@@ -128,7 +128,13 @@ public static class BalanceCommand
 
         public IEnumerable<string> VariantArgs(int i) => varied == null ? commonArgs : commonArgs.Append(varied).Append(values[i]);
 
-        public string Label(int i) => varied == null ? "" : varied == "--tuning" ? Path.GetFileName(Path.TrimEndingDirectorySeparator(values[i])) : values[i];
+        public string Label(int i)
+        {
+            if (varied != "--tuning") return varied == null ? "" : values[i];
+            // Two folders of one name ("a/tuning", "b/tuning") keep their whole paths apart.
+            var names = values.Select(v => Path.GetFileName(Path.TrimEndingDirectorySeparator(v))).ToList();
+            return names[0] == names[1] ? values[i] : names[i];
+        }
     }
 
     static Parsed Parse(IReadOnlyList<string> args)
