@@ -185,9 +185,17 @@ internal sealed class RewardWheel : Component
         return l.softCurrency >= before ? l.softCurrency - before : 0;
     }
 
+    /// <summary>"1500 Sec" with the unit in the player's language, kept through language changes.</summary>
+    public static void ShowSeconds(Text? text, string number)
+    {
+        if (text == null) return;
+        if (text.GetComponent<UI.LocalizedText>() is { } lt) lt.SetTerm(SlotTerms.Sec, "{1}{0}", number);
+        else text.text = number + UI.Terms.Translate(SlotTerms.Sec);
+    }
+
     void ShowForward(int seconds, ulong coins)
     {
-        HudTerms.ShowValue(timerTxt, seconds.ToString(CultureInfo.InvariantCulture) + UI.Terms.Translate(SlotTerms.Sec));
+        ShowSeconds(timerTxt, seconds.ToString(CultureInfo.InvariantCulture));
         HudTerms.ShowValue(currencyTxt, NiceCurrencyFormat.GetValue(coins, 2));
     }
 }
