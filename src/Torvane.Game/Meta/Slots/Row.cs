@@ -18,7 +18,8 @@ internal sealed class Row : Component
     public const int EarliestStopStep = 41;
 
     public int Position;
-    public bool rowStopped;
+    // At rest until the first spin; the reels sit on a hidden panel, so Awake may come late.
+    public bool rowStopped = true;
     public Slot? stoppedSlot;
     public int randomValue;
     public float timeInterval;
@@ -30,11 +31,7 @@ internal sealed class Row : Component
 
     Tweener<float>? stepTween;
 
-    protected override void Awake()
-    {
-        rectTransform ??= GetComponent<RectTransform>();
-        rowStopped = true;
-    }
+    protected override void Awake() => rectTransform ??= GetComponent<RectTransform>();
 
     float Y
     {
