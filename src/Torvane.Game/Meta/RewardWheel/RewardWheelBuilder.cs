@@ -54,10 +54,11 @@ internal static class RewardWheelBuilder
             var degrees = RewardWheel.SectorDegrees * k + RewardWheel.SectorDegrees / 2f;
             var a = degrees * MathF.PI / 180f;
             var dir = new Vector2(-MathF.Sin(a), MathF.Cos(a));
-            var holder = UIBuilder.CreateRect(wheelImage.sceneObject, "Sector" + k, mid, dir * (WheelDiameter * 0.31f), new Vector2(200f, 230f));
+            // The amount on the outside, where the sector is widest; the picture nearer the hub.
+            var holder = UIBuilder.CreateRect(wheelImage.sceneObject, "Sector" + k, mid, dir * (WheelDiameter * 0.3f), new Vector2(230f, 270f));
             holder.transform.localRotation = Mathf.Euler(0f, 0f, degrees);
-            Icon(holder.sceneObject, "Icon", labels[k].icon(hudIcons), new Vector2(0.5f, 1f), new Vector2(0f, 0f), 120f);
-            var amount = Label(holder.sceneObject, "Amount", labels[k].amount, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(200f, 80f), 52);
+            Icon(holder.sceneObject, "Icon", labels[k].icon(hudIcons), new Vector2(0.5f, 0f), new Vector2(0f, 14f), 110f);
+            var amount = Label(holder.sceneObject, "Amount", labels[k].amount, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(230f, 66f), 48);
             if (labels[k].seconds) RewardWheel.ShowSeconds(Live(amount), labels[k].amount);
         }
         var pointer = Icon(wheelGroup.sceneObject, "Pointer", icons.pointer, new Vector2(0.5f, 1f), new Vector2(0f, 30f), 130f);
