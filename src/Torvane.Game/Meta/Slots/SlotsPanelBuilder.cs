@@ -221,12 +221,13 @@ internal static class SlotsPanelBuilder
         timer.nextSpinTimerText = countdown;
 
         gemOffer = FaceButton(g, "spinForGem", hudIcons.wideFace, GemsFace, mid, new Vector2(-215f, -290f), new Vector2(400f, 140f));
-        Icon(gemOffer.sceneObject, "Diamond", hudIcons.diamond, new Vector2(0f, 0.5f), new Vector2(62f, 6f), 80f);
-        Label(gemOffer.sceneObject, "Price", SlotPanel.GemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, 0.5f), new Vector2(128f, 6f), new Vector2(60f, 70f), 54);
-        Term(Label(gemOffer.sceneObject, "Label", "", new Vector2(1f, 0.5f), new Vector2(-120f, 6f), new Vector2(210f, 80f), 46), SlotTerms.FiveSpins);
+        // Picture and price on the left, what they buy on the right.
+        Icon(gemOffer.sceneObject, "Diamond", hudIcons.diamond, new Vector2(0f, 0.5f), new Vector2(22f, 6f), 76f);
+        Label(gemOffer.sceneObject, "Price", SlotPanel.GemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, 0.5f), new Vector2(100f, 6f), new Vector2(44f, 70f), 54);
+        Term(Label(gemOffer.sceneObject, "Label", "", new Vector2(1f, 0.5f), new Vector2(-18f, 6f), new Vector2(226f, 80f), 46), SlotTerms.FiveSpins);
         videoOffer = FaceButton(g, "spinForVideo", hudIcons.wideFace, VideoFace, mid, new Vector2(215f, -290f), new Vector2(400f, 140f));
-        Icon(videoOffer.sceneObject, "Video", hudIcons.video, new Vector2(0f, 0.5f), new Vector2(70f, 6f), 96f);
-        Term(Label(videoOffer.sceneObject, "Label", "", new Vector2(1f, 0.5f), new Vector2(-130f, 6f), new Vector2(230f, 80f), 46), SlotTerms.FiveSpins);
+        Icon(videoOffer.sceneObject, "Video", hudIcons.video, new Vector2(0f, 0.5f), new Vector2(22f, 6f), 96f);
+        Term(Label(videoOffer.sceneObject, "Label", "", new Vector2(1f, 0.5f), new Vector2(-18f, 6f), new Vector2(240f, 80f), 46), SlotTerms.FiveSpins);
         gemOffer.sceneObject.SetActive(false);
         videoOffer.sceneObject.SetActive(false);
         return spin;
