@@ -79,8 +79,10 @@ internal sealed class RewardWheel : Component
 
     public void SpinWheel()
     {
-        // The reward of a video asked for elsewhere, or a second one while the wheel turns, spins nothing.
-        if (wheelPanel == null || !wheelPanel.activeSelf || isSpinning || wheel == null) return;
+        // One turn at a time. A reward that comes after the wheel was closed (the back key during
+        // the video) opens it again: the player watched for this spin.
+        if (isSpinning || wheel == null) return;
+        if (wheelPanel != null && !wheelPanel.activeSelf && (forwardPanel == null || !forwardPanel.activeSelf)) OpenWheel();
         watchBtn?.sceneObject.SetActive(false);
         var k = random.Next(0, Sectors);
         var r = MinOffset + (float)random.NextDouble() * (MaxOffset - MinOffset);

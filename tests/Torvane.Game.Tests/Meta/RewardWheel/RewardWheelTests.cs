@@ -100,14 +100,18 @@ public sealed class RewardWheelTests
     }
 
     [Fact]
-    public void A_video_reward_with_the_wheel_closed_spins_nothing()
+    public void A_video_reward_after_the_wheel_was_closed_opens_it_and_pays_the_spin_once()
     {
-        using var h = new HudWorld();
+        using var h = Opened(new RiggedRandom(0.5, 2));
         var w = Wheel(h);
+        h.Raise(EventKind.BACK_BUTTON_PRESSED);
+        Assert.False(w.wheelPanel!.activeSelf);
+        h.Raise(EventKind.WHEEL_SPIN_AD_WATCHED);
+        Assert.True(w.wheelPanel.activeSelf);
         h.Raise(EventKind.WHEEL_SPIN_AD_WATCHED);
         h.Run(5);
-        Assert.Equal(-1, w.lastSector);
-        Assert.Equal(0UL, h.location.softCurrency);
+        Assert.Equal(2, w.lastSector);
+        Assert.Equal(10UL, h.gm.progress.diamonds);
     }
 
     [Fact]
