@@ -35,6 +35,11 @@ internal static class HudSetup
         panelsManager.panels.Add(levelUp.sceneObject);
         var quickSettings = Torvane.Game.Meta.QuickSettingsBuilder.Build(panels.sceneObject);
         panelsManager.panels.Add(quickSettings.sceneObject);
+        var slots = Torvane.Game.Meta.SlotsPanelBuilder.Build(panels.sceneObject, icons);
+        panelsManager.panels.Add(slots.sceneObject);
+        var (wheel, fastForward) = Torvane.Game.Meta.RewardWheelBuilder.Build(panels.sceneObject, icons);
+        panelsManager.panels.Add(wheel.sceneObject);
+        panelsManager.panels.Add(fastForward);
         if (AudioManager.Instance?.sounds is { } sounds)
         {
             sounds.AssignTo(levelUp);

@@ -8,6 +8,8 @@ public sealed class GlobalSettings
     /// <summary>Entry i is location i.</summary>
     public List<LocationParameters> locations = new();
     public SkinAndJumpSettings skinAndJumpSettings = new();
+    /// <summary>Empty in settings built by hand; the slot panel then reads the shipped file.</summary>
+    public SlotMachineSettings slotMachine = new();
     public EconomySettings economy = new();
     public WorkshopSettings workshop = new();
     public HudSettings hud = new();

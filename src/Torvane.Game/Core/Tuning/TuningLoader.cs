@@ -59,6 +59,7 @@ public sealed class TuningLoader
             levels = ReadLevels(root),
             locations = root.Rows("locations", (n, i) => ReadLocation(n, i, loaded)),
             skinAndJumpSettings = LoadSkinAndJumpSettings(FileNameIn(root, "skinAndJumpSettings")),
+            slotMachine = LoadSlotMachineSettings(FileNameIn(root, "slotMachine")),
             economy = root.Section("economy", ReadEconomy),
             workshop = root.Section("workshop", ReadWorkshop),
             hud = root.Section("hud", n => new HudSettings
@@ -138,6 +139,38 @@ public sealed class TuningLoader
         // Every player owns skin 0 from the first start.
         if (!numbers.Contains(0)) throw root.Error("skins", "must hold the skin numbered 0");
         return new SkinAndJumpSettings { skins = skins };
+    }
+
+    /// <summary>The slot machine's strip, scripted first spins and random table from <c>tuning/</c><paramref name="fileName"/>.</summary>
+    public SlotMachineSettings LoadSlotMachineSettings(string fileName)
+    {
+        var root = Open(TuningFolderName, fileName);
+        var settings = new SlotMachineSettings
+        {
+            strip = root.EnumValues<SlotType>("strip"),
+            scriptedSpins = root.Rows("scriptedSpins", (n, _) => new ScriptedSpin
+            {
+                left = n.EnumValue<SlotType>("left"),
+                centre = n.EnumValue<SlotType>("centre"),
+                right = n.EnumValue<SlotType>("right"),
+                label = n.Text("label"),
+            }),
+            randomBands = root.Rows("randomBands", (n, _) =>
+            {
+                var band = new SlotBand
+                {
+                    upTo = n.Float("upTo"),
+                    outcome = n.EnumValue<SlotOutcome>("outcome"),
+                    label = n.Text("label"),
+                };
+                // Only a three-of-a-kind band names its symbol; the others draw theirs.
+                if (band.outcome == SlotOutcome.Three) band.type = n.EnumValue<SlotType>("type");
+                return band;
+            }),
+        };
+        root.EndObject();
+        CheckSlotMachine(root, settings);
+        return settings;
     }
 
     /// <summary>Mission definitions from <c>missions/</c><paramref name="fileName"/>: <c>{ "missions": [ … ] }</c>.</summary>
@@ -272,6 +305,26 @@ public sealed class TuningLoader
         // The next location opens only when this one reaches 48 workers.
         if (previous != MaxWorkers)
             throw new TuningException($"{root.file}: workersLevels[{rows.Count - 1}].workersAmount is {previous}, the last level must have {MaxWorkers}");
+    }
+
+    static void CheckSlotMachine(TuningNode root, SlotMachineSettings s)
+    {
+        // Every grid position shows a symbol, and every planner query must find its type.
+        if (s.strip.Count != SlotMachineSettings.StripLength)
+            throw root.Error("strip", $"holds {s.strip.Count} symbols, must hold {SlotMachineSettings.StripLength} (one per position from {SlotMachineSettings.TopPosY} to -{SlotMachineSettings.TopPosY})");
+        foreach (var type in Enum.GetValues<SlotType>())
+            if (!s.strip.Contains(type)) throw root.Error("strip", $"must hold every symbol; {type} is missing");
+        if (s.randomBands.Count == 0) throw root.Error("randomBands", "is empty");
+        var previous = 0f;
+        for (var i = 0; i < s.randomBands.Count; i++)
+        {
+            var upTo = s.randomBands[i].upTo;
+            if (upTo <= previous || upTo > 100f)
+                throw new TuningException($"{root.file}: randomBands[{i}].upTo is {upTo}, must be above {previous} (the band before) and at most 100");
+            previous = upTo;
+        }
+        // A draw of exactly 100 must land in a band.
+        if (previous != 100f) throw new TuningException($"{root.file}: randomBands[{s.randomBands.Count - 1}].upTo is {previous}, the last band must end at 100");
     }
 
     // Row i holds level i + 1: the tutorials read rows by position, everything else by level.

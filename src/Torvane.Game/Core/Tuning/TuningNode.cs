@@ -120,6 +120,22 @@ internal sealed class TuningNode
         return list;
     }
 
+    /// <summary>A list of enumeration values written by their names.</summary>
+    public List<T> EnumValues<T>(string field) where T : struct, Enum
+    {
+        var v = Require(field);
+        if (v.ValueKind != JsonValueKind.Array) throw Error(field, "must be a list");
+        var list = new List<T>(v.GetArrayLength());
+        foreach (var item in v.EnumerateArray())
+        {
+            var s = item.ValueKind == JsonValueKind.String ? item.GetString()! : null;
+            if (s == null || Array.IndexOf(Enum.GetNames<T>(), s) < 0)
+                throw new TuningException($"{file}: {PathOf(field)}[{list.Count}] is {item.GetRawText()}, which is not a known {typeof(T).Name}");
+            list.Add(Enum.Parse<T>(s));
+        }
+        return list;
+    }
+
     public int[] Ints(string field)
     {
         var v = Require(field);
