@@ -155,7 +155,8 @@ internal static class LocationsMenuBuilder
         ribbon.outlineWidth = 5f;
         Term(Label(ribbon.sceneObject, "Title", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 110f), 72), NewLocationTerm);
         MissionsBuilder.Pulse(ribbon.sceneObject, 1.05f, 0.7f);
-        var rays = Icon(c, "Rays", icons.star, top, new Vector2(0f, -40f), 560f);
+        var rays = Icon(c, "Rays", icons.star, top, new Vector2(0f, -320f), 560f);
+        rays.rectTransform.pivot = new Vector2(0.5f, 0.5f); // turns about its centre
         rays.color = new Color(1f, 0.9f, 0.5f, 0.22f);
         var spin = rays.sceneObject.AddComponent<DGAnimator>();
         spin.type = DGAnimator.AnimationType.Rotate;

@@ -137,7 +137,8 @@ internal static class MissionsBuilder
         var ribbon = RoundedPanel(c, "Ribbon", Ribbon, top, new Vector2(0f, 50f), new Vector2(640f, 120f), 40f);
         Term(Label(ribbon.sceneObject, "Title", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(590f, 100f), 64), MissionCompleteTitle);
 
-        var rays = Icon(c, "Rays", icons.star, top, new Vector2(0f, -110f), 300f);
+        var rays = Icon(c, "Rays", icons.star, top, new Vector2(0f, -260f), 300f);
+        rays.rectTransform.pivot = new Vector2(0.5f, 0.5f); // turns about its centre
         rays.color = new Color(1f, 0.9f, 0.5f, 0.35f);
         var spin = rays.sceneObject.AddComponent<DGAnimator>();
         spin.type = DGAnimator.AnimationType.Rotate;
