@@ -73,6 +73,14 @@ sealed class MetaWorld : GameWorld
 
     public void Raise(EventKind kind) => bus.TriggerEvent(kind);
 
+    /// <summary>Every analytics event sent from now on.</summary>
+    public List<string> Sent()
+    {
+        var sent = new List<string>();
+        Torvane.Game.Services.AnalyticsManager.Instance!.sink = sent.Add;
+        return sent;
+    }
+
     /// <summary>Changes a counter of the current location behind the HUD's back, then raises the kind that tells it.</summary>
     public void Set(Action<LocationData> change, EventKind raise)
     {

@@ -48,7 +48,9 @@ public sealed class TravelTests : IDisposable
         CoverGone();
         var switched = w.Count(EventKind.LOCATION_SWITCHED);
         var pressed = w.Count(EventKind.PRESS_LOCATION);
+        var sent = w.Sent();
         Travel(1);
+        Assert.Contains("unlock_location 1", sent);
 
         Assert.Equal((1, 1, 1), (w.gm.currentLocationNumber, switched(), pressed()));
         Assert.Equal(5000UL, w.gm.softCurrency);
@@ -69,7 +71,9 @@ public sealed class TravelTests : IDisposable
         CoverGone();
         var slot = w.world.FindObjectsOfType<GarageSlot>().Single(s => s.garageSlotNumber == 2);
         Travel(1);
+        var sent = w.Sent();
         Travel(0);
+        Assert.Contains("switch_location 0", sent);
 
         Assert.Equal(0, w.gm.currentLocationNumber);
         var l = w.location;

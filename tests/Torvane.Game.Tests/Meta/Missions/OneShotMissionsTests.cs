@@ -56,7 +56,9 @@ public sealed class OneShotMissionsTests : IDisposable
         w.Set(l => l.workersLevel = mission.targets[0], mission.eventKind);
         Assert.True(first.isCompleted);
         var reward = first.reward;
+        var sent = w.Sent();
         w.Tap(first.collectBtn!);
+        Assert.Equal(["Mission_B_Completed_UPGRADE_WORKERS_3"], sent);
         Assert.Equal(reward, w.location.softCurrency);
         Assert.Equal(mission.targets[0], w.gm.progress.completedMissionsBDict[MissionCounters.Key(mission)]);
         Assert.Same(Pool[2], first.mission);

@@ -73,6 +73,7 @@ public sealed class UpgradeMissionsTests : IDisposable
     public void Reaching_the_last_speed_level_hands_the_panel_to_the_cars_mission_after_collecting()
     {
         Start(l => { l.speedLevel = 99; l.softCurrency = 0; });
+        var sent = w.Sent();
         var speed = Panel(1);
         w.Set(l => l.speedLevel = 100, EventKind.UPGRADE_SPEED);
         Assert.True(speed.isCompleted);
@@ -80,6 +81,7 @@ public sealed class UpgradeMissionsTests : IDisposable
         Assert.True(reward > 0);
 
         w.Tap(speed.collectBtn!);
+        Assert.Equal(["Mission_A_Completed_UPGRADE_SPEED_19"], sent);
         Assert.Equal(EventKind.CAR_SOLD, speed.mission!.eventKind);
         Assert.True(w.meta.missionsMenu.carsSoldAssigned);
         Assert.Equal(reward, w.location.softCurrency);
