@@ -9,6 +9,12 @@ switch (mode)
     case "save":
         SaveBenchmark.Run(iterations, Console.Out);
         return 0;
+    case "switch":
+        SwitchBenchmark.Run(Math.Min(iterations, 40), Console.Out);
+        return 0;
+    case "seed-travel" when args.Length > 1:
+        WorkshopSeed.WriteOneWorkerShort(args[1], Console.Out);
+        return 0;
     case "sounds":
         SoundBenchmark.Run(Math.Min(iterations, 50), Console.Out);
         return 0;
@@ -22,6 +28,6 @@ switch (mode)
         WorkshopSeed.Write(args[1], Console.Out, args.Length > 2 && int.TryParse(args[2], out var number) ? number : 0);
         return 0;
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] | alloc DATA_DIR [SECONDS]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds|switch [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] | seed-travel DATA_DIR | alloc DATA_DIR [SECONDS]   (build with -c Release)");
         return 2;
 }

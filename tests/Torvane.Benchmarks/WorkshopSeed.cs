@@ -29,6 +29,30 @@ public static class WorkshopSeed
         output.WriteLine($"seeded {dataDir}: one point before a level-up");
     }
 
+    /// <summary>Location 0 one worker short of complete with the coins for it, the missions dealt: buying it announces location 1.</summary>
+    public static void WriteOneWorkerShort(string dataDir, TextWriter output)
+    {
+        Directory.CreateDirectory(dataDir);
+        var log = new Logger { Output = output };
+        var record = PlayerData.GetDefaultPlayerData(DateTime.Now);
+        var location = record.locationProgressList[0];
+        location.workersLevel = 47;
+        location.speedLevel = 40;
+        location.profitLevel = 40;
+        location.locationLevel = 30;
+        var settings = TuningLoader.ForContent().LoadGlobalSettings().locations[0].locationSettings;
+        location.softCurrency = settings.GetWorkersParameters(47)!.nextLevelPrice * (ulong)settings.multiplier + 1_000;
+        record.performanceMode = false;
+        new DataSerializer(dataDir, log).Save(record, GameManager.SaveFileName);
+        var prefs = new Preferences(Path.Combine(dataDir, Preferences.FileName), log);
+        prefs.SetInt("BusFollowedOnce", 1);
+        prefs.SetInt("FirstCustomerTutorial", 1);
+        prefs.SetInt("FistLaunch", 1);
+        prefs.SetInt("SetupMissionSystemA", 1);
+        prefs.Save();
+        output.WriteLine($"seeded {dataDir}: location 0 one worker short of complete");
+    }
+
     public static void Write(string dataDir, TextWriter output, int locationNumber = 0)
     {
         Directory.CreateDirectory(dataDir);

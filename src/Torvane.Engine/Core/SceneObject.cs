@@ -13,6 +13,7 @@ public sealed class SceneObject
     {
         this.world = world;
         this.name = name;
+        instanceId = world.NextInstanceId();
         transform = new Transform(this);
         if (parent != null)
         {
@@ -28,6 +29,9 @@ public sealed class SceneObject
     }
 
     public World world { get; }
+
+    /// <summary>Unique among the objects of its world, never reused: a key for tags that name one object.</summary>
+    public int instanceId { get; }
     public string name;
     public string tag = "Untagged";
     public int layer;

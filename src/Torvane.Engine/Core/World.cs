@@ -66,6 +66,9 @@ public sealed class World
     public Action<string> OpenUrl { get; set; } = _ => { };
     public event Action? FrameEnded;
 
+    int lastInstanceId;
+    internal int NextInstanceId() => ++lastInstanceId;
+
     public SceneObject Create(string name, Transform? parent = null) => new(this, name, parent);
     public SceneObject Create(string name, SceneObject parent) => new(this, name, parent.transform);
 

@@ -71,6 +71,8 @@ internal static class HudSetup
         layout.summonButton = upgradeButtons.summonCustomersAdsBtn?.GetComponent<RectTransform>();
         layout.levelUpCard = levelUp.lvlUpPanel?.transform.Find("Card")?.sceneObject.GetComponent<RectTransform>();
         layout.Arrange();
+        var meta = Torvane.Game.Meta.MetaMenusBuilder.Build(world, hud, panels, icons, topBar, upgradeButtons, layout);
+        panelsManager.panels.AddRange(meta.panels);
 
         hud.sceneObject.SetActive(true);
         panels.sceneObject.SetActive(true);
@@ -88,6 +90,7 @@ internal static class HudSetup
             icons = icons,
             cameraSettings = settings,
             cameraFollower = follower,
+            meta = meta,
         };
     }
 

@@ -14,6 +14,8 @@ public sealed class GlobalSettings
     public WorkshopSettings workshop = new();
     public HudSettings hud = new();
     public SavingSettings saving = new();
+    /// <summary>Both mission menus' missions; none when built by hand.</summary>
+    public MissionSettings missions = new();
 
     /// <summary>The first row for the location level, or null when the table has none.</summary>
     public LevelParameters? GetLevelParameters(int level)

@@ -4,8 +4,8 @@ namespace Torvane.Game.Core;
 
 /// <summary>
 /// Reads the tuning tables from the content folder: <c>tuning/global.json</c> holds the level
-/// table, the locations with their <c>tuning/location_N.json</c> files, the skin file and the
-/// numbers every location shares (economy, workshop, hud, saving).
+/// table, the locations with their <c>tuning/location_N.json</c> files, the skin file, the
+/// missions file and the numbers every location shares (economy, workshop, hud, saving).
 /// Everything is checked at start so that a broken table stops the game with a message naming
 /// the file and the field, not hours later with a missing row.
 /// </summary>
@@ -13,7 +13,6 @@ public sealed class TuningLoader
 {
     public const string ContentFolderName = "content";
     public const string TuningFolderName = "tuning";
-    public const string MissionsFolderName = "missions";
     public const string GlobalFileName = "global.json";
 
     /// <summary>Twelve workstations of four: a location is complete at 48 workers.</summary>
@@ -71,6 +70,7 @@ public sealed class TuningLoader
             {
                 autosaveSeconds = PositiveFloat(n, "autosaveSeconds"),
             }),
+            missions = LoadMissionSettings(FileNameIn(root, "missions")),
         };
         root.EndObject();
         if (settings.locations.Count == 0) throw root.Error("locations", "is empty");
@@ -173,26 +173,49 @@ public sealed class TuningLoader
         return settings;
     }
 
-    /// <summary>Mission definitions from <c>missions/</c><paramref name="fileName"/>: <c>{ "missions": [ … ] }</c>.</summary>
-    public List<Mission> LoadMissions(string fileName)
+    /// <summary>
+    /// Both mission menus from <c>tuning/</c><paramref name="fileName"/>: the upgrade ladders
+    /// (<c>missionWorker</c>, <c>missionSpeed</c>, <c>missionProfit</c>, <c>missionCars</c>) and the
+    /// one-shot <c>missionsPool</c>, whose missions are saved by kind and first target, so no two may share them.
+    /// </summary>
+    public MissionSettings LoadMissionSettings(string fileName)
     {
-        var root = Open(MissionsFolderName, fileName);
-        var missions = root.Rows("missions", (n, _) =>
+        var root = Open(TuningFolderName, fileName);
+        var settings = new MissionSettings
         {
-            var mission = new Mission
-            {
-                avatar = n.Text("avatar"),
-                description = n.Name("description"),
-                eventKind = n.EnumValue<EventKind>("eventKind"),
-                targets = n.Ints("targets"),
-            };
-            if (mission.targets.Length == 0) throw n.Error("targets", "is empty");
-            for (var i = 1; i < mission.targets.Length; i++)
-                if (mission.targets[i] <= mission.targets[i - 1]) throw new TuningException($"{n.file}: {n.PathOf("targets")}[{i}] must be above the target before it");
+            missionWorker = root.Section("missionWorker", ReadMission),
+            missionSpeed = root.Section("missionSpeed", ReadMission),
+            missionProfit = root.Section("missionProfit", ReadMission),
+            missionCars = root.Section("missionCars", ReadMission),
+        };
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        settings.missionsPool = root.Rows("missionsPool", (n, _) =>
+        {
+            var mission = ReadMission(n);
+            if (!keys.Add(mission.eventKind.ToString() + mission.targets[0]))
+                throw n.Error("targets", $"{mission.eventKind} with first target {mission.targets[0]} is in the pool twice");
             return mission;
         });
         root.EndObject();
-        return missions;
+        return settings;
+    }
+
+    static Mission ReadMission(TuningNode n)
+    {
+        var mission = new Mission
+        {
+            avatar = n.Text("avatar"),
+            description = n.Name("description"),
+            eventKind = n.EnumValue<EventKind>("eventKind"),
+            targets = n.Ints("targets"),
+        };
+        if (mission.targets.Length == 0) throw n.Error("targets", "is empty");
+        for (var i = 0; i < mission.targets.Length; i++)
+        {
+            if (mission.targets[i] <= 0) throw new TuningException($"{n.file}: {n.PathOf("targets")}[{i}] must be above 0");
+            if (i > 0 && mission.targets[i] <= mission.targets[i - 1]) throw new TuningException($"{n.file}: {n.PathOf("targets")}[{i}] must be above the target before it");
+        }
+        return mission;
     }
 
     List<LevelParameters> ReadLevels(TuningNode root)

@@ -83,6 +83,7 @@ internal static class WorkshopSceneBuilder
         design.PlaceOrnaments(ornamentsRoot, ornaments);
 
         HudSetup.AddTo(world, camera);
+        world.Create("MechanicTutorial").AddComponent<Torvane.Game.Meta.MechanicTutorial>();
     }
 
     /// <summary>The floating coin number: a bold gold text that the slot or lot moves and pools.</summary>

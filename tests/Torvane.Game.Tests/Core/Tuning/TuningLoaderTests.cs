@@ -149,25 +149,31 @@ public sealed class TuningLoaderTests : IDisposable
     [Fact]
     public void Missions_name_their_event_kind_and_climb_their_targets()
     {
-        var file = Path.Combine(copy, "missions", "test.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, """
-            { "missions": [
-              { "avatar": "mission_cars", "description": "Sell cars", "eventKind": "CAR_SOLD", "targets": [5, 25, 100] }
-            ] }
-            """);
-        var mission = Assert.Single(new TuningLoader(copy).LoadMissions("test.json"));
-        Assert.Equal(EventKind.CAR_SOLD, mission.eventKind);
-        Assert.Equal([5, 25, 100], mission.targets);
+        var shipped = new TuningLoader(copy).LoadGlobalSettings().missions;
+        Assert.Equal(EventKind.UPGRADE_WORKERS, shipped.missionWorker.eventKind);
+        Assert.Equal(TuningLoader.MaxWorkers, shipped.missionWorker.targets[^1]);
+        Assert.NotEmpty(shipped.missionsPool);
 
-        File.WriteAllText(file, """{ "missions": [ { "avatar": "", "description": "x", "eventKind": "car_sold", "targets": [5] } ] }""");
-        Assert.Equal("content/missions/test.json: missions[0].eventKind is \"car_sold\", which is not a known EventKind",
-            Assert.Throws<TuningException>(() => new TuningLoader(copy).LoadMissions("test.json")).Message);
+        Edit("missions.json", j => j["missionCars"]!["eventKind"] = "car_sold");
+        Assert.Equal("content/tuning/missions.json: missionCars.eventKind is \"car_sold\", which is not a known EventKind", LoadError());
+        Edit("missions.json", j => j["missionCars"]!["eventKind"] = "CAR_SOLD");
 
-        File.WriteAllText(file, """{ "missions": [ { "avatar": "", "description": "x", "eventKind": "CAR_SOLD", "targets": [5, 5] } ] }""");
-        Assert.Equal("content/missions/test.json: missions[0].targets[1] must be above the target before it",
-            Assert.Throws<TuningException>(() => new TuningLoader(copy).LoadMissions("test.json")).Message);
+        Edit("missions.json", j => j["missionSpeed"]!["targets"]![3] = 10);
+        Assert.Equal("content/tuning/missions.json: missionSpeed.targets[3] must be above the target before it", LoadError());
+        Edit("missions.json", j => j["missionSpeed"]!["targets"]![3] = 20);
+
+        Edit("missions.json", j => j["missionsPool"]![1]!["targets"] = new JsonArray(0));
+        Assert.Equal("content/tuning/missions.json: missionsPool[1].targets[0] must be above 0", LoadError());
+
+        // The one-shot missions are saved by kind and first target: two alike would be one.
+        Edit("missions.json", j => j["missionsPool"]![1] = j["missionsPool"]![0]!.DeepClone());
+        Assert.Equal("content/tuning/missions.json: missionsPool[1].targets UPGRADE_WORKERS with first target 3 is in the pool twice", LoadError());
+
+        Edit("global.json", g => g.AsObject().Remove("missions"));
+        Assert.Equal("content/tuning/global.json: missions is missing", LoadError());
     }
+
+    string LoadError() => Assert.Throws<TuningException>(() => new TuningLoader(copy).LoadGlobalSettings()).Message;
 
     void Break(string breakage)
     {
