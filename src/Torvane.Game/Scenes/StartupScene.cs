@@ -36,6 +36,7 @@ internal static class StartupScene
             // Languages first: every screen built after this is labelled in the player's language.
             LocalizationSetup.AddTo(world, services);
             services.AddComponent<AnalyticsManager>();
+            services.AddComponent<AppmetricaAnalytics>();
             PopUpSetup.AddTo(world);
             QuitSetup.AddTo(world);
             var ads = AdsSetup.AddTo(world, services);
