@@ -1,0 +1,16 @@
+using Torvane.Services;
+
+ServicesOptions options;
+try
+{
+    options = ServicesOptions.Parse(args, Environment.GetEnvironmentVariable);
+}
+catch (Exception e) when (e is ArgumentException or IOException or System.Text.Json.JsonException)
+{
+    Console.Error.WriteLine($"Torvane.Services: {e.Message}. usage: Torvane.Services [--data-dir DIR] [--listen ADDRESS] [--port N]");
+    return 2;
+}
+await using var app = await ServicesApp.StartAsync(options);
+Console.WriteLine($"Torvane services on {app.Address} ({app.StoreName}); operator endpoints {(options.operatorKey != null ? "on" : "off: set " + ServicesOptions.OperatorKeyVariable)}");
+await app.WaitForShutdownAsync();
+return 0;
