@@ -10,7 +10,17 @@ catch (Exception e) when (e is ArgumentException or IOException or System.Text.J
     Console.Error.WriteLine($"Torvane.Services: {e.Message}. usage: Torvane.Services [--data-dir DIR] [--listen ADDRESS] [--port N]");
     return 2;
 }
-await using var app = await ServicesApp.StartAsync(options);
+ServicesApp app;
+try
+{
+    app = await ServicesApp.StartAsync(options);
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine($"Torvane.Services: cannot start: {e.Message}");
+    return 1;
+}
+await using var running = app;
 Console.WriteLine($"Torvane services on {app.Address} ({app.StoreName}); operator endpoints {(options.operatorKey != null ? "on" : "off: set " + ServicesOptions.OperatorKeyVariable)}");
 await app.WaitForShutdownAsync();
 return 0;

@@ -17,7 +17,7 @@ internal static class StartupScene
     static readonly Color Backdrop = new(0.13f, 0.2f, 0.34f);
     static readonly Color Accent = new(1f, 0.76f, 0.18f);
 
-    public static Action<Scene, World> Builder(GlobalSettings settings, LocationSettings? harder) => (_, world) =>
+    public static Action<Scene, World> Builder(GlobalSettings settings, LocationSettings? harder, Uri? servicesAddress = null) => (_, world) =>
     {
         var cam = world.Create("Splash Camera").AddComponent<Camera>();
         cam.backgroundColor = Backdrop;
@@ -41,6 +41,7 @@ internal static class StartupScene
             QuitSetup.AddTo(world);
             var ads = AdsSetup.AddTo(world, services);
             ads.showPopUp = (message, yesText, heading, canClose) => PopUp.ShowPopUp(message, yesText: yesText, HeadingTxt: heading, canClose: canClose);
+            ServicesSetup.AddTo(world, services, ads, ads.GetComponent<MaxManager>(), servicesAddress);
             AudioSetup.AddTo(world, services, Terms.Translate).sounds.AssignTo(gm);
         }
 
