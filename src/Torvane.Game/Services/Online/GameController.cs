@@ -69,7 +69,9 @@ internal sealed class GameController : Component
             // A negative amount would wrap round to an endless fortune: it is no number of gems.
             if (!int.TryParse(coin.value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var gems) || gems < 0) return;
             GameManager.Instance?.AddDiamonds((ulong)gems);
-            PopUp.ShowPopUp("You have received " + gems.ToString(CultureInfo.InvariantCulture) + " diamonds", yesText: "Okay", canClose: true, HeadingTxt: "Reward Claimed");
+            // The message is built from its two translated halves around the number.
+            var message = Terms.Translate("You have received ") + gems.ToString(CultureInfo.InvariantCulture) + Terms.Translate(" diamonds");
+            PopUp.ShowPopUp(message, yesText: "Okay", canClose: true, HeadingTxt: "Reward Claimed");
         }
         events.Clear();
     }
