@@ -3,7 +3,7 @@
 # admin connection string as TORVANE_TEST_POSTGRES and stops it (deleting its folder) on exit.
 # PostgreSQL refuses to run as root, so as root the cluster belongs to the postgres user.
 
-pg_bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -1)
+pg_bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -1 || true)
 if [ -z "$pg_bin" ] || [ ! -x "$pg_bin/initdb" ]; then
   echo "*** PostgreSQL is not installed (scripts/setup.sh --tests installs it): its store tests cannot run ***" >&2
   exit 1

@@ -53,6 +53,10 @@ internal static class StartupScene
         bar.handleRect!.sceneObject.SetActive(false);
         bar.fillRect!.sceneObject.GetComponent<Image>()!.color = Accent;
         canvas.AddComponent<Splash>().loadingBar = bar;
+        // The build's version, bottom right; analytics sends it as an event once the scene is in.
+        var version = UIBuilder.CreateText(canvas, AnalyticsManager.VersionObjectName, "v" + (typeof(StartupScene).Assembly.GetName().Version?.ToString(3) ?? "0.0.0"),
+            new Vector2(1f, 0f), new Vector2(-150, 50), new Vector2(260, 60), 36);
+        version.color = new Color(1, 1, 1, 0.6f);
     };
 
     static Preloader BuildLoadingScreen(World world)

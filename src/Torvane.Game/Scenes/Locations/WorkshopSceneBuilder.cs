@@ -83,6 +83,9 @@ internal static class WorkshopSceneBuilder
         design.PlaceOrnaments(ornamentsRoot, ornaments);
 
         HudSetup.AddTo(world, camera);
+        var sessions = world.Create("LevelStartEndEvents").AddComponent<Torvane.Game.Services.LevelStartEndEvents>();
+        sessions.levelNumber = location.number;
+        sessions.levelName = location.sceneName;
     }
 
     /// <summary>The floating coin number: a bold gold text that the slot or lot moves and pools.</summary>
