@@ -29,6 +29,13 @@ public sealed class EndpointTests
         Assert.Equal(new Dictionary<string, string> { ["id"] = me, ["token"] = "push-1", ["playerName"] = "", ["playerEmail"] = "" }, record);
     }
 
+    /// <summary>Every case on every store the suite has.</summary>
+    static IEnumerable<object[]> OnEachStore(IEnumerable<object[]> cases) =>
+        ((IEnumerable<object[]>)ServerRig.Stores()).SelectMany(store => cases.Select(c => c.Prepend(store[0]).ToArray()));
+
+    public static IEnumerable<object[]> BadRecordsOnEachStore => OnEachStore(BadRecords);
+    public static IEnumerable<object[]> BadBatchesOnEachStore => OnEachStore(BadBatches);
+
     public static TheoryData<string, string, int> BadRecords => new()
     {
         { "malformed", """{"id":""", 400 },
@@ -41,10 +48,10 @@ public sealed class EndpointTests
     };
 
     [Theory]
-    [MemberData(nameof(BadRecords))]
-    public async Task A_bad_record_is_refused_and_the_stored_one_stays(string why, string body, int status)
+    [MemberData(nameof(BadRecordsOnEachStore))]
+    public async Task A_bad_record_is_refused_and_the_stored_one_stays(string store, string why, string body, int status)
     {
-        await using var rig = await ServerRig.Start("sqlite");
+        await using var rig = await ServerRig.Start(store);
         var (me, token) = await rig.SignIn();
         Assert.Equal(204, await rig.Status(HttpMethod.Put, "/v1/db/offerUsers/" + me, RecordOf(me), token));
 
@@ -65,10 +72,10 @@ public sealed class EndpointTests
     };
 
     [Theory]
-    [MemberData(nameof(BadBatches))]
-    public async Task A_bad_event_batch_is_refused_whole(string why, string body)
+    [MemberData(nameof(BadBatchesOnEachStore))]
+    public async Task A_bad_event_batch_is_refused_whole(string store, string why, string body)
     {
-        await using var rig = await ServerRig.Start("sqlite");
+        await using var rig = await ServerRig.Start(store);
         Assert.True(400 == await rig.Status(HttpMethod.Post, "/v1/events", body), why);
         Assert.Empty(await rig.app.Store.SummaryAsync());
     }

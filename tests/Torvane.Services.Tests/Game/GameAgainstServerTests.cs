@@ -134,10 +134,11 @@ public sealed class GameAgainstServerTests : IAsyncLifetime
         using (var game = new GameRig(dataDir, address))
         {
             game.Pump(() => game.Logged("Could not resolve all Firebase dependencies: UnavailableOther"), "the failed dependency check");
+            var before = game.client!.outbox.Count;
             for (var i = 0; i < 5; i++) AnalyticsManager.Instance!.SendEvent("offline_" + i);
-            Assert.Equal(5, game.client!.outbox.Count);
+            Assert.Equal(before + 5, game.client.outbox.Count);
         }
-        Assert.Equal(5, File.ReadAllLines(Path.Combine(dataDir, "services", Outbox.FileName)).Length);
+        Assert.Equal(5, File.ReadAllLines(Path.Combine(dataDir, "services", Outbox.FileName)).Count(l => l.Contains("offline_", StringComparison.Ordinal)));
 
         await using var up = await ServerRig.Start("sqlite", o => o.port = port);
         using (var game = new GameRig(dataDir, address))

@@ -28,6 +28,12 @@ internal sealed class ServicesConnection : Component
         if (address == null) return;
         client = new ServicesClient(address, world.persistentDataPath, Log, handler);
         FirebaseManager.service = client;
+        // The analytics instance of this installation is its signed-in user.
+        FbAnalytics.instanceIdSource = reply => client.RunOnMain(() =>
+        {
+            if (client.session is { } s) reply(s.userId, null);
+            else reply(null, "not signed in yet");
+        });
         if (AnalyticsManager.Instance is { } analytics) Attach(analytics);
     }
 
