@@ -82,15 +82,31 @@ public sealed class GameAgainstServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_empty_remote_value_changes_nothing_and_saves_nothing_and_a_wide_number_keeps_its_low_32_bits()
+    {
+        await Operator(HttpMethod.Put, "/v1/operator/config/ads_data", """{"value":""}""");
+        await Operator(HttpMethod.Put, "/v1/operator/config/wide", """{"value":"4294967301"}""");
+        using var game = new GameRig(dataDir, Address);
+        var before = JsonSerializer.Serialize(MaxManager.Instance!.adMobData, new JsonSerializerOptions { IncludeFields = true });
+        game.Pump(() => game.Logged("Remote data loaded and ready"), "the remote values");
+        Assert.Equal(before, JsonSerializer.Serialize(MaxManager.Instance!.adMobData, new JsonSerializerOptions { IncludeFields = true }));
+        Assert.False(game.world.Prefs.HasKey(GameController.FbDataKey));
+        Assert.Equal(5, FbRemoteConfig.GetInt("wide"));
+    }
+
+    [Fact]
     public async Task A_push_coin_message_sent_while_the_game_was_closed_grants_its_gems_with_the_reward_pop_up()
     {
         using (var first = new GameRig(dataDir, Address))
             first.Pump(() => first.Logged("SubscribeAsync completed"), "the topic subscription");
+        await Operator(HttpMethod.Post, "/v1/operator/push", """{"topic":"HS","title":"News","body":"No data in this one"}""");
         await Operator(HttpMethod.Post, "/v1/operator/push", """{"topic":"HS","data":{"coin":"50"},"title":"Gift","body":"Gems for you"}""");
 
         using var game = new GameRig(dataDir, Address);
         var before = game.gm.progress.diamonds;
         game.Pump(() => FbNotifications.CloudEvents.Count > 0, "the message");
+        Assert.Equal(2, game.LogCount("FBNotification Received a new message"));
+        Assert.Equal([new FBCloudEventData("coin", "50")], FbNotifications.CloudEvents);
         game.Run(0.6);
         Assert.Equal(before + 50, game.gm.progress.diamonds);
         Assert.True(PopUp.IsPopUpOpen);

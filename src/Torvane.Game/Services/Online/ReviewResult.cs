@@ -1,7 +1,7 @@
 namespace Torvane.Game.Services;
 
 /// <summary>How a step of the review flow ended.</summary>
-internal enum ReviewResult
+public enum ReviewResult
 {
     NoError,
     NoReviewService,
