@@ -1,5 +1,8 @@
 using Torvane.Services;
 
+if (args.Length > 0 && args[0] == "operator")
+    return await OperatorCommand.Run(args.Skip(1).ToArray(), Environment.GetEnvironmentVariable, Console.Out, Console.Error);
+
 ServicesOptions options;
 try
 {

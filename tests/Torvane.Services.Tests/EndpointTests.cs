@@ -175,3 +175,30 @@ public sealed class EndpointTests
             $"{ServerRig.RequirePostgresVariable}=1 but {ServerRig.PostgresVariable} is empty: PostgreSQL did not start");
     }
 }
+
+public sealed class OperatorCommandTests
+{
+    [Fact]
+    public async Task The_operator_command_sets_a_value_sends_a_push_and_prints_the_summary_with_the_key_from_the_environment()
+    {
+        await using var rig = await ServerRig.Start("sqlite");
+        var env = new Dictionary<string, string?> { ["TORVANE_SERVICES_URL"] = rig.app.Address, [ServicesOptions.OperatorKeyVariable] = ServerRig.OperatorKey };
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Task<int> Run(params string[] a) => OperatorCommand.Run(a, k => env.GetValueOrDefault(k), output, errors);
+
+        Assert.Equal(0, await Run("set-config", "maxAds", """{"AdsEnabled":false}"""));
+        Assert.Equal(0, await Run("push", "coin=25"));
+        Assert.Equal(0, await Run("summary"));
+        Assert.Equal("""{"AdsEnabled":false}""", (await rig.app.Store.GetConfigAsync())["maxAds"]);
+        Assert.Equal("""{"data":{"coin":"25"},"title":null,"body":null}""", Assert.Single(await rig.app.Store.PushesAfterAsync("HS", 0, 10)).dataJson);
+        Assert.Contains("\"crashes\": 0", output.ToString());
+
+        env[ServicesOptions.OperatorKeyVariable] = "not-the-key-at-all";
+        Assert.Equal(1, await Run("summary"));
+        Assert.Contains("403", errors.ToString());
+        env.Remove(ServicesOptions.OperatorKeyVariable);
+        Assert.Equal(2, await Run("summary"));
+        Assert.Equal(2, await Run("push", "coin"));
+    }
+}
