@@ -87,9 +87,11 @@ internal sealed class TopBar : Component
 
     public void LevelUp()
     {
-        if (lvlUpBtn == null) return;
-        lvlUpBtn.sceneObject.SetActive(true);
-        lvlUpBtn.GetComponent<ButtonWiggleAnimation>()?.StartAnimation();
+        if (lvlUpBtn != null)
+        {
+            lvlUpBtn.sceneObject.SetActive(true);
+            lvlUpBtn.GetComponent<ButtonWiggleAnimation>()?.StartAnimation();
+        }
         if (Game is not { } gm) return;
         if (gm.level > 200) AnalyticsManager.Instance?.SendEvent("PlayerLevelUp_Global_Level" + gm.level.ToString(CultureInfo.InvariantCulture));
         AnalyticsManager.Instance?.SendEvent(string.Format(CultureInfo.InvariantCulture, "PlayerLevelUp_World{0}_Level{1}",
