@@ -17,19 +17,20 @@ if [ "$(id -u)" -eq 0 ]; then
 fi
 
 stop_postgres() {
-  "${as_pg[@]}" "$pg_bin/pg_ctl" -D "$pg_dir/data" -m immediate stop >/dev/null 2>&1 || true
+  (cd "$pg_dir" 2>/dev/null || cd /; "${as_pg[@]}" "$pg_bin/pg_ctl" -D "$pg_dir/data" -m immediate stop >/dev/null 2>&1) || true
   rm -rf "$pg_dir"
 }
 trap stop_postgres EXIT
 
-"${as_pg[@]}" "$pg_bin/initdb" -D "$pg_dir/data" -U postgres --auth=trust -E UTF8 >"$pg_dir/initdb.log" 2>&1 || {
+# Run from the cluster's folder: the postgres user may not be allowed into the checkout.
+(cd "$pg_dir" && "${as_pg[@]}" "$pg_bin/initdb" -D "$pg_dir/data" -U postgres --auth=trust -E UTF8 >"$pg_dir/initdb.log" 2>&1) || {
   echo "*** PostgreSQL initdb failed:" >&2; cat "$pg_dir/initdb.log" >&2; exit 1; }
 
 started=""
 for _ in 1 2 3 4 5; do
   port=$(( 20000 + RANDOM % 20000 ))
-  if "${as_pg[@]}" "$pg_bin/pg_ctl" -D "$pg_dir/data" -w -t 30 -l "$pg_dir/server.log" \
-      -o "-c listen_addresses=127.0.0.1 -p $port -k $pg_dir -c fsync=off -c max_connections=200" start >/dev/null 2>&1; then
+  if (cd "$pg_dir" && "${as_pg[@]}" "$pg_bin/pg_ctl" -D "$pg_dir/data" -w -t 30 -l "$pg_dir/server.log" \
+      -o "-c listen_addresses=127.0.0.1 -p $port -k $pg_dir -c fsync=off -c max_connections=200" start >/dev/null 2>&1); then
     started=1; break
   fi
 done
