@@ -8,6 +8,8 @@ need=(
 )
 if [ "${1:-}" = "--tests" ]; then
   need+=(xvfb xdotool xauth)
+  # The services server's store tests also run on PostgreSQL.
+  need+=(postgresql)
 fi
 
 missing=()

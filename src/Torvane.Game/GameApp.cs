@@ -8,13 +8,13 @@ namespace Torvane.Game;
 public static class GameApp
 {
     /// <exception cref="TuningException">The content folder is missing a file or a field, or its locations and the location designs disagree.</exception>
-    public static string Configure(World world, string? contentFolder = null)
+    public static string Configure(World world, string? contentFolder = null, Uri? servicesAddress = null)
     {
         var loader = TuningLoader.ForContent(contentFolder);
         var settings = loader.LoadGlobalSettings();
         var harder = loader.LoadLocationSettings("location_0_harder.json");
         var locations = LocationScenes.Match(settings.locations, LocationCatalog.All);
-        world.Scenes.Register(StartupScene.Name, StartupScene.Builder(settings, harder));
+        world.Scenes.Register(StartupScene.Name, StartupScene.Builder(settings, harder, servicesAddress));
         foreach (var (location, design) in locations)
             world.Scenes.Register(location.sceneName, LocationScenes.Builder(location, design));
         world.Scenes.Register(YardScene.Name, YardScene.Build);

@@ -6,7 +6,7 @@ namespace Torvane;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... [--compare-ui S] | save show [FILE] | save check FILE | balance [compare] [OPTIONS]";
+        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... [--compare-ui S] [--services-url URL] | save show [FILE] | save check FILE | balance [compare] [OPTIONS]";
 
     static readonly string[] commands = { "save", "balance" };
 
@@ -36,6 +36,7 @@ public static class CommandLine
                 case "--compare-ui": o.compareUiSeconds = PositiveNumber(a, Value()); o.frameStats = true; break;
                 case "--scene": o.scene = Value(); break;
                 case "--click": o.clicks.Add(ClickScript.ParseStep(Value())); break;
+                case "--services-url": o.servicesUrl = ServicesUrl(Value()); break;
                 default:
                     if (i == 0 && commands.Contains(a))
                     {
@@ -58,6 +59,16 @@ public static class CommandLine
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v <= 0)
             throw new UsageException($"option {option} needs a positive number, not '{text}'");
         return v;
+    }
+
+    /// <summary>An http(s) address; plain http only to this machine, so a sign-in token never crosses a network in the clear.</summary>
+    public static Uri ServicesUrl(string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var u) || (u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) || u.Query.Length > 0 || u.UserInfo.Length > 0)
+            throw new UsageException($"option --services-url needs an http(s) address without query or credentials, not '{text}'");
+        if (u.Scheme == Uri.UriSchemeHttp && !u.IsLoopback)
+            throw new UsageException($"option --services-url needs https for a server on another machine, not '{text}'");
+        return u;
     }
 
     static (int, int) Size(string text)

@@ -23,6 +23,9 @@ public sealed class LaunchOptions
     /// <summary>Buttons to tap during a headless run, by name, at seconds of real time.</summary>
     public List<(string button, double at)> clicks = new();
 
+    /// <summary>The services server; else TORVANE_SERVICES_URL; else the game runs without online services.</summary>
+    public Uri? servicesUrl;
+
     /// <summary>A tool command ("save show ...") instead of playing; the words after the command name.</summary>
     public string? command;
     public List<string> commandArgs = new();

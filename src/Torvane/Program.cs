@@ -5,6 +5,7 @@ using Torvane.Desktop;
 using Torvane.Engine;
 using Torvane.Game;
 using Torvane.Game.Core;
+using Torvane.Game.Services;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -24,13 +25,28 @@ if (options.command != null) return ToolCommands.Run(options);
 
 var dataDir = options.dataDir != null ? Path.GetFullPath(options.dataDir) : DataFolder.Default();
 Directory.CreateDirectory(dataDir);
+// A crash leaves its report in the data folder; the next start with a services server uploads it.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    if (e.ExceptionObject is Exception ex && CrashReports.Write(dataDir, ex) is { } report)
+        Console.Error.WriteLine($"Torvane: crashed ({ex.GetType().Name}); report written to {report}");
+};
+if (options.servicesUrl == null && Environment.GetEnvironmentVariable("TORVANE_SERVICES_URL") is { Length: > 0 } fromEnvironment)
+{
+    try { options.servicesUrl = CommandLine.ServicesUrl(fromEnvironment); }
+    catch (UsageException e)
+    {
+        Console.Error.WriteLine($"Torvane: TORVANE_SERVICES_URL: {e.Message}");
+        return 2;
+    }
+}
 
 var world = new World(options.headless ? new ManualClock() : new SystemClock(), dataDir);
 world.Screen.SetSize(options.width, options.height);
 string first;
 try
 {
-    first = GameApp.Configure(world);
+    first = GameApp.Configure(world, servicesAddress: options.servicesUrl);
 }
 catch (TuningException e)
 {

@@ -27,7 +27,9 @@ switch (mode)
     case "seed-workshop" when args.Length > 1:
         WorkshopSeed.Write(args[1], Console.Out, args.Length > 2 && int.TryParse(args[2], out var number) ? number : 0);
         return 0;
+    case "services-load":
+        return await ServicesLoad.Run(args.Skip(1).ToArray(), Console.Out);
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds|switch [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] | seed-travel DATA_DIR | alloc DATA_DIR [SECONDS]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds|switch [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] | seed-travel DATA_DIR | alloc DATA_DIR [SECONDS] | services-load [sqlite|postgres] [CLIENTS] [REQUESTS] [BATCH]   (build with -c Release)");
         return 2;
 }

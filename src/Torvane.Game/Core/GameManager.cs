@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Torvane.Engine;
+using Torvane.Game.Services;
 
 namespace Torvane.Game.Core;
 
@@ -139,7 +141,11 @@ public sealed class GameManager : Component
         return (int)Math.Max(minutes * economy.passiveIncomePerMinute, int.MinValue);
     }
 
-    public void UnlockLocation(int number) => progress.AddLocationProgress(number, Now);
+    public void UnlockLocation(int number)
+    {
+        SingularManager.Event(string.Format(CultureInfo.InvariantCulture, "{0}_unlocked", number));
+        progress.AddLocationProgress(number, Now);
+    }
 
     // ---- economy ----
 
@@ -192,21 +198,22 @@ public sealed class GameManager : Component
             l.locationLevel++;
             l.locationLevelProgress = 0;
             Raise(EventKind.LEVEL_UP);
+            SingularManager.TrackLevelEvent(level);
         }
         Raise(EventKind.UPDATE_PLAYER_PROGRESS);
     }
 
-    public void UpgradeSpeed() => Buy(UpgradeKind.Speed, EventKind.UPGRADE_SPEED, upgradeSpeedSfx);
+    public void UpgradeSpeed() => Buy(UpgradeKind.Speed, EventKind.UPGRADE_SPEED, upgradeSpeedSfx, "speedButton_LevelUp");
 
-    public void UpgradeProfit() => Buy(UpgradeKind.Profit, EventKind.UPGRADE_PROFIT, upgradeProfitSfx);
+    public void UpgradeProfit() => Buy(UpgradeKind.Profit, EventKind.UPGRADE_PROFIT, upgradeProfitSfx, "profitButton_LevelUp");
 
     public void UpgradeWorkers()
     {
-        if (Buy(UpgradeKind.Workers, EventKind.UPGRADE_WORKERS, upgradeWorkerSfx)) DisablePerformanceModeIfNecessary();
+        if (Buy(UpgradeKind.Workers, EventKind.UPGRADE_WORKERS, upgradeWorkerSfx, "workersButton_LevelUp")) DisablePerformanceModeIfNecessary();
     }
 
     /// <summary>Pays the next level of the upgrade and announces it; false (and nothing changed) at the last level or without the coins.</summary>
-    bool Buy(UpgradeKind kind, EventKind announce, AudioClip? sfx)
+    bool Buy(UpgradeKind kind, EventKind announce, AudioClip? sfx, string analyticsName)
     {
         var l = CurrentLocation;
         var offer = GetCurrentLocationSettings().Offer(l, kind);
@@ -215,6 +222,7 @@ public sealed class GameManager : Component
         l.AddLevel(kind);
         Raise(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
         Raise(announce);
+        AnalyticsManager.Instance?.SendEvent(analyticsName);
         VibrationsManager.Instance?.VibrateMedium();
         if (sfx != null) AudioManager.Instance?.PlaySfx(sfx);
         return true;

@@ -73,6 +73,7 @@ internal sealed class LevelUp : Component
         HudTerms.ShowValue(lvlUprewardTxt, NiceCurrencyFormat.GetValue(reward));
         HudTerms.ShowValue(lvlUpreward3XTxt, NiceCurrencyFormat.GetValue(unchecked(reward * rewardMultiplier)));
         HudTerms.ShowValue(lvlTxt, gm.level.ToString(CultureInfo.InvariantCulture));
+        AnalyticsManager.Instance?.SendEvent("playerLevelUp_shown");
         PlaySfx(openPanelSfx);
         if (x3CollectBtn != null)
         {
@@ -86,9 +87,9 @@ internal sealed class LevelUp : Component
 
     public void Collect() => Close(reward, closePanelSfx);
 
-    public void RewardTrippled() => Close(unchecked(reward * rewardMultiplier), playVideoSfx);
+    public void RewardTrippled() => Close(unchecked(reward * rewardMultiplier), playVideoSfx, "playerLevelUpMultiplier_video");
 
-    public void RewardX5() => Close(unchecked(reward * GemsMultiplier), buyForGemsSfx);
+    public void RewardX5() => Close(unchecked(reward * GemsMultiplier), buyForGemsSfx, "levelUp_rewardForGems");
 
     /// <summary>The panel stays open; the reward arrives as LEVEL_UP_REWARD_TRIPLED if the video is watched to the end.</summary>
     public void Collect3x()
@@ -114,13 +115,14 @@ internal sealed class LevelUp : Component
         if (isShown) Collect();
     }
 
-    void Close(ulong coins, AudioClip? sound)
+    void Close(ulong coins, AudioClip? sound, string? analyticsName = null)
     {
         Wiggle?.StopAnimation();
         lvlUpPanel?.SetActive(false);
         if (Game is { } gm) gm.AddSoftCurrency(coins, gm.currentLocationNumber);
         Raise(EventKind.SHOW_COIN_SPLASH);
         Raise(EventKind.CLOSE_LEVEL_UP);
+        if (analyticsName != null) AnalyticsManager.Instance?.SendEvent(analyticsName);
         PlaySfx(sound);
     }
 

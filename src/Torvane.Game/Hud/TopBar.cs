@@ -1,5 +1,7 @@
+using System.Globalization;
 using Torvane.Engine;
 using Torvane.Game.Core;
+using Torvane.Game.Services;
 using Torvane.Game.UI;
 
 namespace Torvane.Game.Hud;
@@ -85,9 +87,15 @@ internal sealed class TopBar : Component
 
     public void LevelUp()
     {
-        if (lvlUpBtn == null) return;
-        lvlUpBtn.sceneObject.SetActive(true);
-        lvlUpBtn.GetComponent<ButtonWiggleAnimation>()?.StartAnimation();
+        if (lvlUpBtn != null)
+        {
+            lvlUpBtn.sceneObject.SetActive(true);
+            lvlUpBtn.GetComponent<ButtonWiggleAnimation>()?.StartAnimation();
+        }
+        if (Game is not { } gm) return;
+        if (gm.level > 200) AnalyticsManager.Instance?.SendEvent("PlayerLevelUp_Global_Level" + gm.level.ToString(CultureInfo.InvariantCulture));
+        AnalyticsManager.Instance?.SendEvent(string.Format(CultureInfo.InvariantCulture, "PlayerLevelUp_World{0}_Level{1}",
+            world.Scenes.activeScene.buildIndex - 1, gm.progress.locationProgressList[gm.progress.currentLocation].locationLevel));
     }
 
     public void Settings() => EventManager.Instance?.TriggerEvent(EventKind.OPEN_SETTINGS_MENU);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Torvane.Engine;
 using Torvane.Game.Core;
+using Torvane.Game.Services;
 using Torvane.Game.Workshop;
 
 namespace Torvane.Game.Hud;
@@ -240,6 +241,7 @@ internal sealed class UpgradeButtons : Component
     {
         if (world.Prefs.GetInt(FirstCustomerTutorialKey, 0) == 1)
             (cameraFollower ?? world.Graphics.mainCamera?.GetComponent<CameraFollower>())?.LookAtSalesPerson();
+        AnalyticsManager.Instance?.SendEvent("sell_car");
 
         customersBtnTimerEnded = false;
         var fill = FillImage();

@@ -17,7 +17,7 @@ internal static class StartupScene
     static readonly Color Backdrop = new(0.13f, 0.2f, 0.34f);
     static readonly Color Accent = new(1f, 0.76f, 0.18f);
 
-    public static Action<Scene, World> Builder(GlobalSettings settings, LocationSettings? harder) => (_, world) =>
+    public static Action<Scene, World> Builder(GlobalSettings settings, LocationSettings? harder, Uri? servicesAddress = null) => (_, world) =>
     {
         var cam = world.Create("Splash Camera").AddComponent<Camera>();
         cam.backgroundColor = Backdrop;
@@ -36,10 +36,12 @@ internal static class StartupScene
             // Languages first: every screen built after this is labelled in the player's language.
             LocalizationSetup.AddTo(world, services);
             services.AddComponent<AnalyticsManager>();
+            services.AddComponent<AppmetricaAnalytics>();
             PopUpSetup.AddTo(world);
             QuitSetup.AddTo(world);
             var ads = AdsSetup.AddTo(world, services);
             ads.showPopUp = (message, yesText, heading, canClose) => PopUp.ShowPopUp(message, yesText: yesText, HeadingTxt: heading, canClose: canClose);
+            ServicesSetup.AddTo(world, services, ads, ads.GetComponent<MaxManager>(), servicesAddress);
             AudioSetup.AddTo(world, services, Terms.Translate).sounds.AssignTo(gm);
         }
 
@@ -51,6 +53,10 @@ internal static class StartupScene
         bar.handleRect!.sceneObject.SetActive(false);
         bar.fillRect!.sceneObject.GetComponent<Image>()!.color = Accent;
         canvas.AddComponent<Splash>().loadingBar = bar;
+        // The build's version, bottom right; analytics sends it as an event once the scene is in.
+        var version = UIBuilder.CreateText(canvas, AnalyticsManager.VersionObjectName, "v" + (typeof(StartupScene).Assembly.GetName().Version?.ToString(3) ?? "0.0.0"),
+            new Vector2(1f, 0f), new Vector2(-150, 50), new Vector2(260, 60), 36);
+        version.color = new Color(1, 1, 1, 0.6f);
     };
 
     static Preloader BuildLoadingScreen(World world)

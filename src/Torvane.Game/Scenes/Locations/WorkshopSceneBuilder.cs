@@ -84,6 +84,9 @@ internal static class WorkshopSceneBuilder
 
         HudSetup.AddTo(world, camera);
         world.Create("MechanicTutorial").AddComponent<Torvane.Game.Meta.MechanicTutorial>();
+        var sessions = world.Create("LevelStartEndEvents").AddComponent<Torvane.Game.Services.LevelStartEndEvents>();
+        sessions.levelNumber = location.number;
+        sessions.levelName = location.sceneName;
     }
 
     /// <summary>The floating coin number: a bold gold text that the slot or lot moves and pools.</summary>

@@ -96,7 +96,7 @@ internal sealed class AdsManager : Component
 
     public void OnReward()
     {
-        // The attribution milestone count of rewarded videos belongs here, before the reward.
+        SingularManager.RewardedWatched();
         OnRewardAction?.Invoke();
     }
 
@@ -148,7 +148,8 @@ internal sealed class AdsManager : Component
         Log(string.Format(CultureInfo.InvariantCulture,
             "Tracking revenue with following values:\nValue: {0}\nCurrency: {1}\nUnit: {2}\nPlacement: {3}\nNetwork: {4}",
             value, currencyCode, unit, placement, networkName));
-        // The ad-impression event and the attribution revenue report go out from here.
+        FbAnalytics.LogImpression(value, networkName, unit, placement);
+        SingularManager.TrackRevenueMax(value, currencyCode);
     }
 
     public void ShowDebugger() => currentAds?.ShowDebugger();

@@ -65,7 +65,7 @@ internal sealed class AdvertisementManager : Component
             roundBoosterVideoWatched?.Invoke();
         else if (EventFor(advertisementType) is { } kind)
             EventManager.Instance?.TriggerEvent(kind);
-        // Analytics counts every reward as "videoTotal" here, after the feature has heard.
+        AnalyticsManager.Instance?.SendEvent("videoTotal");
     }
 
     /// <summary>The video failed or was dismissed; the feature stays as it was.</summary>

@@ -1,0 +1,7 @@
+namespace Torvane.Game.Services;
+
+internal sealed class MyStringBoolPair
+{
+    public string key = "";
+    public bool value;
+}

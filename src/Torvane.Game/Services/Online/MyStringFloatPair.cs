@@ -1,0 +1,7 @@
+namespace Torvane.Game.Services;
+
+internal sealed class MyStringFloatPair
+{
+    public string key = "";
+    public float value;
+}

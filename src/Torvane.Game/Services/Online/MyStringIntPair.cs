@@ -1,0 +1,7 @@
+namespace Torvane.Game.Services;
+
+internal sealed class MyStringIntPair
+{
+    public string key = "";
+    public int value;
+}
