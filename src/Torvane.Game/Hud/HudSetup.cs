@@ -35,6 +35,7 @@ internal static class HudSetup
         panelsManager.panels.Add(levelUp.sceneObject);
         var quickSettings = Torvane.Game.Meta.QuickSettingsBuilder.Build(panels.sceneObject);
         panelsManager.panels.Add(quickSettings.sceneObject);
+        var boosts = BoostsSetup.AddTo(hud, panels, icons, upgradeButtons, topBar, panelsManager);
         if (AudioManager.Instance?.sounds is { } sounds)
         {
             sounds.AssignTo(levelUp);
@@ -78,6 +79,7 @@ internal static class HudSetup
             topBar = topBar,
             upgradeButtons = upgradeButtons,
             levelUp = levelUp,
+            boosts = boosts,
             layout = layout,
             screenTap = screenTap,
             icons = icons,
