@@ -21,7 +21,10 @@ switch (mode)
     case "seed-workshop" when args.Length > 1:
         WorkshopSeed.Write(args[1], Console.Out, args.Length > 2 && int.TryParse(args[2], out var number) ? number : 0);
         return 0;
+    case "seed-return" when args.Length > 2 && int.TryParse(args[2], out var minutes):
+        WorkshopSeed.WriteReturn(args[1], Console.Out, minutes, args.Length > 3 && ulong.TryParse(args[3], out var gems) ? gems : 0);
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] | alloc DATA_DIR [SECONDS]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] | seed-return DATA_DIR MINUTES [DIAMONDS] | alloc DATA_DIR [SECONDS]   (build with -c Release)");
         return 2;
 }

@@ -13,7 +13,7 @@ namespace Torvane.Game.Hud;
 /// </summary>
 internal static class GemShopPanelBuilder
 {
-    public static readonly Vector2 CardSize = new(980f, 1360f);
+    public static readonly Vector2 CardSize = new(980f, 1370f);
     public static readonly Vector2 NotEnoughSize = new(800f, 620f);
     static readonly Vector2 TileSize = new(430f, 230f);
     static readonly Vector2 ItemSize = new(290f, 200f);
@@ -25,12 +25,12 @@ internal static class GemShopPanelBuilder
         var close = Close(c, icons);
         var shop = root.AddComponent<GemShop>();
 
-        var balance = RoundedPanel(c, "Balance", Pill, Top, new Vector2(0f, -120f), new Vector2(360f, 90f), 45f).sceneObject;
+        var balance = RoundedPanel(c, "Balance", Pill, Top, new Vector2(0f, -90f), new Vector2(360f, 90f), 45f).sceneObject;
         var gem = Icon(balance, "Diamond", icons.diamond, new Vector2(0f, 0.5f), new Vector2(10f, 0f), 100f);
         var gemsText = Live(Label(balance, "gemsText", "0", new Vector2(0f, 0.5f), new Vector2(210f, 0f), new Vector2(220f, 70f), 56));
 
         // The free gift: child 0 its badge; the timer panel covers it while it cools down.
-        var free = FaceButton(c, "free12HourBtn", icons.wideFace, CollectFace, Top, new Vector2(-230f, -300f), TileSize);
+        var free = FaceButton(c, "free12HourBtn", icons.wideFace, CollectFace, Top, new Vector2(-230f, -210f), TileSize);
         Badge(free.sceneObject, "GiftBadge");
         var giftIcon = Icon(free.sceneObject, "Icon", boostIcons.gift, new Vector2(0f, 0.5f), new Vector2(20f, 20f), 120f);
         var freeLabel = Term(Label(free.sceneObject, "Label", "", new Vector2(0.5f, 1f), new Vector2(60f, -50f), new Vector2(260f, 60f), 44), HudTerms.FreeGift);
@@ -40,14 +40,14 @@ internal static class GemShopPanelBuilder
         var timerPanel = RoundedPanel(free.sceneObject, "timerPanel", new Color(0.05f, 0.07f, 0.14f, 0.88f), Middle, Vector2.Zero, TileSize - new Vector2(16f, 16f), 30f);
         timerPanel.raycastTarget = false;
         var tp = timerPanel.sceneObject;
-        Term(Label(tp, "Caption", "", Top, new Vector2(0f, -40f), new Vector2(380f, 50f), 36, bold: false), HudTerms.NextGiftIn);
-        var timerTxt = Live(Label(tp, "timerTxt", "", Middle, new Vector2(0f, -6f), new Vector2(360f, 80f), 64));
-        var onTimer = Live(Label(tp, "freeGemsOnTimerText", "+5", new Vector2(0.5f, 0f), new Vector2(-20f, 34f), new Vector2(120f, 50f), 40, alignment: TextAnchor.MiddleRight));
-        Icon(tp, "Diamond", icons.diamond, new Vector2(0.5f, 0f), new Vector2(60f, 34f), 50f);
+        Term(Label(tp, "Caption", "", Top, new Vector2(0f, -18f), new Vector2(380f, 50f), 36, bold: false), HudTerms.NextGiftIn);
+        var timerTxt = Live(Label(tp, "timerTxt", "", Middle, Vector2.Zero, new Vector2(360f, 70f), 60));
+        var onTimer = Live(Label(tp, "freeGemsOnTimerText", "+5", new Vector2(0.5f, 0f), new Vector2(-20f, 16f), new Vector2(120f, 50f), 40, alignment: TextAnchor.MiddleRight));
+        Icon(tp, "Diamond", icons.diamond, new Vector2(0.5f, 0f), new Vector2(60f, 16f), 50f);
         onTimer.color = new Color(1f, 1f, 1f, 0.8f);
         tp.SetActive(false);
 
-        var ad = FaceButton(c, "advertisementBtn", icons.wideFace, VideoFace, Top, new Vector2(230f, -300f), TileSize);
+        var ad = FaceButton(c, "advertisementBtn", icons.wideFace, VideoFace, Top, new Vector2(230f, -210f), TileSize);
         var video = Icon(ad.sceneObject, "Icon", icons.video, new Vector2(0f, 0.5f), new Vector2(20f, 20f), 120f);
         var adLabel = Term(Label(ad.sceneObject, "Label", "", new Vector2(0.5f, 1f), new Vector2(60f, -50f), new Vector2(260f, 60f), 44), TimeTravel.Watch);
         var adGems = Live(Label(ad.sceneObject, "adsGemsText", "+5", new Vector2(0.5f, 0f), new Vector2(40f, 60f), new Vector2(120f, 70f), 56, alignment: TextAnchor.MiddleRight));
@@ -55,27 +55,21 @@ internal static class GemShopPanelBuilder
         DimWhenDisabled(ad, video, adLabel, adGems, adGem);
         Wiggle(ad, TileSize.X, TileSize.Y);
 
-        Section(c, "ProfitSection", HudTerms.ProfitX2, -470f);
-        (shop.profit10MinBtn, shop.profitValueTxt[0], shop.profitCostTxt[0]) = Item(c, "profit10MinBtn", -300f, -600f, icons.moneyBag, HudTerms.Min, ProfitFace, icons);
-        (shop.profit30MinBtn, shop.profitValueTxt[1], shop.profitCostTxt[1]) = Item(c, "profit30MinBtn", 0f, -600f, icons.moneyBag, HudTerms.Min, ProfitFace, icons);
-        (shop.profit1HourBtn, shop.profitValueTxt[2], shop.profitCostTxt[2]) = Item(c, "profit1HourBtn", 300f, -600f, icons.moneyBag, HudTerms.Hour, ProfitFace, icons);
+        Section(c, "ProfitSection", HudTerms.ProfitX2, -465f);
+        (shop.profit10MinBtn, shop.profitValueTxt[0], shop.profitCostTxt[0]) = Item(c, "profit10MinBtn", -300f, -535f, icons.moneyBag, HudTerms.Min, ProfitFace, icons);
+        (shop.profit30MinBtn, shop.profitValueTxt[1], shop.profitCostTxt[1]) = Item(c, "profit30MinBtn", 0f, -535f, icons.moneyBag, HudTerms.Min, ProfitFace, icons);
+        (shop.profit1HourBtn, shop.profitValueTxt[2], shop.profitCostTxt[2]) = Item(c, "profit1HourBtn", 300f, -535f, icons.moneyBag, HudTerms.Hour, ProfitFace, icons);
         Section(c, "SpeedSection", HudTerms.SpeedBoost, -760f);
-        (shop.speed10MinBtn, shop.speedValueTxt[0], shop.speedCostTxt[0]) = Item(c, "speed10MinBtn", -300f, -890f, boostIcons.bolt, HudTerms.Min, SpeedFace, icons);
-        (shop.speed30MinBtn, shop.speedValueTxt[1], shop.speedCostTxt[1]) = Item(c, "speed30MinBtn", 0f, -890f, boostIcons.bolt, HudTerms.Min, SpeedFace, icons);
-        (shop.speed1HourBtn, shop.speedValueTxt[2], shop.speedCostTxt[2]) = Item(c, "speed1HourBtn", 300f, -890f, boostIcons.bolt, HudTerms.Hour, SpeedFace, icons);
-        Section(c, "PartsSection", HudTerms.PartsDrop, -1050f);
-        (shop.stonesDrop40, shop.brickDropValueTxt[0], shop.brickDropCostTxt[0]) = Item(c, "stonesDrop40", -300f, -1180f, icons.wrench, HudTerms.Parts, WorkersFace, icons);
-        (shop.stonesDrop100, shop.brickDropValueTxt[1], shop.brickDropCostTxt[1]) = Item(c, "stonesDrop100", 0f, -1180f, icons.wrench, HudTerms.Parts, WorkersFace, icons);
-        (shop.stonesDrop250, shop.brickDropValueTxt[2], shop.brickDropCostTxt[2]) = Item(c, "stonesDrop250", 300f, -1180f, icons.wrench, HudTerms.Parts, WorkersFace, icons);
+        (shop.speed10MinBtn, shop.speedValueTxt[0], shop.speedCostTxt[0]) = Item(c, "speed10MinBtn", -300f, -830f, boostIcons.bolt, HudTerms.Min, SpeedFace, icons);
+        (shop.speed30MinBtn, shop.speedValueTxt[1], shop.speedCostTxt[1]) = Item(c, "speed30MinBtn", 0f, -830f, boostIcons.bolt, HudTerms.Min, SpeedFace, icons);
+        (shop.speed1HourBtn, shop.speedValueTxt[2], shop.speedCostTxt[2]) = Item(c, "speed1HourBtn", 300f, -830f, boostIcons.bolt, HudTerms.Hour, SpeedFace, icons);
+        Section(c, "PartsSection", HudTerms.PartsDrop, -1055f);
+        (shop.stonesDrop40, shop.brickDropValueTxt[0], shop.brickDropCostTxt[0]) = Item(c, "stonesDrop40", -300f, -1125f, icons.wrench, HudTerms.Parts, WorkersFace, icons);
+        (shop.stonesDrop100, shop.brickDropValueTxt[1], shop.brickDropCostTxt[1]) = Item(c, "stonesDrop100", 0f, -1125f, icons.wrench, HudTerms.Parts, WorkersFace, icons);
+        (shop.stonesDrop250, shop.brickDropValueTxt[2], shop.brickDropCostTxt[2]) = Item(c, "stonesDrop250", 300f, -1125f, icons.wrench, HudTerms.Parts, WorkersFace, icons);
 
-        Animator? highlight = null;
-        if (hudButton != null)
-        {
-            var glow = Icon(hudButton.sceneObject, "StoreHighlight", icons.ring, Middle, Vector2.Zero, 190f);
-            glow.color = new Color(0.5f, 0.9f, 1f, 0.9f);
-            highlight = glow.sceneObject.AddComponent<Animator>();
-            glow.sceneObject.SetActive(false);
-        }
+        // A badge on the bottom bar's button until the free offer is taken.
+        var highlight = hudButton == null ? null : Badge(hudButton.sceneObject, "StoreHighlight").GetComponent<Animator>();
 
         panel.SetActive(false);
         shop.menuPanel = panel;
@@ -108,10 +102,10 @@ internal static class GemShopPanelBuilder
     {
         var b = FaceButton(card, name, icons.tileFace, face, Top, new Vector2(x, y), ItemSize);
         var o = b.sceneObject;
-        var picture = Icon(o, "Icon", icon, new Vector2(0f, 1f), new Vector2(46f, -46f), 76f);
-        var value = Live(Label(o, "Value", "", new Vector2(0.5f, 1f), new Vector2(10f, -56f), new Vector2(110f, 80f), 64, alignment: TextAnchor.MiddleRight));
-        var unitTxt = Term(Label(o, "Unit", "", new Vector2(0.5f, 1f), new Vector2(104f, -62f), new Vector2(90f, 56f), 36, alignment: TextAnchor.MiddleLeft), unit);
-        var strip = RoundedPanel(o, "PriceStrip", new Color(0f, 0f, 0f, 0.3f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(ItemSize.X - 30f, 76f), 30f);
+        var picture = Icon(o, "Icon", icon, new Vector2(0f, 1f), new Vector2(12f, -24f), 60f);
+        var value = Live(Label(o, "Value", "", new Vector2(0.5f, 1f), new Vector2(-14f, -16f), new Vector2(118f, 80f), 64, alignment: TextAnchor.MiddleRight));
+        var unitTxt = Term(Label(o, "Unit", "", new Vector2(0.5f, 1f), new Vector2(92f, -28f), new Vector2(90f, 56f), 36, alignment: TextAnchor.MiddleLeft), unit);
+        var strip = RoundedPanel(o, "PriceStrip", new Color(0f, 0f, 0f, 0.3f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(ItemSize.X - 30f, 76f), 30f);
         strip.raycastTarget = false;
         Icon(strip.sceneObject, "Diamond", icons.diamond, Middle, new Vector2(-40f, 0f), 60f);
         var cost = Live(Label(strip.sceneObject, "Cost", "", Middle, new Vector2(36f, 0f), new Vector2(100f, 60f), 48, alignment: TextAnchor.MiddleLeft));

@@ -12,7 +12,7 @@ namespace Torvane.Game.Hud;
 /// </summary>
 internal static class TimeTravelPanelBuilder
 {
-    public static readonly Vector2 CardSize = new(900f, 1140f);
+    public static readonly Vector2 CardSize = new(900f, 1080f);
     static readonly Vector2 RowSize = new(760f, 170f);
 
     public static TimeTravel Build(SceneObject canvas, Canvas fitTo, HudIcons icons, BoostIcons boostIcons, Button? hudButton)
@@ -33,7 +33,7 @@ internal static class TimeTravelPanelBuilder
         Term(Label(freeBadge.sceneObject, "Label", "", Middle, Vector2.Zero, new Vector2(130f, 50f), 36), HudTerms.Free);
         freeBadge.sceneObject.AddComponent<Animator>();
         freeBadge.sceneObject.SetActive(false);
-        var adLabel = Term(Label(ad.sceneObject, "Label", "", new Vector2(1f, 0.5f), new Vector2(-150f, 6f), new Vector2(260f, 80f), 52), TimeTravel.Watch);
+        var adLabel = Term(Label(ad.sceneObject, "Label", "", new Vector2(1f, 0.5f), new Vector2(-30f, 6f), new Vector2(250f, 80f), 52), TimeTravel.Watch);
         var adIcon = Icon(ad.sceneObject, "Icon", boostIcons.fastForward, new Vector2(0f, 0.5f), new Vector2(30f, 6f), 110f);
         var adValue = Label(ad.sceneObject, "Value", HudServices.Boosts.timeTravelFreeSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, 0.5f), new Vector2(150f, 6f), new Vector2(180f, 80f), 60, alignment: TextAnchor.MiddleRight);
         var adUnit = Term(Label(ad.sceneObject, "Unit", "", new Vector2(0f, 0.5f), new Vector2(340f, 6f), new Vector2(120f, 70f), 44, alignment: TextAnchor.MiddleLeft), HudTerms.Sec);
@@ -55,14 +55,8 @@ internal static class TimeTravelPanelBuilder
         Term(Label(awesome.sceneObject, "Label", "", Middle, new Vector2(0f, 6f), new Vector2(460f, 100f), 64), HudTerms.Awesome);
         forward.SetActive(false);
 
-        Animator? highlight = null;
-        if (hudButton != null)
-        {
-            var glow = Icon(hudButton.sceneObject, "TimeTravelHighlight", icons.ring, Middle, Vector2.Zero, 190f);
-            glow.color = new Color(1f, 0.9f, 0.3f, 0.9f);
-            highlight = glow.sceneObject.AddComponent<Animator>();
-            glow.sceneObject.SetActive(false);
-        }
+        // A badge on the bottom bar's button until the free offer is taken.
+        var highlight = hudButton == null ? null : Badge(hudButton.sceneObject, "TimeTravelHighlight").GetComponent<Animator>();
 
         panel.SetActive(false);
         tt.menuPanel = panel;
