@@ -16,9 +16,7 @@ internal static class BoostButtonsBuilder
 
     public static void Build(SceneObject hud, HudIcons icons, BoostIcons boostIcons, BoostsElements into)
     {
-        var timers = UIBuilder.CreateRect(hud, "BoosterTimers", new Vector2(0f, 1f), Vector2.Zero, new Vector2(TimerSize.X, 4f * TimerSize.Y + 3f * 12f)).sceneObject;
-        var group = timers.AddComponent<VerticalLayoutGroup>();
-        group.spacing = 12f;
+        var timers = UIBuilder.CreateRect(hud, "BoosterTimers", new Vector2(0f, 1f), Vector2.Zero, TimerSize).sceneObject;
         into.timers = timers.GetComponent<RectTransform>();
 
         var boosters = hud.CreateChild("Boosters");
@@ -34,7 +32,9 @@ internal static class BoostButtonsBuilder
         speed.boostBtn = tap;
         into.speedController = speed;
 
-        var doubling = FaceButton(hud, "doubleProfit10MinsBtn", icons.tileFace, VideoFace, Vector2.Zero, Vector2.Zero, ButtonSize);
+        // The wiggle sets the button's own scale, so the layout scales a holder around it.
+        var holder = UIBuilder.CreateRect(hud, "DoubleProfit", Vector2.Zero, Vector2.Zero, ButtonSize);
+        var doubling = FaceButton(holder.sceneObject, "doubleProfit10MinsBtn", icons.tileFace, VideoFace, new Vector2(0.5f, 0.5f), Vector2.Zero, ButtonSize);
         var d = doubling.sceneObject;
         var video = Icon(d, "Video", icons.video, new Vector2(0f, 1f), new Vector2(14f, -14f), 64f);
         var bag = Icon(d, "Icon", icons.moneyBag, new Vector2(0.5f, 1f), new Vector2(18f, -10f), 104f);
@@ -92,7 +92,7 @@ internal static class BoostButtonsBuilder
         manager.boosters.Add(into.brickBooster);
         into.roundBoosterManager = manager;
 
-        into.buttons = new[] { tap.GetComponent<RectTransform>()!, doubling.GetComponent<RectTransform>()!, offer.GetComponent<RectTransform>()! };
+        into.buttons = new[] { tap.GetComponent<RectTransform>()!, holder, offer.GetComponent<RectTransform>()! };
     }
 
     static T Booster<T>(SceneObject parent, string name, SceneObject timers, Sprite icon, string tag, HudIcons icons, Color face) where T : BoosterBase, new()

@@ -70,7 +70,7 @@ internal static class BoostPanelParts
     /// <summary>A round "!" badge at a button's top right corner, hidden.</summary>
     public static SceneObject Badge(SceneObject button, string name)
     {
-        var badge = UIBuilder.CreateImage(button, name, new Vector2(1f, 1f), new Vector2(10f, 10f), new Vector2(52f, 52f), new Color(0.95f, 0.2f, 0.2f));
+        var badge = UIBuilder.CreateImage(button, name, new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(48f, 48f), new Color(0.95f, 0.2f, 0.2f));
         badge.shape = ImageShape.Ellipse;
         badge.outlineColor = Color.white;
         badge.outlineWidth = 4f;

@@ -11,7 +11,9 @@ namespace Torvane.Game.Hud;
 internal sealed class BoostsLayout : Component
 {
     const float Margin = 26f;
-    const float Gap = 18f;
+    // Room for a waiting offer's bounce and a video button's wiggle side by side.
+    const float Gap = 40f;
+    const float TimerGap = 12f;
 
     public Canvas? canvas;
     public RectTransform? upgradeBar;
@@ -22,15 +24,27 @@ internal sealed class BoostsLayout : Component
 
     Vector2 arrangedFor;
     float arrangedBar;
+    int arrangedTimers = -1;
 
     protected override void LateUpdate()
     {
         if (canvas == null) return;
         var bar = BarTop();
-        if (canvas.size == arrangedFor && bar == arrangedBar) return;
+        var shown = ShownTimersMask();
+        if (canvas.size == arrangedFor && bar == arrangedBar && shown == arrangedTimers) return;
         arrangedFor = canvas.size;
         arrangedBar = bar;
+        arrangedTimers = shown;
         Arrange();
+    }
+
+    int ShownTimersMask()
+    {
+        if (timers == null) return 0;
+        var mask = 0;
+        var t = timers.transform;
+        for (var i = 0; i < t.childCount && i < 31; i++) if (t.GetChild(i).sceneObject.activeSelf) mask |= 1 << i;
+        return mask;
     }
 
     float BarTop() => upgradeBar == null ? 0f : upgradeBar.sizeDelta.Y * upgradeBar.transform.localScale.Y;
@@ -56,7 +70,19 @@ internal sealed class BoostsLayout : Component
             var top = topBar.sizeDelta.Y * topBar.transform.localScale.Y;
             timers.anchorMin = timers.anchorMax = timers.pivot = new Vector2(0f, 1f);
             timers.transform.localScale = new Vector3(scale, scale, 1f);
-            timers.anchoredPosition = new Vector2(Margin * scale, -top - Gap * scale);
+            timers.anchoredPosition = new Vector2(Margin * scale, -top - TimerGap * scale);
+            // The running timers one under another on a portrait screen, side by side in a short landscape one.
+            var offset = Vector2.Zero;
+            var t = timers.transform;
+            for (var i = 0; i < t.childCount; i++)
+            {
+                var pill = t.GetChild(i).sceneObject.GetComponent<RectTransform>();
+                if (pill == null || !pill.sceneObject.activeSelf) continue;
+                pill.anchorMin = pill.anchorMax = pill.pivot = new Vector2(0f, 1f);
+                pill.anchoredPosition = offset;
+                if (wide) offset.X += pill.sizeDelta.X + TimerGap;
+                else offset.Y -= pill.sizeDelta.Y + TimerGap;
+            }
         }
     }
 }
