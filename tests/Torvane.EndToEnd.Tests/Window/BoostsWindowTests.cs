@@ -155,8 +155,11 @@ public sealed class BoostsWindowTests : IClassFixture<VirtualDisplay>, IDisposab
         var save = Save;
         Assert.Equal(5UL, save.GetProperty("diamonds").GetUInt64());
         Assert.Equal(1, save.GetProperty("timeTravelCounter").GetInt32());
-        // 25 parts per worker would finish both cars: far more than 22 s of work earn.
-        Assert.True(save.GetProperty("locationProgressList")[0].GetProperty("softCurrency").GetUInt64() > 2_000 + 3_000, game.errors);
+        // Two slots of four workers, 25 parts each, less what the cars still lack: well over 120
+        // parts at once, where the 22 s of the run place some 40.
+        var income = (ulong)TuningLoader.ForContent().LoadGlobalSettings().locations[0].locationSettings.profitLevels[0].income;
+        var coins = save.GetProperty("locationProgressList")[0].GetProperty("softCurrency").GetUInt64();
+        Assert.True(coins >= 2_000 + 120 * income, $"{coins} coins\n{game.errors}");
         var ui = TorvaneExe.UiDump(dump);
         Assert.False(ActiveIn(ui, Panels + "TimeTravel/menuPanel"));
     }
