@@ -60,10 +60,13 @@ internal static class BoostButtonsBuilder
         var o = offerBtn.sceneObject;
         var ring = Icon(o, "videoWaitingProgressbar", icons.ring, new Vector2(0.5f, 0.5f), Vector2.Zero, 196f);
         ring.color = new Color(1f, 1f, 1f, 0.8f);
+        // A faint large copy of the booster's picture behind the sharp one, and the video badge.
+        var icon2 = Icon(o, "iconImage2", icons.moneyBag, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), 170f);
+        icon2.color = new Color(1f, 1f, 1f, 0.25f);
         var icon1 = Icon(o, "iconImage1", icons.moneyBag, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), 118f);
         var badge = RoundedPanel(o, "VideoBadge", VideoFace, new Vector2(1f, 0f), new Vector2(-26f, 26f), new Vector2(76f, 76f), 38f);
         badge.raycastTarget = false;
-        var icon2 = Icon(badge.sceneObject, "iconImage2", icons.video, new Vector2(0.5f, 0.5f), Vector2.Zero, 56f);
+        Icon(badge.sceneObject, "Video", icons.video, new Vector2(0.5f, 0.5f), Vector2.Zero, 56f);
         var stars = UIBuilder.CreateRect(o, "Stars", new Vector2(0.5f, 0.5f), Vector2.Zero, ButtonSize).sceneObject;
         var star = Icon(offer, "Star", icons.star, new Vector2(0.5f, 0.5f), Vector2.Zero, 44f);
         star.sceneObject.SetActive(false);
