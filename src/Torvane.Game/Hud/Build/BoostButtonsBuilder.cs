@@ -117,9 +117,9 @@ internal static class BoostButtonsBuilder
         pill.raycastTarget = false;
         var p = pill.sceneObject;
         Icon(p, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(8f, 0f), 64f).rectTransform.pivot = new Vector2(0f, 0.5f);
-        var t = Label(p, "Tag", tag, new Vector2(0f, 0.5f), new Vector2(112f, 0f), new Vector2(72f, 50f), 36);
+        var t = Label(p, "Tag", tag, new Vector2(0f, 0.5f), new Vector2(76f, 0f), new Vector2(60f, 46f), 32);
         t.color = Gold;
-        time = Live(Label(p, "TimerText", "00:00", new Vector2(1f, 0.5f), new Vector2(-58f, 0f), new Vector2(100f, 54f), 40));
+        time = Live(Label(p, "TimerText", "00:00", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(100f, 54f), 40));
         p.SetActive(false);
         return p;
     }
