@@ -29,7 +29,10 @@ switch (mode)
         return 0;
     case "services-load":
         return await ServicesLoad.Run(args.Skip(1).ToArray(), Console.Out);
+    case "seed-return" when args.Length > 2 && int.TryParse(args[2], out var minutes):
+        WorkshopSeed.WriteReturn(args[1], Console.Out, minutes, args.Length > 3 && ulong.TryParse(args[3], out var gems) ? gems : 0);
+        return 0;
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds|switch [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] | seed-travel DATA_DIR | alloc DATA_DIR [SECONDS] | services-load [sqlite|postgres] [CLIENTS] [REQUESTS] [BATCH]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds|switch [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] | seed-travel DATA_DIR | seed-return DATA_DIR MINUTES [DIAMONDS] | alloc DATA_DIR [SECONDS] | services-load [sqlite|postgres] [CLIENTS] [REQUESTS] [BATCH]   (build with -c Release)");
         return 2;
 }

@@ -53,6 +53,28 @@ public static class WorkshopSeed
         output.WriteLine($"seeded {dataDir}: location 0 one worker short of complete");
     }
 
+    /// <summary>A returning player, away <paramref name="minutes"/> with some diamonds: for looking at the offline panel and the shops.</summary>
+    public static void WriteReturn(string dataDir, TextWriter output, int minutes, ulong diamonds)
+    {
+        Directory.CreateDirectory(dataDir);
+        var log = new Logger { Output = output };
+        var then = DateTime.Now.AddMinutes(-minutes);
+        var record = PlayerData.GetDefaultPlayerData(then);
+        record.diamonds = diamonds;
+        var location = record.locationProgressList[0];
+        location.softCurrency = 2_000;
+        location.workersLevel = 8;
+        location.speedLevel = 20;
+        location.garageSlotCarProgress[0] = 5;
+        location.lastDate = then;
+        new DataSerializer(dataDir, log).Save(record, GameManager.SaveFileName);
+        var prefs = new Preferences(Path.Combine(dataDir, Preferences.FileName), log);
+        prefs.SetInt("BusFollowedOnce", 1);
+        prefs.SetInt("FirstCustomerTutorial", 1);
+        prefs.Save();
+        output.WriteLine($"seeded {dataDir}: back after {minutes} minutes with {diamonds} diamonds");
+    }
+
     public static void Write(string dataDir, TextWriter output, int locationNumber = 0)
     {
         Directory.CreateDirectory(dataDir);

@@ -12,6 +12,7 @@ internal sealed class HudElements
     public required TopBar topBar { get; init; }
     public required UpgradeButtons upgradeButtons { get; init; }
     public required LevelUp levelUp { get; init; }
+    public BoostsElements? boosts { get; init; }
     public required HudLayout layout { get; init; }
     public required ScreenTap screenTap { get; init; }
     public required HudIcons icons { get; init; }

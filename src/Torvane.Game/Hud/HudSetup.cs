@@ -40,6 +40,7 @@ internal static class HudSetup
         var (wheel, fastForward) = Torvane.Game.Meta.RewardWheelBuilder.Build(panels.sceneObject, icons);
         panelsManager.panels.Add(wheel.sceneObject);
         panelsManager.panels.Add(fastForward);
+        var boosts = BoostsSetup.AddTo(hud, panels, icons, upgradeButtons, topBar, panelsManager);
         if (AudioManager.Instance?.sounds is { } sounds)
         {
             sounds.AssignTo(levelUp);
@@ -85,6 +86,7 @@ internal static class HudSetup
             topBar = topBar,
             upgradeButtons = upgradeButtons,
             levelUp = levelUp,
+            boosts = boosts,
             layout = layout,
             screenTap = screenTap,
             icons = icons,

@@ -26,6 +26,24 @@ internal static class HudTerms
     public const string RewardWheel = "Reward wheel";
     public const string Slots = "Slots";
     public const string SummonCustomers = "Summon customers";
+    public const string WelcomeBack = "Welcome back!";
+    public const string WhileYouWereAway = "While you were away your workers earned";
+    public const string TimeTravelCaption = "Skip ahead and collect what your workers build";
+    public const string Free = "FREE";
+    public const string Sec = "sec";
+    public const string Min = "min";
+    public const string Hour = "h";
+    public const string Parts = "parts";
+    public const string Awesome = "Awesome!";
+    public const string FreeGift = "Free gift";
+    public const string NextGiftIn = "Next gift in";
+    public const string ProfitX2 = "Profit x2";
+    public const string SpeedBoost = "Speed x1.5";
+    public const string PartsDrop = "Parts drop";
+    public const string NotEnoughGems = "Not enough gems";
+    public const string GetMoreInTheShop = "Get more diamonds in the gem shop";
+    public const string GetMore = "Get more";
+    public const string Boost = "Boost";
 
     public static string Get(string term) => Terms.Translate(term);
 

@@ -70,6 +70,7 @@ public sealed class HudCameraTests
         h.Drag(onBar, onBar - new Vector2(0f, 300f));
         h.Wheel(120f, onBar);
         h.Tap(h.hud.upgradeButtons.storeBtn!);
+        h.Raise(EventKind.BACK_BUTTON_PRESSED); // the tap opened the gem shop over the map
 
         Assert.Equal(HudWorld.CameraStart, Pos(h));
         Assert.Equal(size, h.camera.orthographicSize);

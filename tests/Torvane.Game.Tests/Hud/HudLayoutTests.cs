@@ -40,7 +40,7 @@ public sealed class HudLayoutTests
         using var h = new HudWorld(width, height);
         var window = new Rect(0, 0, width, height);
         var buttons = ShownButtons(h);
-        Assert.Equal(11, buttons.Count);
+        Assert.Equal(13, buttons.Count); // with the boost and profit-doubling buttons
 
         foreach (var b in buttons)
         {

@@ -16,6 +16,7 @@ public sealed class GlobalSettings
     public SavingSettings saving = new();
     /// <summary>Both mission menus' missions; none when built by hand.</summary>
     public MissionSettings missions = new();
+    public BoostSettings boosts = new();
 
     /// <summary>The first row for the location level, or null when the table has none.</summary>
     public LevelParameters? GetLevelParameters(int level)

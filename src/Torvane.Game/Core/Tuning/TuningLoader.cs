@@ -14,6 +14,7 @@ public sealed class TuningLoader
     public const string ContentFolderName = "content";
     public const string TuningFolderName = "tuning";
     public const string GlobalFileName = "global.json";
+    public const string BoostsFileName = "boosts.json";
 
     /// <summary>Twelve workstations of four: a location is complete at 48 workers.</summary>
     public const int MaxWorkers = 48;
@@ -71,10 +72,59 @@ public sealed class TuningLoader
                 autosaveSeconds = PositiveFloat(n, "autosaveSeconds"),
             }),
             missions = LoadMissionSettings(FileNameIn(root, "missions")),
+            boosts = LoadBoostSettings(),
         };
         root.EndObject();
         if (settings.locations.Count == 0) throw root.Error("locations", "is empty");
         return settings;
+    }
+
+    /// <summary>The boosts' numbers from <c>tuning/boosts.json</c>.</summary>
+    public BoostSettings LoadBoostSettings()
+    {
+        var root = Open(TuningFolderName, BoostsFileName);
+        var s = new BoostSettings
+        {
+            passiveIncomeMinAmount = PositiveInt(root, "passiveIncomeMinAmount"),
+            passiveIncomeVideoMultiplier = PositiveInt(root, "passiveIncomeVideoMultiplier"),
+            passiveIncomeGemsPrice = PositiveInt(root, "passiveIncomeGemsPrice"),
+            passiveIncomeGemsMultiplier = PositiveInt(root, "passiveIncomeGemsMultiplier"),
+            passiveIncomeShortAbsenceMinutes = PositiveInt(root, "passiveIncomeShortAbsenceMinutes"),
+            passiveIncomeLongAbsenceMinutes = PositiveInt(root, "passiveIncomeLongAbsenceMinutes"),
+            timeTravelCosts = Three(root, "timeTravelCosts"),
+            timeTravelSeconds = Three(root, "timeTravelSeconds"),
+            timeTravelFreeSeconds = PositiveInt(root, "timeTravelFreeSeconds"),
+            roundBoosterFrequencySeconds = PositiveFloat(root, "roundBoosterFrequencySeconds"),
+            profitBoosterSeconds = PositiveFloat(root, "profitBoosterSeconds"),
+            speedBoosterSeconds = PositiveFloat(root, "speedBoosterSeconds"),
+            partsBoosterSeconds = PositiveFloat(root, "partsBoosterSeconds"),
+            speedBoosterTimeScale = PositiveFloat(root, "speedBoosterTimeScale"),
+            doubleProfitFirstSeconds = PositiveFloat(root, "doubleProfitFirstSeconds"),
+            doubleProfitExtraSeconds = PositiveFloat(root, "doubleProfitExtraSeconds"),
+            tapBoostSeconds = PositiveFloat(root, "tapBoostSeconds"),
+            freeGemsHours = PositiveInt(root, "freeGemsHours"),
+            freeGemsAmount = PositiveInt(root, "freeGemsAmount"),
+            adGemsAmount = PositiveInt(root, "adGemsAmount"),
+            profitCosts = Three(root, "profitCosts"),
+            profitSeconds = Three(root, "profitSeconds"),
+            speedCosts = Three(root, "speedCosts"),
+            speedSeconds = Three(root, "speedSeconds"),
+            partsDropCosts = Three(root, "partsDropCosts"),
+            partsDropValues = Three(root, "partsDropValues"),
+        };
+        root.EndObject();
+        if (s.passiveIncomeShortAbsenceMinutes >= s.passiveIncomeLongAbsenceMinutes)
+            throw root.Error("passiveIncomeShortAbsenceMinutes", "must be below passiveIncomeLongAbsenceMinutes");
+        return s;
+    }
+
+    /// <summary>The three offers of a shop row: three whole numbers above 0.</summary>
+    static int[] Three(TuningNode n, string field)
+    {
+        var values = n.Ints(field);
+        if (values.Length != 3) throw n.Error(field, "must hold three numbers");
+        foreach (var v in values) if (v <= 0) throw n.Error(field, "must hold numbers above 0");
+        return values;
     }
 
     /// <summary>One location's upgrade tables from <c>tuning/</c><paramref name="fileName"/>.</summary>

@@ -61,15 +61,16 @@ internal sealed class ConstructionManager : Component
         spawnIfNoCurrency = SpawnWorkersIfHaveNoCurrencyAndTutorialFinished;
     }
 
-    // Time travel will hand its seconds to TimeWarp once it exists.
     protected override void OnEnable()
     {
+        Torvane.Game.Hud.TimeTravel.TimeTravelEvent += TimeWarp;
         if (EventManager.Instance is not { } bus) return;
         foreach (var (kind, handler) in listeners) bus.StartListening(kind, handler);
     }
 
     protected override void OnDisable()
     {
+        Torvane.Game.Hud.TimeTravel.TimeTravelEvent -= TimeWarp;
         if (EventManager.Instance is not { } bus) return;
         foreach (var (kind, handler) in listeners) bus.StopListening(kind, handler);
     }

@@ -43,14 +43,14 @@ internal sealed class GarageSlot : Component
     public LocationData? ld;
 
     /// <summary>
-    /// The global factor on coins per part (the boost buttons' cash multiplier); 1 while nothing
-    /// supplies it. The scene wires it to the boost buttons once they exist.
+    /// Where the factor on coins per part comes from: the boost buttons' cash multiplier unless
+    /// something else is put here.
     /// </summary>
     public Func<int>? cashMultiplierSource;
 
     Action? onSpawnCoinTextToggle;
 
-    int CashMultiplier => cashMultiplierSource?.Invoke() ?? 1;
+    int CashMultiplier => cashMultiplierSource?.Invoke() ?? Torvane.Game.Hud.BoostButtons.cashMultiplier;
     int Profit => constructionManager != null ? constructionManager.GetProfit() : 0;
 
     protected override void Awake() => onSpawnCoinTextToggle = SpawnCoinTextToggle;
