@@ -22,8 +22,16 @@ catch (UsageException e)
 
 if (options.command != null) return ToolCommands.Run(options);
 
-var dataDir = options.dataDir != null ? Path.GetFullPath(options.dataDir) : DataFolder.Default();
-Directory.CreateDirectory(dataDir);
+if (DataFolderCheck.Resolve(options.dataDir, Console.Error) is not { } dataDir) return 1;
+
+foreach (var (option, file) in new[] { ("--ui-dump", options.uiDump), ("--screenshot", options.screenshot) })
+{
+    if (file != null && OutputFile.Problem(file) is { } problem)
+    {
+        Console.Error.WriteLine($"Torvane: cannot write {option} '{file}': {problem}".ReplaceLineEndings(" "));
+        return 1;
+    }
+}
 
 var world = new World(options.headless ? new ManualClock() : new SystemClock(), dataDir);
 world.Screen.SetSize(options.width, options.height);
@@ -52,6 +60,7 @@ world.Scenes.sceneLoaded += scene =>
 world.Scenes.LoadScene(options.scene ?? first);
 
 RunResult result;
+var screenshotFailed = false;
 if (options.headless)
 {
     var host = new HeadlessHost { fixedStep = options.fixedStep };
@@ -80,9 +89,26 @@ else
         Console.Error.WriteLine($"Torvane: {e.Message}. Use --headless to run without a window.");
         return 1;
     }
+    if (window.screenshotProblem is { } notSaved)
+    {
+        Console.Error.WriteLine($"Torvane: could not write --screenshot '{options.screenshot}': {notSaved}".ReplaceLineEndings(" "));
+        screenshotFailed = true;
+    }
 }
 
-if (options.uiDump != null) UIDump.Write(world, options.uiDump);
+var exitCode = 0;
+if (options.uiDump != null)
+{
+    try
+    {
+        UIDump.Write(world, options.uiDump);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Torvane: could not write --ui-dump '{options.uiDump}': {e.Message}".ReplaceLineEndings(" "));
+        exitCode = 1;
+    }
+}
 
 if (options.headless || options.runSeconds != null)
 {
@@ -95,4 +121,4 @@ if (options.headless || options.runSeconds != null)
         ["sceneEnteredAfterLaunchSeconds"] = sceneEnteredAfterLaunch is { } t ? Math.Round(t, 3) : -1,
     }));
 }
-return 0;
+return screenshotFailed ? 1 : exitCode;
