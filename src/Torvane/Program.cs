@@ -57,6 +57,14 @@ world.Scenes.sceneLoaded += scene =>
     if (sceneEnteredAfterLaunch == null && scene.buildIndex > 0)
         sceneEnteredAfterLaunch = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
 };
+// A first scene that cannot be built leaves nothing to play: stop and say why.
+string? startFailure = null;
+world.Scenes.sceneBuildFailed += (scene, e) =>
+{
+    if (startFailure != null || sceneEnteredAfterLaunch != null) return;
+    startFailure = $"could not build the scene '{scene.name}': {e.GetType().Name}: {e.Message}".ReplaceLineEndings(" ");
+    world.RequestQuit();
+};
 world.Scenes.LoadScene(options.scene ?? first);
 
 RunResult result;
@@ -94,6 +102,12 @@ else
         Console.Error.WriteLine($"Torvane: could not write --screenshot '{options.screenshot}': {notSaved}".ReplaceLineEndings(" "));
         screenshotFailed = true;
     }
+}
+
+if (startFailure != null)
+{
+    Console.Error.WriteLine($"Torvane: {startFailure}");
+    return 1;
 }
 
 var exitCode = 0;
