@@ -221,6 +221,7 @@ public sealed class GameManager : Component
         {
             l.locationLevel++;
             l.locationLevelProgress = 0;
+            PendingLevelUp.Mark(world.Prefs);
             Raise(EventKind.LEVEL_UP);
         }
         Raise(EventKind.UPDATE_PLAYER_PROGRESS);
