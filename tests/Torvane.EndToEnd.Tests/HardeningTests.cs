@@ -265,6 +265,12 @@ public sealed class HardeningTests : IDisposable
         bool ButtonShown(string dump) => TorvaneExe.UiDump(dump).Single(e => e.GetProperty("name").GetString() == "lvlUpBtn").GetProperty("active").GetBoolean();
         Assert.True(ButtonShown(In("first.json")));
         Assert.True(ButtonShown(In("second.json")), "the level-up button is gone after a restart");
+
+        // Taken once, it is not offered again.
+        var taken = TorvaneExe.Run("--headless", "--run-seconds", "9", "--data-dir", dataDir, "--click", "lvlUpBtn@6", "--click", "collectBtn@7");
+        var after = TorvaneExe.Run("--headless", "--run-seconds", "6", "--data-dir", dataDir, "--ui-dump", In("after.json"));
+        Assert.True(taken.code == 0 && after.code == 0, taken.stderr + after.stderr);
+        Assert.False(ButtonShown(In("after.json")), "a reward taken is offered again");
     }
 
     [Fact]
