@@ -8,14 +8,15 @@ exe=${2:-"$(dirname "$0")/../src/Torvane/bin/Release/net10.0/Torvane"}
 dir=$(mktemp -d)
 trap 'rm -rf "$dir"' EXIT
 save="$dir/SaveGame/data.bin"
-bad=0; killed=0; saved_runs=0
+bad=0; killed=0; saved_runs=0; lost=0
 for i in $(seq 1 "$runs"); do
   "$exe" --headless --run-seconds 3600 --data-dir "$dir" >/dev/null 2>&1 &
   pid=$!
   sleep "$(awk -v s="$RANDOM" 'BEGIN { srand(s); printf "%.3f", 0.8 + rand() * 2.5 }')"
   if kill -9 "$pid" 2>/dev/null; then killed=$((killed + 1)); fi
   wait "$pid" 2>/dev/null
-  [ -f "$save" ] && saved_runs=$((saved_runs + 1))
+  if [ -f "$save" ]; then saved_runs=$((saved_runs + 1))
+  elif [ "$saved_runs" -gt 0 ]; then lost=$((lost + 1)); echo "run $i: the save is gone"; fi
   for f in "$save" "$save.bak"; do
     [ -e "$f" ] || continue
     if ! "$exe" save check "$f" >/dev/null 2>&1; then
@@ -25,4 +26,4 @@ for i in $(seq 1 "$runs"); do
   done
 done
 damaged=$(ls "$dir/SaveGame" | grep -c 'damaged-' || true)
-echo "{\"runs\":$runs,\"killed\":$killed,\"runsWithASave\":$saved_runs,\"unreadableFiles\":$bad,\"movedAsideByTheGame\":$damaged}"
+echo "{\"runs\":$runs,\"killed\":$killed,\"runsWithASave\":$saved_runs,\"unreadableFiles\":$bad,\"savesGone\":$lost,\"movedAsideByTheGame\":$damaged}"
