@@ -19,8 +19,12 @@ public sealed class WindowHost
 
     public WindowHost(WindowOptions options) => this.options = options;
 
+    /// <summary>Why the asked screenshot was not written, or null when it was (or none was asked).</summary>
+    public string? screenshotProblem { get; private set; }
+
     public RunResult Run(World world)
     {
+        if (DisplayProbe.Problem() is { } noDisplay) throw new WindowUnavailableException($"could not open a window ({noDisplay})");
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
@@ -57,6 +61,7 @@ public sealed class WindowHost
         var statsWithoutUi = stats != null && options.compareUiSeconds > 0 ? new FrameStats() : null;
         var previousUi = true;
 
+        if (options.screenshotPath != null) screenshotProblem = "the run ended before the last frame was drawn";
         var clock = Stopwatch.StartNew();
         var startTime = world.Time.unscaledTime;
         var frameInterval = options.targetFps > 0 ? 1.0 / options.targetFps : 0.0;
@@ -126,11 +131,16 @@ public sealed class WindowHost
         ui?.Draw(world);
     }
 
-    static void Capture(World world, string path)
+    void Capture(World world, string path)
     {
-        try { ScreenCapture.SavePng(path); }
+        try
+        {
+            ScreenCapture.SavePng(path);
+            screenshotProblem = null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            screenshotProblem = e.Message;
             world.Log.Error($"Could not save the screenshot to {path}: {e.Message}");
         }
     }

@@ -13,6 +13,11 @@ public static class GameApp
         var loader = TuningLoader.ForContent(contentFolder);
         var settings = loader.LoadGlobalSettings();
         var harder = loader.LoadLocationSettings("location_0_harder.json");
+        // Scene names are the keys of the registry: a second one would throw from Register.
+        var taken = new HashSet<string>(StringComparer.Ordinal) { StartupScene.Name, YardScene.Name, CarShowroomScene.Name };
+        for (var i = 0; i < settings.locations.Count; i++)
+            if (!taken.Add(settings.locations[i].sceneName))
+                throw new TuningException($"{TuningLoader.ContentFolderName}/{TuningLoader.TuningFolderName}/{TuningLoader.GlobalFileName}: locations[{i}].sceneName \"{settings.locations[i].sceneName}\" is the name of another scene");
         var locations = LocationScenes.Match(settings.locations, LocationCatalog.All);
         world.Scenes.Register(StartupScene.Name, StartupScene.Builder(settings, harder, servicesAddress));
         foreach (var (location, design) in locations)

@@ -24,16 +24,16 @@ public static class CommandLine
             }
             switch (a)
             {
-                case "--data-dir": o.dataDir = Value(); break;
+                case "--data-dir": o.dataDir = Value(); if (o.dataDir.Length == 0) throw new UsageException("option --data-dir needs a folder, not an empty string"); break;
                 case "--headless": o.headless = true; break;
-                case "--run-seconds": o.runSeconds = PositiveNumber(a, Value()); break;
+                case "--run-seconds": o.runSeconds = NumberIn(a, Value(), 0, MaxRunSeconds); break;
                 case "--screenshot": o.screenshot = Value(); break;
                 case "--ui-dump": o.uiDump = Value(); break;
-                case "--fixed-step": o.fixedStep = (float)PositiveNumber(a, Value()); break;
+                case "--fixed-step": o.fixedStep = (float)NumberIn(a, Value(), MinFixedStep, MaxFixedStep, includeMin: true); break;
                 case "--size": (o.width, o.height) = Size(Value()); break;
                 case "--unthrottled": o.unthrottled = true; break;
                 case "--frame-stats": o.frameStats = true; break;
-                case "--compare-ui": o.compareUiSeconds = PositiveNumber(a, Value()); o.frameStats = true; break;
+                case "--compare-ui": o.compareUiSeconds = NumberIn(a, Value(), 0, MaxRunSeconds); o.frameStats = true; break;
                 case "--scene": o.scene = Value(); break;
                 case "--click": o.clicks.Add(ClickScript.ParseStep(Value())); break;
                 case "--services-url": o.servicesUrl = ServicesUrl(Value()); break;
@@ -54,10 +54,18 @@ public static class CommandLine
         return o;
     }
 
-    static double PositiveNumber(string option, string text)
+    // A run longer than a week, or a step finer than a millisecond, would not finish in any useful time.
+    public const double MaxRunSeconds = 7 * 24 * 3600;
+    public const double MinFixedStep = 0.001, MaxFixedStep = 1;
+
+    static double NumberIn(string option, string text, double min, double max, bool includeMin = false)
     {
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v <= 0)
-            throw new UsageException($"option {option} needs a positive number, not '{text}'");
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v)
+            || v > max || (includeMin ? v < min : v <= min))
+        {
+            var low = includeMin ? $"from {min.ToString(CultureInfo.InvariantCulture)}" : $"above {min.ToString(CultureInfo.InvariantCulture)}";
+            throw new UsageException($"option {option} needs a number {low} up to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'");
+        }
         return v;
     }
 

@@ -23,8 +23,8 @@ catch (UsageException e)
 
 if (options.command != null) return ToolCommands.Run(options);
 
-var dataDir = options.dataDir != null ? Path.GetFullPath(options.dataDir) : DataFolder.Default();
-Directory.CreateDirectory(dataDir);
+if (DataFolderCheck.Resolve(options.dataDir, Console.Error) is not { } dataDir) return 1;
+
 // A crash leaves its report in the data folder; the next start with a services server uploads it.
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
@@ -38,6 +38,15 @@ if (options.servicesUrl == null && Environment.GetEnvironmentVariable("TORVANE_S
     {
         Console.Error.WriteLine($"Torvane: TORVANE_SERVICES_URL: {e.Message}");
         return 2;
+    }
+}
+
+foreach (var (option, file) in new[] { ("--ui-dump", options.uiDump), ("--screenshot", options.screenshot) })
+{
+    if (file != null && OutputFile.Problem(file) is { } problem)
+    {
+        Console.Error.WriteLine($"Torvane: cannot write {option} '{file}': {problem}".ReplaceLineEndings(" "));
+        return 1;
     }
 }
 
@@ -65,9 +74,18 @@ world.Scenes.sceneLoaded += scene =>
     if (sceneEnteredAfterLaunch == null && scene.buildIndex > 0)
         sceneEnteredAfterLaunch = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
 };
+// A first scene that cannot be built leaves nothing to play: stop and say why.
+string? startFailure = null;
+world.Scenes.sceneBuildFailed += (scene, e) =>
+{
+    if (startFailure != null || sceneEnteredAfterLaunch != null) return;
+    startFailure = $"could not build the scene '{scene.name}': {e.GetType().Name}: {e.Message}".ReplaceLineEndings(" ");
+    world.RequestQuit();
+};
 world.Scenes.LoadScene(options.scene ?? first);
 
 RunResult result;
+var screenshotFailed = false;
 if (options.headless)
 {
     var host = new HeadlessHost { fixedStep = options.fixedStep };
@@ -96,9 +114,32 @@ else
         Console.Error.WriteLine($"Torvane: {e.Message}. Use --headless to run without a window.");
         return 1;
     }
+    if (window.screenshotProblem is { } notSaved)
+    {
+        Console.Error.WriteLine($"Torvane: could not write --screenshot '{options.screenshot}': {notSaved}".ReplaceLineEndings(" "));
+        screenshotFailed = true;
+    }
 }
 
-if (options.uiDump != null) UIDump.Write(world, options.uiDump);
+if (startFailure != null)
+{
+    Console.Error.WriteLine($"Torvane: {startFailure}");
+    return 1;
+}
+
+var exitCode = 0;
+if (options.uiDump != null)
+{
+    try
+    {
+        UIDump.Write(world, options.uiDump);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Torvane: could not write --ui-dump '{options.uiDump}': {e.Message}".ReplaceLineEndings(" "));
+        exitCode = 1;
+    }
+}
 
 if (options.headless || options.runSeconds != null)
 {
@@ -111,4 +152,4 @@ if (options.headless || options.runSeconds != null)
         ["sceneEnteredAfterLaunchSeconds"] = sceneEnteredAfterLaunch is { } t ? Math.Round(t, 3) : -1,
     }));
 }
-return 0;
+return screenshotFailed ? 1 : exitCode;

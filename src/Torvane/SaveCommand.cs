@@ -32,6 +32,8 @@ public static class SaveCommand
         {
             case "show" when words.Count <= 2:
             {
+                if (words.Count == 1 && (string.IsNullOrEmpty(dataDir) || dataDir.Contains('\uFFFD')))
+                    return Unreadable(stderr, "show", dataDir, "no usable data folder (empty or not valid UTF-8); name the FILE or --data-dir DIR");
                 var path = words.Count == 2 ? words[1] : DataSerializer.PathIn(Path.GetFullPath(dataDir), "data");
                 if (!File.Exists(path)) return Unreadable(stderr, "show", path, "no such file");
                 if (!TryRead(path, stderr, "show", out var record)) return 1;

@@ -7,7 +7,8 @@ public static class ToolCommands
 {
     public static int Run(LaunchOptions options)
     {
-        var dataDir = options.dataDir ?? DataFolder.Default();
+        // The save commands only read: a data folder is named, never created.
+        var dataDir = options.dataDir ?? DataFolder.Default() ?? "";
         switch (options.command)
         {
             case "save":

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
+
 namespace Torvane.Desktop;
 
 /// <summary>
@@ -43,12 +44,8 @@ internal static unsafe class ScreenCapture
             if (data == null || size <= 0) throw new IOException("raylib could not encode the screenshot");
             try
             {
-                var full = Path.GetFullPath(path);
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                var temp = full + ".tmp";
-                using (var f = File.Create(temp)) f.Write(new ReadOnlySpan<byte>(data, size));
-                File.Move(temp, full, overwrite: true);
+                var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+                Torvane.Engine.OutputFile.Write(path, f => f.Write(bytes));
             }
             finally
             {

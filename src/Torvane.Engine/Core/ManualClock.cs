@@ -18,10 +18,11 @@ public sealed class ManualClock : IClock
 
     public ManualClock() : this(DateTime.Now) { }
 
-    public DateTime Now => DateTime.SpecifyKind(utc + offset, DateTimeKind.Local);
+    public DateTime Now => DateTime.SpecifyKind(offset > TimeSpan.Zero && utc > DateTime.MaxValue - offset ? DateTime.MaxValue : utc + offset, DateTimeKind.Local);
     public DateTime UtcNow => utc;
 
-    public void Advance(TimeSpan span) => utc += span;
-    public void Advance(double seconds) => utc += TimeSpan.FromSeconds(seconds);
+    // A clock started near the end of the calendar stops there rather than throwing mid-run.
+    public void Advance(TimeSpan span) => utc = span >= DateTime.MaxValue - utc ? DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc) : utc + span;
+    public void Advance(double seconds) => Advance(TimeSpan.FromSeconds(seconds));
     public void Set(DateTime local) => utc = DateTime.SpecifyKind(local, DateTimeKind.Local) - offset;
 }

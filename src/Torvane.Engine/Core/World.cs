@@ -26,7 +26,7 @@ public sealed class World
     public World(IClock? clock = null, string? persistentDataPath = null)
     {
         Clock = clock ?? new SystemClock();
-        persistentDataPath ??= DataFolder.Default();
+        persistentDataPath ??= DataFolder.Default() ?? throw new InvalidOperationException("neither XDG_DATA_HOME nor HOME names an absolute folder");
         this.persistentDataPath = persistentDataPath;
         Scenes = new SceneManager(this);
         Timers = new TimerScheduler(this);

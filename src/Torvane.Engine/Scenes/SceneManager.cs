@@ -26,6 +26,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built; the argument is the new scene.</summary>
     public event Action<Scene>? sceneLoaded;
 
+    /// <summary>A scene builder threw; the scene is left as far as it got (the error is logged too).</summary>
+    public event Action<Scene, Exception>? sceneBuildFailed;
+
     public SceneDefinition Register(string name, Action<Scene, World> build)
     {
         if (definitions.Any(d => d.name == name)) throw new InvalidOperationException($"Scene '{name}' is registered twice");
@@ -78,7 +81,11 @@ public sealed class SceneManager
         activeScene = new Scene(def.name, def.buildIndex);
         world.Time.ResetLevelTime();
         try { def.build(activeScene, world); }
-        catch (Exception e) { world.Log.Exception(e, $"Building scene '{def.name}'"); }
+        catch (Exception e)
+        {
+            world.Log.Exception(e, $"Building scene '{def.name}'");
+            sceneBuildFailed?.Invoke(activeScene, e);
+        }
         sceneLoaded?.Invoke(activeScene);
         return true;
     }

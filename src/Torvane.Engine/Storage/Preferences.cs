@@ -15,6 +15,9 @@ public sealed class Preferences
     const string TempSuffix = ".tmp";
     const string DamagedInfix = ".damaged-";
 
+    /// <summary>Larger files are moved aside unread: real preferences are a few kilobytes, and reading costs memory in proportion.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     enum Kind : byte { Int, Float, String }
 
     readonly record struct Entry(Kind kind, int i, float f, string? s);
@@ -121,11 +124,26 @@ public sealed class Preferences
     {
         if (loaded) return;
         loaded = true;
-        string text;
+        byte[] bytes;
         try
         {
             if (!File.Exists(path)) return;
-            text = File.ReadAllText(path);
+            // A FIFO would wait for a writer for ever, a device never ends.
+            if (FileKind.IsSpecial(path))
+            {
+                MoveAside("it is not a regular file");
+                return;
+            }
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var length = file.Length;
+            if (length > MaxFileBytes)
+            {
+                file.Dispose();
+                MoveAside($"it is {length} bytes, more than preferences can be ({MaxFileBytes} bytes)");
+                return;
+            }
+            bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -134,7 +152,9 @@ public sealed class Preferences
         }
         try
         {
-            Parse(text, entries);
+            // Read as File.ReadAllText would: the byte order mark picks the encoding, UTF-8 otherwise.
+            using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            Parse(reader.ReadToEnd(), entries, log, path);
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidDataException)
         {
@@ -156,7 +176,7 @@ public sealed class Preferences
         }
     }
 
-    static void Parse(string text, Dictionary<string, Entry> into)
+    static void Parse(string text, Dictionary<string, Entry> into, Logger log, string path)
     {
         using var doc = JsonDocument.Parse(text);
         var root = doc.RootElement;
@@ -174,7 +194,17 @@ public sealed class Preferences
             if (kind == null) continue;
             if (prop.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"\"{prop.Name}\" is not an object");
             foreach (var item in prop.Value.EnumerateObject())
-                into[item.Name] = ReadEntry(kind.Value, item);
+            {
+                // An escape for half a UTF-16 pair ("\ud800") is valid JSON but no string: that key is left out.
+                try
+                {
+                    into[item.Name] = ReadEntry(kind.Value, item);
+                }
+                catch (InvalidOperationException)
+                {
+                    log.Error($"Preferences file '{path}': a key in \"{prop.Name}\" holds a lone UTF-16 surrogate escape; left it out");
+                }
+            }
         }
     }
 

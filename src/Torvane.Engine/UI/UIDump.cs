@@ -10,13 +10,9 @@ namespace Torvane.Engine;
 /// </summary>
 public static class UIDump
 {
-    public static void Write(World world, string file)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var stream = File.Create(file);
-        Write(world, stream);
-    }
+    /// <exception cref="IOException">the file could not be written (a folder, a device, no room)</exception>
+    /// <exception cref="UnauthorizedAccessException">the file could not be written</exception>
+    public static void Write(World world, string file) => OutputFile.Write(file, stream => Write(world, stream));
 
     public static void Write(World world, Stream stream)
     {

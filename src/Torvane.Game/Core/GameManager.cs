@@ -46,7 +46,7 @@ public sealed class GameManager : Component
     public ulong softCurrency => CurrentLocation.softCurrency;
 
     /// <summary>The current location's saved record: entry currentLocation of the list (entry i is location i).</summary>
-    public LocationData CurrentLocation => progress.locationProgressList[progress.currentLocation];
+    public LocationData CurrentLocation => TryGetCurrentLocation(out var record) ? record : progress.locationProgressList[progress.currentLocation];
 
     /// <summary>
     /// The current location's saved record, for components that log and carry on where the
@@ -57,6 +57,9 @@ public sealed class GameManager : Component
         var list = progress?.locationProgressList;
         var index = progress?.currentLocation ?? -1;
         record = list != null && index >= 0 && index < list.Count ? list[index] : null;
+        // Entry i is location i; a record edited out of order is matched by its number instead.
+        if (record != null && record.locationNumber != index && list!.Find(l => l != null && l.locationNumber == index) is { } byNumber)
+            record = byNumber;
         return record != null;
     }
 
@@ -68,7 +71,23 @@ public sealed class GameManager : Component
         return settings != null;
     }
 
-    DateTime Now => world.Clock.Now;
+    // Dates are written as instants: a wall-clock time read back in another time zone would
+    // shift the time away by the zone difference. Files from before hold local times.
+    DateTime Now => world.Clock.UtcNow;
+
+    /// <summary>A saved date as an instant: a UTC date as it is, a local or unmarked one (older files) read in this zone.</summary>
+    public static DateTime AsInstant(DateTime saved) => saved.Kind switch
+    {
+        DateTimeKind.Utc => saved,
+        _ => DateTime.SpecifyKind(saved, DateTimeKind.Local).ToUniversalTime(),
+    };
+
+    /// <summary>Time from a saved date to now; a date in the future (clock set back, hand-edited file) is no time away.</summary>
+    TimeSpan AwaySince(DateTime saved)
+    {
+        var away = Now - AsInstant(saved);
+        return away < TimeSpan.Zero ? TimeSpan.Zero : away;
+    }
 
     static void Raise(EventKind kind) => EventManager.Instance?.TriggerEvent(kind);
 
@@ -98,6 +117,7 @@ public sealed class GameManager : Component
 
     void LoadSceneOnStart()
     {
+        ProgressRepair.Apply(progress, globalSettings, Log);
         SwitchLocation(progress.currentLocation);
         CancelInvoke(SaveProgress);
         var every = globalSettings.saving.autosaveSeconds;
@@ -114,7 +134,7 @@ public sealed class GameManager : Component
         var changes = nextLocation != progress.currentLocation;
         if (changes) CurrentLocation.lastDate = Now;
 
-        timePassed = Now - progress.locationProgressList[nextLocation].lastDate;
+        timePassed = AwaySince(progress.locationProgressList[nextLocation].lastDate);
         passiveIncome = PassiveIncomeFor(timePassed);
 
         loadingScreen?.StartLoadingScreen();
@@ -130,15 +150,14 @@ public sealed class GameManager : Component
     }
 
     /// <summary>
-    /// Whole minutes away, capped (four hours), times the per-minute income. A clock set back
-    /// gives a negative amount, which the offer ignores; it stays negative however far back,
-    /// where a 32-bit product would wrap round to a large gift.
+    /// Whole minutes away, capped (four hours), times the per-minute income; never negative,
+    /// as time away never is.
     /// </summary>
     int PassiveIncomeFor(TimeSpan away)
     {
         var economy = globalSettings.economy;
         var minutes = Math.Min((long)away.TotalMinutes, economy.passiveIncomeMinutesCap);
-        return (int)Math.Max(minutes * economy.passiveIncomePerMinute, int.MinValue);
+        return (int)Math.Clamp(minutes * economy.passiveIncomePerMinute, 0, int.MaxValue);
     }
 
     public void UnlockLocation(int number)
@@ -157,13 +176,19 @@ public sealed class GameManager : Component
             Log.Error($"Cannot take {-(long)amount} coins from location {locationNumber}: it has {progress.locationProgressList[locationNumber].softCurrency}");
             return;
         }
-        AddSoftCurrency(unchecked((ulong)(long)amount), locationNumber);
+        if (amount < 0)
+        {
+            progress.locationProgressList[locationNumber].softCurrency -= (ulong)-(long)amount;
+            Raise(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
+            return;
+        }
+        AddSoftCurrency((ulong)amount, locationNumber);
     }
 
     public void AddSoftCurrency(ulong amount, int locationNumber)
     {
         var l = progress.locationProgressList[locationNumber];
-        l.softCurrency = unchecked(l.softCurrency + amount);
+        l.softCurrency = l.softCurrency > ulong.MaxValue - amount ? ulong.MaxValue : l.softCurrency + amount;
         Raise(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
     }
 
@@ -189,14 +214,20 @@ public sealed class GameManager : Component
 
     public void AddProgress(int amount)
     {
+        if (amount < 0)
+        {
+            Log.Error($"Cannot add {amount} level points: points only grow");
+            return;
+        }
         if (level >= globalSettings.levels.Count) return;
         var l = CurrentLocation;
-        l.locationLevelProgress = unchecked(l.locationLevelProgress + (ulong)(long)amount);
+        l.locationLevelProgress = l.locationLevelProgress > ulong.MaxValue - (ulong)amount ? ulong.MaxValue : l.locationLevelProgress + (ulong)amount;
         var row = globalSettings.GetLevelParameters(l.locationLevel);
         if (row != null && l.locationLevelProgress >= row.pointsToLevelUp)
         {
             l.locationLevel++;
             l.locationLevelProgress = 0;
+            PendingLevelUp.Mark(world.Prefs);
             Raise(EventKind.LEVEL_UP);
             SingularManager.TrackLevelEvent(level);
         }

@@ -120,6 +120,7 @@ internal sealed class LevelUp : Component
         Wiggle?.StopAnimation();
         lvlUpPanel?.SetActive(false);
         if (Game is { } gm) gm.AddSoftCurrency(coins, gm.currentLocationNumber);
+        PendingLevelUp.Clear(world.Prefs);
         Raise(EventKind.SHOW_COIN_SPLASH);
         Raise(EventKind.CLOSE_LEVEL_UP);
         if (analyticsName != null) AnalyticsManager.Instance?.SendEvent(analyticsName);

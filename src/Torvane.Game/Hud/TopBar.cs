@@ -50,6 +50,8 @@ internal sealed class TopBar : Component
         RenderLevel();
         RenderProgressBar();
         Invoke(RenderLevel, LevelRefreshDelay);
+        // A reward left untaken in an earlier run (or gained with nobody to press the button) is offered again.
+        if (PendingLevelUp.IsPending(world.Prefs)) LevelUp();
     }
 
     public void LocationSwitched()

@@ -85,6 +85,21 @@ public sealed class WindowTests : IClassFixture<VirtualDisplay>, IDisposable
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_at_the_end_makes_the_run_fail()
+    {
+        // The folder is free when the run starts and a file by the time the picture is taken.
+        var folder = Path.Combine(temp, "shots-later");
+        var shot = Path.Combine(folder, "yard.png");
+        using var game = Start("--run-seconds", "4", "--screenshot", shot);
+        xdo.WaitForWindow(game, WindowTimeout);
+        File.WriteAllText(folder, "in the way");
+
+        Assert.Equal(1, game.WaitForExit(ExitTimeout));
+        Assert.Contains("could not write --screenshot", game.errors);
+        Assert.Equal("in the way", File.ReadAllText(folder));
+    }
+
+    [Fact]
     public void Closing_the_window_quits_cleanly_before_the_run_ends()
     {
         var dump = Path.Combine(temp, "closed.json");

@@ -130,6 +130,50 @@ public class PreferencesTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
     }
 
+    [Theory]
+    [InlineData("{\"strings\": {\"bad\": \"x\\ud800y\", \"later\": \"kept\"}, \"ints\": {\"a\": 5}}")]
+    [InlineData("{\"strings\": {\"b\\udc00d\": \"x\", \"later\": \"kept\"}, \"ints\": {\"a\": 5}}")]
+    public void A_lone_surrogate_escape_leaves_out_its_key_and_keeps_the_rest(string content)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, content);
+        var w = NewWorld();
+
+        Assert.Equal("kept", w.Prefs.GetString("later"));
+        Assert.Equal(5, w.Prefs.GetInt("a"));
+        Assert.False(w.Prefs.HasKey("bad"));
+        Assert.Contains(w.Log.Recent, e => e.type == LogType.Error && e.message.Contains("surrogate"));
+        Assert.True(File.Exists(FilePath));
+    }
+
+    public static TheoryData<string> UnreadableFiles() => new() { "too large", "fifo" };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_too_large_or_not_regular_is_moved_aside_unread(string shape)
+    {
+        Directory.CreateDirectory(dir);
+        if (shape == "fifo")
+        {
+            using var p = System.Diagnostics.Process.Start("mkfifo", new[] { FilePath })!;
+            p.WaitForExit();
+        }
+        else
+        {
+            using var f = File.Create(FilePath);
+            f.SetLength(Preferences.MaxFileBytes + 1);
+        }
+        var w = NewWorld();
+
+        Assert.Equal(4, w.Prefs.GetInt("a", 4));
+        Assert.False(File.Exists(FilePath));
+        var aside = Path.Combine(dir, "prefs.json.damaged-20260101-120000");
+        Assert.Equal(shape == "fifo", FileKind.IsSpecial(aside));
+        w.Prefs.SetInt("a", 2);
+        w.Step(0.016f);
+        Assert.Equal(2, NewWorld().Prefs.GetInt("a"));
+    }
+
     [Fact]
     public void A_second_damaged_file_in_the_same_second_does_not_overwrite_the_first()
     {

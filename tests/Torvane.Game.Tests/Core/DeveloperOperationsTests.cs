@@ -42,7 +42,7 @@ public sealed class DeveloperOperationsTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(game.SaveFolder));
         Assert.NotSame(old, gm.progress);
         Assert.Equal((1, 1, 0UL, 0UL), (gm.progress.locationProgressList.Count, gm.level, gm.softCurrency, gm.progress.diamonds));
-        Assert.Equal(game.clock.Now, gm.progress.lastDate);
+        Assert.Equal(game.clock.UtcNow, gm.progress.lastDate);
         var panel = gm.loadingScreen!.loadingScreenPanel!;
         Assert.True(panel.activeSelf);
         game.Run(2.1);

@@ -450,7 +450,7 @@ public sealed class EconomyTests : IDisposable
         gm.SubtractDiamonds(5);
         var saved = game.ReadSave();
         Assert.Equal(7UL, saved.diamonds);
-        Assert.Equal(game.clock.Now, saved.lastDate);
+        Assert.Equal(game.clock.UtcNow, saved.lastDate);
         Assert.Equal([EventKind.PLAYER_DIAMOND_CURRENCY_UPDATED, EventKind.PLAYER_DIAMOND_CURRENCY_UPDATED], heard);
     }
 

@@ -88,7 +88,7 @@ public sealed class StartupFlowTests : IDisposable
         Assert.False(File.Exists(game.SavePath));
         game.Run(1, step);
         var first = game.ReadSave();
-        Assert.InRange((first.lastDate - GameWorld.Start).TotalSeconds, entered + 120, entered + 120 + step);
+        Assert.InRange((first.lastDate - GameWorld.Start.ToUniversalTime()).TotalSeconds, entered + 120, entered + 120 + step);
         Assert.Equal(first.lastDate, first.locationProgressList[0].lastDate);
 
         game.Run(100, step);
@@ -122,7 +122,7 @@ public sealed class StartupFlowTests : IDisposable
         game.clock.Advance(TimeSpan.FromMinutes(1));
         game.world.Pause(true);
         var paused = game.ReadSave();
-        Assert.Equal((game.clock.Now, game.clock.Now, 321UL), (paused.lastDate, paused.locationProgressList[0].lastDate, paused.locationProgressList[0].softCurrency));
+        Assert.Equal((game.clock.UtcNow, game.clock.UtcNow, 321UL), (paused.lastDate, paused.locationProgressList[0].lastDate, paused.locationProgressList[0].softCurrency));
 
         game.clock.Advance(TimeSpan.FromMinutes(1));
         game.world.Pause(false);
@@ -130,7 +130,7 @@ public sealed class StartupFlowTests : IDisposable
 
         game.clock.Advance(TimeSpan.FromMinutes(1));
         game.world.Quit();
-        Assert.Equal(game.clock.Now, game.ReadSave().lastDate);
+        Assert.Equal(game.clock.UtcNow, game.ReadSave().lastDate);
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class StartupFlowTests : IDisposable
         Assert.NotSame(gm, second.gm);
         var p = second.gm.progress;
         Assert.NotSame(quit, p);
-        Assert.Equal((first.clock.Now, 9UL, 0), (p.lastDate, p.diamonds, p.currentLocation));
+        Assert.Equal((first.clock.UtcNow, 9UL, 0), (p.lastDate, p.diamonds, p.currentLocation));
         Assert.Equal(2, p.locationProgressList.Count);
         var (l0, l1) = (p.locationProgressList[0], p.locationProgressList[1]);
         Assert.Equal((q0.softCurrency, q0.speedLevel, q0.profitLevel, q0.workersLevel, q0.locationLevel, q0.locationLevelProgress),
@@ -189,7 +189,7 @@ public sealed class StartupFlowTests : IDisposable
         var damaged = Assert.Single(Directory.GetFiles(game.SaveFolder, "data.bin" + DataSerializer.DamagedSuffix + "*"));
         Assert.Equal(garbage, File.ReadAllBytes(damaged));
         Assert.Equal(withBackup ? 42UL : 0UL, game.gm.progress.diamonds);
-        Assert.Equal(withBackup ? GameWorld.Start.AddDays(-1) : GameWorld.Start, game.gm.progress.lastDate);
+        Assert.Equal(withBackup ? GameWorld.Start.AddDays(-1) : GameWorld.Start.ToUniversalTime(), game.gm.progress.lastDate);
 
         game.EnterGame();
         game.Run(121, 0.25f);

@@ -17,7 +17,7 @@ public sealed class SwitchLocationTests : IDisposable
     {
         Assert.False(File.Exists(game.SavePath));
         Assert.Equal((1, 0, 0UL, 0UL), (gm.level, gm.currentLocationNumber, gm.softCurrency, gm.progress.diamonds));
-        Assert.Equal(GameWorld.Start, gm.progress.locationProgressList[0].lastDate);
+        Assert.Equal(GameWorld.Start.ToUniversalTime(), gm.progress.locationProgressList[0].lastDate);
 
         game.clock.Advance(TimeSpan.FromMinutes(7.5));
         game.EnterGame();
@@ -34,16 +34,16 @@ public sealed class SwitchLocationTests : IDisposable
     [InlineData(90.0, 1_000)]
     [InlineData(30.0, 0)]
     [InlineData(0.0, 0)]
-    [InlineData(-90.0, -1_000)]
-    // A clock set back years stays negative rather than wrapping round to a large gift.
-    [InlineData(-2083 * 86400.0, int.MinValue)]
+    // A date in the future (a clock set back, however far) is no time away, not a charge or a wrapped-round gift.
+    [InlineData(-90.0, 0)]
+    [InlineData(-2083 * 86400.0, 0)]
     public void Passive_income_is_a_thousand_per_whole_minute_away_capped_at_four_hours(double secondsAway, int expected)
     {
         gm.progress.locationProgressList[0].lastDate = game.clock.Now - TimeSpan.FromSeconds(secondsAway);
 
         gm.SwitchLocation(0);
 
-        Assert.Equal(TimeSpan.FromSeconds(secondsAway), gm.timePassed);
+        Assert.Equal(TimeSpan.FromSeconds(Math.Max(secondsAway, 0)), gm.timePassed);
         Assert.Equal(expected, gm.passiveIncome);
     }
 
@@ -80,7 +80,7 @@ public sealed class SwitchLocationTests : IDisposable
 
         Assert.Equal(1, gm.currentLocationNumber);
         Assert.Equal(SceneOf(1), game.activeSceneName);
-        Assert.Equal(game.clock.Now, gm.progress.locationProgressList[0].lastDate);
+        Assert.Equal(game.clock.UtcNow, gm.progress.locationProgressList[0].lastDate);
         Assert.Equal(TimeSpan.FromMinutes(2), gm.timePassed);
         Assert.Equal(5000UL, gm.softCurrency);
         Assert.Equal(1, heard.Count(k => k == EventKind.LOCATION_SWITCHED));

@@ -107,9 +107,10 @@ internal sealed class NotificationSchedule
         NotificationScheduleFile? loaded = null;
         try
         {
-            if (File.Exists(path)) loaded = JsonSerializer.Deserialize<NotificationScheduleFile>(File.ReadAllText(path), Json);
+            if (File.Exists(path)) loaded = JsonSerializer.Deserialize<NotificationScheduleFile>(ReadCapped(), Json);
         }
-        catch (JsonException e)
+        // A lone surrogate escape ("\ud800") parses as JSON but is no string: the reader throws InvalidOperationException.
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
             MoveAside(e.Message);
         }
@@ -126,6 +127,19 @@ internal sealed class NotificationSchedule
         foreach (var n in loaded.notifications) loaded.nextId = Math.Max(loaded.nextId, n.id + 1);
         loaded.nextId = Math.Max(1, loaded.nextId);
         return loaded;
+    }
+
+    /// <summary>Larger files are moved aside unread; a real schedule holds five reminders.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    string ReadCapped()
+    {
+        // A FIFO would wait for a writer for ever, a device never ends.
+        if (FileKind.IsSpecial(path)) throw new InvalidDataException("it is not a regular file");
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (file.Length > MaxFileBytes) throw new InvalidDataException($"it is {file.Length} bytes, more than a schedule can be ({MaxFileBytes} bytes)");
+        using var reader = new StreamReader(file, System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     void MoveAside(string reason)

@@ -97,11 +97,20 @@ internal sealed class NotificationsManager : Component
             channel = ChannelId,
             title = Title,
             text = localizedText(TextTerm),
-            fireTime = seconds == 0 ? null : new DateTimeOffset(world.Clock.Now.AddSeconds(seconds)),
+            fireTime = seconds == 0 ? null : FireTime(seconds),
             smallIcon = SmallIcon,
             largeIcon = LargeIcon,
         });
     }
 
     public void ClearAllNotifications() => Schedule.CancelAll();
+
+    // A clock at the end of the calendar has no "later": the reminder fires at the last instant instead of throwing.
+    DateTimeOffset FireTime(int seconds)
+    {
+        var now = world.Clock.UtcNow;
+        var room = DateTime.MaxValue - now;
+        var later = TimeSpan.FromSeconds(seconds) < room ? now.AddSeconds(seconds) : DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Utc);
+        return new DateTimeOffset(later);
+    }
 }

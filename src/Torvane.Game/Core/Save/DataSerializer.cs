@@ -10,7 +10,8 @@ namespace Torvane.Game.Core;
 /// A save goes to a temporary file first and replaces the old file only once it is complete,
 /// keeping the old file as "data.bin.bak", so a save cut short leaves the previous one intact.
 /// A file that cannot be read is renamed "data.bin.damaged-YYYYMMDD-HHMMSS" rather than left
-/// for the next save to overwrite; the backup is read in its place when it can be.
+/// for the next save to overwrite; the backup is read in its place when it can be, and also
+/// when the main file is missing. The backup is written to a temporary file and renamed too.
 /// </summary>
 public sealed class DataSerializer
 {
@@ -88,8 +89,9 @@ public sealed class DataSerializer
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
-            // The old file stays in place until the new one replaces it in one rename.
-            if (File.Exists(path)) File.Copy(path, path + BackupSuffix, overwrite: true);
+            // The old file stays in place until the new one replaces it in one rename; the backup
+            // is renamed into place whole too, so a kill at any point leaves a readable pair.
+            if (File.Exists(path) && !FileKind.IsSpecial(path)) CopyAtomically(path, path + BackupSuffix);
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -106,13 +108,37 @@ public sealed class DataSerializer
     public object? Load(string fileName)
     {
         var path = PathOf(fileName);
-        if (!File.Exists(path)) return null;
-        if (TryRead(path, out var record)) return record;
         var backup = path + BackupSuffix;
+        var mainExists = File.Exists(path);
+        if (mainExists && TryRead(path, out var record)) return record;
+        // A missing main file with a backup beside it is a save cut short or a file lost by hand:
+        // starting fresh would let the next save's backup copy replace the last readable record.
         if (!File.Exists(backup)) return null;
         if (!TryRead(backup, out record)) return null;
-        log.Warning($"Loaded the backup save '{backup}' in place of the unreadable '{path}'");
+        log.Warning(mainExists
+            ? $"Loaded the backup save '{backup}' in place of the unreadable '{path}'"
+            : $"Loaded the backup save '{backup}': '{path}' is missing");
         return record;
+    }
+
+    static void CopyAtomically(string from, string to)
+    {
+        var temporary = to + TemporarySuffix;
+        try
+        {
+            using (var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var target = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                source.CopyTo(target);
+                target.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, to, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temporary); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     /// <summary>Wipes the preferences, then every file in the save folder (the folder stays).</summary>

@@ -1,3 +1,5 @@
+using Torvane.Engine;
+
 namespace Torvane.Game.Core;
 
 /// <summary>
@@ -40,6 +42,8 @@ public sealed class SaveFileFormat
     public PlayerData ReadFile(string path)
     {
         byte[] bytes;
+        // Opening a FIFO waits for a writer for ever; a device never ends.
+        if (FileKind.IsSpecial(path)) throw new SaveFileException("not a regular file (a FIFO, device or socket); refused unread");
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);

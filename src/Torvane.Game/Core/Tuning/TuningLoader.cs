@@ -436,6 +436,37 @@ public sealed class TuningLoader
         return name;
     }
 
+    /// <summary>
+    /// The parser accepts bytes that are not UTF-8 inside strings and escapes for half a UTF-16
+    /// pair ("\ud800"); reading such a text throws later. Every name and text is read once here
+    /// so the message names the file and the field.
+    /// </summary>
+    static void CheckTexts(JsonElement e, string file, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var index = 0;
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try { name = p.Name; }
+                    catch (InvalidOperationException) { throw new TuningException($"{file}: {(path.Length == 0 ? "" : path + ": ")}the name of member {index + 1} is not valid text (bad UTF-8 or a lone surrogate escape)"); }
+                    CheckTexts(p.Value, file, path.Length == 0 ? name : path + "." + name);
+                    index++;
+                }
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in e.EnumerateArray()) CheckTexts(item, file, $"{path}[{i++}]");
+                break;
+            case JsonValueKind.String:
+                try { _ = e.GetString(); }
+                catch (InvalidOperationException) { throw new TuningException($"{file}: {path} is not valid text (bad UTF-8 or a lone surrogate escape)"); }
+                break;
+        }
+    }
+
     TuningNode Open(string folder, string fileName)
     {
         var shown = $"{ContentFolderName}/{folder}/{fileName}";
@@ -447,6 +478,7 @@ public sealed class TuningLoader
             // Cloned so the root outlives the document.
             using var doc = JsonDocument.Parse(bytes, jsonOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new TuningException($"{shown}: must hold one JSON object");
+            CheckTexts(doc.RootElement, shown, "");
             return new TuningNode(shown, "", doc.RootElement.Clone());
         }
         catch (JsonException e)

@@ -62,7 +62,9 @@ internal sealed class NextSpinTimer : Component
         if (isTimerEnabled) return;
         if (spinsAmount != null && spinsAmount.NextSpinAvailable())
         {
-            nextSpinTime = Now.AddMinutes(spinReloadingMinutes);
+            // A clock at the end of the calendar has no later minute to wait for.
+            var now = Now;
+            nextSpinTime = TimeSpan.FromMinutes(spinReloadingMinutes) < DateTime.MaxValue - now ? now.AddMinutes(spinReloadingMinutes) : DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Local);
             world.Prefs.SetString(SlotNextSpinTimeKey, nextSpinTime.ToBinary().ToString(CultureInfo.InvariantCulture));
             isTimerEnabled = true;
         }

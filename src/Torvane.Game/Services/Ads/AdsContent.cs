@@ -45,7 +45,7 @@ internal sealed class AdsContent
             record.OverwriteFromJson(File.ReadAllText(file));
             return record;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             log.Error($"Ad settings {file} can't be used ({e.Message}); videos are off");
             return new AdsData { AdsEnabled = false };
@@ -60,7 +60,7 @@ internal sealed class AdsContent
             if (problem(record) is { } p) throw new JsonException(p);
             return record;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             log.Error($"Ad settings {file} can't be used ({e.Message}); using the defaults");
             return new T();

@@ -51,11 +51,27 @@ internal sealed class AdsData
         var changes = new List<(FieldInfo field, object value)>();
         foreach (var member in doc.RootElement.EnumerateObject())
         {
-            var field = typeof(AdsData).GetField(member.Name, BindingFlags.Public | BindingFlags.Instance);
+            string name;
+            try { name = member.Name; }
+            catch (InvalidOperationException) { throw new JsonException("a member name holds a lone UTF-16 surrogate escape"); }
+            var field = typeof(AdsData).GetField(name, BindingFlags.Public | BindingFlags.Instance);
             if (field == null) continue;
             changes.Add((field, Read(field, member.Value)));
         }
         foreach (var (field, value) in changes) field.SetValue(this, value);
+    }
+
+    // Half a UTF-16 pair ("\ud800") is valid JSON but no text: the reader throws InvalidOperationException.
+    static string TextOf(FieldInfo field, JsonElement value)
+    {
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new JsonException($"{field.Name} holds a lone UTF-16 surrogate escape");
+        }
     }
 
     static object Read(FieldInfo field, JsonElement value)
@@ -69,7 +85,7 @@ internal sealed class AdsData
             };
         return value.ValueKind switch
         {
-            JsonValueKind.String => value.GetString()!,
+            JsonValueKind.String => TextOf(field, value),
             JsonValueKind.Null => "",
             _ => throw new JsonException($"{field.Name} must be text"),
         };

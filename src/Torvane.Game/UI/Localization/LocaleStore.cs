@@ -65,7 +65,7 @@ internal sealed class LocaleStore
         {
             try
             {
-                var table = LocaleTable.Parse(json, fileName);
+                var table = LocaleTable.Parse(json, fileName, problems);
                 if (tables.Any(t => string.Equals(t.code, table.code, StringComparison.OrdinalIgnoreCase)))
                     problems.Add($"{fileName}: a table for \"{table.code}\" was already loaded");
                 else tables.Add(table);

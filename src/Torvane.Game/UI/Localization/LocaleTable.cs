@@ -39,7 +39,11 @@ internal sealed partial class LocaleTable
     /// not text, an empty value, a key given twice) throws, naming the file and the key.
     /// </summary>
     /// <exception cref="LocalizationException"/>
-    public static LocaleTable Parse(string json, string fileName)
+    public static LocaleTable Parse(string json, string fileName) => Parse(json, fileName, null);
+
+    /// <param name="problems">where entries left out are reported (a lone surrogate escape in a key or value); null throws for them too</param>
+    /// <exception cref="LocalizationException"/>
+    public static LocaleTable Parse(string json, string fileName, List<string>? problems)
     {
         var code = Path.GetFileNameWithoutExtension(fileName);
         if (!IsLocaleCode(code)) throw new LocalizationException($"{fileName}: the file name must be a locale code such as de.json or pt-BR.json");
@@ -50,14 +54,24 @@ internal sealed partial class LocaleTable
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LocalizationException($"{fileName}: the top level must be an object");
-            if (!root.TryGetProperty("name", out var nameEl) || nameEl.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(nameEl.GetString()))
+            if (!root.TryGetProperty("name", out var nameEl) || nameEl.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(Text(nameEl, fileName, "name")))
                 throw new LocalizationException($"{fileName}: \"name\" (the language's own name) is missing or empty");
             if (!root.TryGetProperty("entries", out var entriesEl) || entriesEl.ValueKind != JsonValueKind.Object)
                 throw new LocalizationException($"{fileName}: \"entries\" is missing or not an object");
 
             var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+            var index = 0;
             foreach (var p in entriesEl.EnumerateObject())
             {
+                index++;
+                // Valid JSON, but half a UTF-16 pair is no text: the entry is left out, the rest of the table stays.
+                if (!IsText(p))
+                {
+                    var problem = $"{fileName}: entry {index} holds a lone UTF-16 surrogate escape; left out";
+                    if (problems == null) throw new LocalizationException(problem);
+                    problems.Add(problem);
+                    continue;
+                }
                 if (p.Name.Length == 0) throw new LocalizationException($"{fileName}: an entry has an empty key");
                 if (p.Value.ValueKind != JsonValueKind.String) throw new LocalizationException($"{fileName}: key \"{p.Name}\": the value must be text, not {p.Value.ValueKind}");
                 var value = p.Value.GetString()!;
@@ -65,6 +79,32 @@ internal sealed partial class LocaleTable
                 if (!entries.TryAdd(p.Name, value)) throw new LocalizationException($"{fileName}: key \"{p.Name}\" appears twice");
             }
             return new LocaleTable(code, nameEl.GetString()!.Trim(), fileName, entries);
+        }
+    }
+
+    static bool IsText(JsonProperty p)
+    {
+        try
+        {
+            _ = p.Name;
+            if (p.Value.ValueKind == JsonValueKind.String) _ = p.Value.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    static string Text(JsonElement e, string fileName, string member)
+    {
+        try
+        {
+            return e.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new LocalizationException($"{fileName}: \"{member}\" holds a lone UTF-16 surrogate escape");
         }
     }
 

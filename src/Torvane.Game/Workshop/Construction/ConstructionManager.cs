@@ -141,7 +141,8 @@ internal sealed class ConstructionManager : Component
     bool ApplyProfit(LocationSettings s, int level, LocationData l)
     {
         if (s.GetProfitParameters(level) is not { } row) return false;
-        profit = row.income * (l.prestigesCount + 1);
+        if (l.prestigesCount < 0) Log.Warning($"Location {l.locationNumber} has a negative prestige count ({l.prestigesCount}); reading it as 0");
+        profit = IncomeMath.PerPart(row.income, l.prestigesCount);
         return true;
     }
 

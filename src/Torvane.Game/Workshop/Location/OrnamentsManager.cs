@@ -110,11 +110,7 @@ internal sealed class OrnamentsManager : Component
     static LocationData? CurrentLocation()
     {
         var gm = GameManager.Instance;
-        if (gm?.progress?.locationProgressList == null) return null;
-        var current = gm.currentLocationNumber;
-        foreach (var l in gm.progress.locationProgressList)
-            if (l != null && l.locationNumber == current) return l;
-        return null;
+        return gm != null && gm.TryGetCurrentLocation(out var l) ? l : null;
     }
 
     public void OrnamentMenuClosed()

@@ -194,13 +194,7 @@ internal sealed class ParkingLot : Component
         else ld.parkingQueue_0 = carNumberList;
     }
 
-    static LocationData? FindLocation(GameManager gm)
-    {
-        var current = gm.currentLocationNumber;
-        foreach (var l in gm.progress.locationProgressList)
-            if (l != null && l.locationNumber == current) return l;
-        return null;
-    }
+    static LocationData? FindLocation(GameManager gm) => gm.TryGetCurrentLocation(out var l) ? l : null;
 
     bool FirstCustomer => world.Prefs.GetInt(FirstCustomerTutorialKey, 0) == 0;
 

@@ -70,7 +70,7 @@ internal sealed class GarageSlot : Component
         {
             NewCar();
             var gm = GameManager.Instance;
-            ld = gm?.progress?.locationProgressList.Find(l => l.locationNumber == gm.progress.currentLocation);
+            ld = gm != null && gm.TryGetCurrentLocation(out var record) ? record : null;
             if (ld == null) Log.Error($"Garage slot {garageSlotNumber} found no saved record for the current location");
 
             if (ld != null && ld.garageSlotCarProgress.TryGetValue(garageSlotNumber, out var saved))
@@ -153,7 +153,7 @@ internal sealed class GarageSlot : Component
         partsPut++;
         SaveCount();
 
-        var income = Profit * CashMultiplier;
+        var income = IncomeMath.Boosted(Profit, CashMultiplier);
         if (spawnCoinText) ShowCoin(income, b.position);
         Pay(income);
 
@@ -240,7 +240,7 @@ internal sealed class GarageSlot : Component
             SaveCount();
             part.actualObject?.SetActive(true);
             part.PutPart();
-            var income = Profit * CashMultiplier;
+            var income = IncomeMath.Boosted(Profit, CashMultiplier);
             Pay(income);
             if (partsPut == car.partAmount) completed = true;
         }

@@ -65,6 +65,8 @@ public sealed class NotificationScheduleTests
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"notifications\": [{\"id\": 1, \"fireTime\": \"yesterday\"}]}")]
+    // Valid JSON, but half a UTF-16 pair is no text.
+    [InlineData("{\"notifications\": [{\"id\": 1, \"text\": \"a\\ud800b\"}]}")]
     public void A_damaged_file_is_kept_aside_and_the_schedule_starts_empty(string content)
     {
         Directory.CreateDirectory(dir);
@@ -79,6 +81,19 @@ public sealed class NotificationScheduleTests
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Contains(log.Recent, e => e.type == LogType.Error && e.message.Contains(aside));
         Assert.Single(Open().notifications);
+    }
+
+    [Fact]
+    public void A_file_larger_than_a_schedule_can_be_is_moved_aside_unread()
+    {
+        Directory.CreateDirectory(dir);
+        using (var f = File.Create(FilePath)) f.SetLength(NotificationSchedule.MaxFileBytes + 1);
+
+        Assert.Empty(Open().notifications);
+
+        var aside = Assert.Single(Directory.GetFiles(dir, NotificationSchedule.FileName + ".damaged-*"));
+        Assert.Equal(NotificationSchedule.MaxFileBytes + 1, new FileInfo(aside).Length);
+        Assert.Contains(log.Recent, e => e.type == LogType.Error && e.message.Contains("bytes"));
     }
 
     [Fact]

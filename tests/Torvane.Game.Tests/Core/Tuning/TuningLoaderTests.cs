@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Torvane.Engine;
 using Torvane.Game.Core;
 
 namespace Torvane.Game.Tests.Core;
@@ -135,6 +136,44 @@ public sealed class TuningLoaderTests : IDisposable
         Break(breakage);
         var e = Assert.Throws<TuningException>(() => new TuningLoader(copy).LoadGlobalSettings());
         Assert.StartsWith(messageStart, e.Message);
+    }
+
+    [Theory]
+    // The parser takes these; reading the text would throw later with a stack trace.
+    [InlineData("global.json", "\"sceneName\": \"", "\\ud800", "content/tuning/global.json: locations[0].sceneName is not valid text")]
+    [InlineData("global.json", "\"sceneName\": \"", "\xff\xfe", "content/tuning/global.json: locations[0].sceneName is not valid text")]
+    [InlineData("location_1.json", "\"", "\\udc00", "content/tuning/location_1.json: the name of member 1 is not valid text")]
+    [InlineData("skins.json", "\"skinName\": \"", "\xc3", "content/tuning/skins.json: skins[0].skinName is not valid text")]
+    public void Text_that_is_not_text_is_refused_naming_the_file_and_the_field(string file, string before, string inserted, string messageStart)
+    {
+        var path = Path.Combine(copy, TuningLoader.TuningFolderName, file);
+        var bytes = File.ReadAllBytes(path);
+        var at = IndexOf(bytes, System.Text.Encoding.UTF8.GetBytes(before)) + before.Length;
+        var insert = inserted.Select(c => (byte)c).ToArray();
+        File.WriteAllBytes(path, [.. bytes[..at], .. insert, .. bytes[at..]]);
+
+        var e = Assert.Throws<TuningException>(() => new TuningLoader(copy).LoadGlobalSettings());
+        Assert.StartsWith(messageStart, e.Message);
+    }
+
+    static int IndexOf(byte[] haystack, byte[] needle)
+    {
+        for (var i = 0; i + needle.Length <= haystack.Length; i++)
+            if (haystack.AsSpan(i, needle.Length).SequenceEqual(needle)) return i;
+        throw new ArgumentException("not found");
+    }
+
+    [Theory]
+    [InlineData("Startup")]
+    [InlineData("Location_0")]
+    [InlineData("CarShowroom")]
+    public void A_scene_name_used_twice_is_a_tuning_error_not_a_crash(string name)
+    {
+        Edit("global.json", j => Row(j, "locations", 1)["sceneName"] = name);
+        var world = new World(new ManualClock(), Path.Combine(Path.GetDirectoryName(copy)!, "data"));
+
+        var e = Assert.Throws<TuningException>(() => GameApp.Configure(world, copy));
+        Assert.Equal($"content/tuning/global.json: locations[1].sceneName \"{name}\" is the name of another scene", e.Message);
     }
 
     [Fact]

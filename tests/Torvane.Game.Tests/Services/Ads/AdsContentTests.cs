@@ -56,6 +56,10 @@ public sealed class AdsContentTests : IDisposable
         Assert.Throws<JsonException>(() => data.OverwriteFromJson("""{ "RewardedID": "lost", "AdsEnabled": "yes" }"""));
         Assert.Equal("new", data.RewardedID);
         Assert.Throws<JsonException>(() => data.OverwriteFromJson("[]"));
+        // Half a UTF-16 pair is valid JSON but no text: refused like a wrong type, not thrown past the loader.
+        Assert.Throws<JsonException>(() => data.OverwriteFromJson("""{ "RewardedID": "x\ud800" }"""));
+        Assert.Throws<JsonException>(() => data.OverwriteFromJson("""{ "Rewarded\udc00ID": "x" }"""));
+        Assert.Equal("new", data.RewardedID);
         Assert.Equal("", data.GetAdID((AdsType)99));
     }
 

@@ -61,6 +61,20 @@ public sealed class StringTableTests
         Assert.Contains(store.Problems, p => p.Contains(names) && p.Contains(what));
     }
 
+    [Theory]
+    [InlineData("{ \"name\": \"Deutsch\", \"entries\": { \"Coins\": \"M\\ud800nzen\", \"Level\": \"Stufe\" } }")]
+    [InlineData("{ \"name\": \"Deutsch\", \"entries\": { \"Co\\udc00ins\": \"Münzen\", \"Level\": \"Stufe\" } }")]
+    public void A_lone_surrogate_escape_leaves_out_its_entry_and_keeps_the_table(string json)
+    {
+        var store = LocaleStore.FromTexts([("en.json", Json("English", ("Level", "Level"), ("Coins", "Coins"))), ("de.json", json)]);
+
+        var german = store.Find("de")!;
+        Assert.True(german.TryGet("Level", out var level));
+        Assert.Equal("Stufe", level);
+        Assert.False(german.TryGet("Coins", out _));
+        Assert.Contains(store.Problems, p => p.Contains("de.json") && p.Contains("surrogate"));
+    }
+
     [Fact]
     public void Entries_that_disagree_with_English_are_left_out_alone_and_named()
     {
