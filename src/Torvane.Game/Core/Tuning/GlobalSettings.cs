@@ -12,6 +12,7 @@ public sealed class GlobalSettings
     public WorkshopSettings workshop = new();
     public HudSettings hud = new();
     public SavingSettings saving = new();
+    public VisitorSettings visitors = new();
 
     /// <summary>The first row for the location level, or null when the table has none.</summary>
     public LevelParameters? GetLevelParameters(int level)
