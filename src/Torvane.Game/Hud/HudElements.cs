@@ -17,4 +17,5 @@ internal sealed class HudElements
     public required HudIcons icons { get; init; }
     public CameraSettings? cameraSettings { get; init; }
     public CameraFollower? cameraFollower { get; init; }
+    public VisitorHud? visitors { get; init; }
 }

@@ -35,6 +35,7 @@ internal static class HudSetup
         panelsManager.panels.Add(levelUp.sceneObject);
         var quickSettings = Torvane.Game.Meta.QuickSettingsBuilder.Build(panels.sceneObject);
         panelsManager.panels.Add(quickSettings.sceneObject);
+        var visitors = VisitorHudSetup.AddTo(world, hud, panels, icons, panelsManager);
         if (AudioManager.Instance?.sounds is { } sounds)
         {
             sounds.AssignTo(levelUp);
@@ -83,6 +84,7 @@ internal static class HudSetup
             icons = icons,
             cameraSettings = settings,
             cameraFollower = follower,
+            visitors = visitors,
         };
     }
 
