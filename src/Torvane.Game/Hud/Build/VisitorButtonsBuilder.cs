@@ -24,14 +24,16 @@ internal static class VisitorButtonsBuilder
     public static (VipCarButton car, VipHelicopterButton helicopter) Build(SceneObject canvas, VisitorIcons pictures)
     {
         var icons = HudIconStore.For(canvas.world);
-        var carBtn = Round(canvas, "vipCarBtn", icons, pictures.vipCar, 0);
+        // The listeners live on an object that stays active: a hidden button hears nothing.
+        var holder = UIBuilder.CreateStretched(canvas, "VisitorButtons", Vector2.Zero, Vector2.One).sceneObject;
+        var carBtn = Round(holder, "vipCarBtn", icons, pictures.vipCar, 0);
         var wiggle = carBtn.sceneObject.AddComponent<ButtonWiggleAnimation>();
         wiggle.startIfVideoAvailable = false;
-        var heliBtn = Round(canvas, "vipHelicopterBtn", icons, pictures.helicopter, 1);
+        var heliBtn = Round(holder, "vipHelicopterBtn", icons, pictures.helicopter, 1);
 
-        var car = carBtn.sceneObject.AddComponent<VipCarButton>();
+        var car = holder.AddComponent<VipCarButton>();
         car.button = carBtn;
-        var helicopter = heliBtn.sceneObject.AddComponent<VipHelicopterButton>();
+        var helicopter = holder.AddComponent<VipHelicopterButton>();
         helicopter.button = heliBtn;
         carBtn.sceneObject.SetActive(false);
         heliBtn.sceneObject.SetActive(false);
