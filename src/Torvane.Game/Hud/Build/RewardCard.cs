@@ -53,7 +53,7 @@ internal static class RewardCard
     {
         var row = UIBuilder.CreateRect(parent, name + "Row", anchor, position, new Vector2(width, fontSize * 1.3f)).sceneObject;
         Icon(row, "Coin", icons.coin, new Vector2(0f, 0.5f), new Vector2(fontSize * 0.6f, 0f), fontSize * 1.2f);
-        var text = Live(Label(row, name, "", new Vector2(0f, 0.5f), new Vector2(fontSize * 1.4f, 0f), new Vector2(width - fontSize * 1.5f, fontSize * 1.2f), fontSize, alignment: TextAnchor.MiddleLeft));
+        var text = Live(Label(row, name, "", new Vector2(0f, 0.5f), new Vector2(fontSize * 1.6f, 0f), new Vector2(width - fontSize * 1.7f, fontSize * 1.2f), fontSize, alignment: TextAnchor.MiddleLeft));
         text.color = Gold;
         return text;
     }
