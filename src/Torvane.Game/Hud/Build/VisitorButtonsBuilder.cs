@@ -7,8 +7,8 @@ using static Torvane.Game.Hud.HudStyle;
 namespace Torvane.Game.Hud;
 
 /// <summary>
-/// The HUD buttons of the waiting VIP visitors: a column at the left edge under the top bar,
-/// clear of the level-up button on the right and the bottom bar in either window shape.
+/// The HUD buttons of the waiting VIP visitors: a row at the left under the top bar, clear of
+/// the level-up button on the right and, even in a short landscape window, of the bottom bar.
 /// Both start hidden; they show when their visitor arrives.
 /// </summary>
 internal static class VisitorButtonsBuilder
@@ -18,8 +18,8 @@ internal static class VisitorButtonsBuilder
     public const float Gap = 40f;
     public static readonly Color VipFace = new(0.62f, 0.36f, 0.95f);
 
-    /// <summary>Top of the column, below the top bar.</summary>
-    public static float ColumnTop => TopBarBuilder.Height + 36f;
+    /// <summary>Top of the row, below the top bar.</summary>
+    public static float RowTop => TopBarBuilder.Height + 36f;
 
     public static (VipCarButton car, VipHelicopterButton helicopter) Build(SceneObject canvas, VisitorIcons pictures)
     {
@@ -40,10 +40,10 @@ internal static class VisitorButtonsBuilder
         return (car, helicopter);
     }
 
-    static Button Round(SceneObject canvas, string name, HudIcons icons, Sprite picture, int row)
+    static Button Round(SceneObject canvas, string name, HudIcons icons, Sprite picture, int column)
     {
         var anchor = new Vector2(0f, 1f);
-        var b = FaceButton(canvas, name, icons.circleFace, VipFace, anchor, new Vector2(Margin, -ColumnTop - row * (Size + Gap)), new Vector2(Size, Size));
+        var b = FaceButton(canvas, name, icons.circleFace, VipFace, anchor, new Vector2(Margin + column * (Size + Gap), -RowTop), new Vector2(Size, Size));
         Icon(b.sceneObject, "Icon", picture, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), Size * 0.78f);
         var badge = RoundedPanel(b.sceneObject, "Badge", Gold, new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(96f, 44f), 22f);
         badge.raycastTarget = false;

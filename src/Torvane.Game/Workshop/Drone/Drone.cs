@@ -89,6 +89,8 @@ internal sealed class Drone : Component
     {
         if (droneBtn != null) droneBtn.interactable = false;
         if (droneTransform != null && waypoints.Length > 0) droneTransform.anchoredPosition = PointOf(waypoints[0]);
+        // Parked off screen it is hidden, so nothing counts it among the buttons on show.
+        droneTransform?.sceneObject.SetActive(false);
     }
 
     // The parked drone goes out again once its period has passed, after the guided tutorial.
@@ -106,6 +108,7 @@ internal sealed class Drone : Component
         timerActive = false;
         parking?.Kill();
         parking = null;
+        droneTransform.sceneObject.SetActive(true);
         if (droneBtn != null) droneBtn.interactable = true;
         droneTransform.transform.localScale = Vector3.One;
         droneSequence?.Kill();
@@ -145,6 +148,7 @@ internal sealed class Drone : Component
         {
             parking = null;
             timerActive = true;
+            droneTransform?.sceneObject.SetActive(false);
         });
     }
 

@@ -56,6 +56,7 @@ public sealed class DroneTests
         var places = drone.waypoints.Skip(1).Select(Torvane.Game.Workshop.Drone.PointOf).ToList();
         var park = Torvane.Game.Workshop.Drone.PointOf(drone.waypoints[0]);
         Assert.Equal(park, drone.droneTransform!.anchoredPosition);
+        Assert.False(drone.droneTransform.sceneObject.activeSelf);
         Assert.False(drone.droneBtn!.interactable);
         // The quit question stops the game's clock; the drone flies on.
         h.world.Time.timeScale = 0f;
@@ -77,6 +78,7 @@ public sealed class DroneTests
         h.Run(Torvane.Game.Workshop.Drone.ParkSeconds + 0.1f);
         Assert.Equal(park, drone.droneTransform.anchoredPosition);
         Assert.True(drone.timerActive);
+        Assert.False(drone.droneTransform.sceneObject.activeSelf);
     }
 
     [Fact]
