@@ -22,8 +22,8 @@ internal static class VisitorPanelBuilder
         var top = new Vector2(0.5f, 1f);
         var close = RewardCard.CloseButton(c, icons);
 
-        var glow = Icon(c, "Glow", icons.star, top, new Vector2(0f, -110f), 380f);
-        glow.color = new Color(1f, 0.9f, 0.5f, 0.35f);
+        var glow = Icon(c, "Glow", icons.circleFace, top, new Vector2(0f, -110f), 380f);
+        glow.color = new Color(1f, 0.85f, 0.4f, 0.3f);
         var carPicture = Icon(c, "VipCarPicture", pictures.vipCar, top, new Vector2(0f, -130f), 330f).sceneObject;
         var helicopterPicture = Icon(c, "VipHelicopterPicture", pictures.helicopter, top, new Vector2(0f, -130f), 330f).sceneObject;
 

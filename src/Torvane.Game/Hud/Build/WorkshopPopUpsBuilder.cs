@@ -56,8 +56,8 @@ internal static class WorkshopPopUpsBuilder
         var (r, panel) = RewardCard.Panel(canvas, "NewCar");
         root = r;
         var c = RewardCard.Card(panel, new Vector2(900f, 900f), HudTerms.NewCar, new Color(1f, 0.55f, 0.16f));
-        var glow = Icon(c, "Glow", icons.star, Top, new Vector2(0f, -110f), 500f);
-        glow.color = new Color(1f, 0.9f, 0.5f, 0.3f);
+        var glow = Icon(c, "Glow", icons.circleFace, Top, new Vector2(0f, -110f), 500f);
+        glow.color = new Color(1f, 0.85f, 0.4f, 0.3f);
         var preview = UIBuilder.CreateImage(c, "carPreviewImage", Top, new Vector2(0f, -150f), new Vector2(440f, 440f), Color.white);
         preview.preserveAspect = true;
         preview.raycastTarget = false;
