@@ -64,7 +64,7 @@ internal sealed record LocationLayout
     public float vipBayInX { get; init; } = 10.6f;
     public float vipBayOutX { get; init; } = 12.6f;
     public float vipBaySpotZ { get; init; } = 5.2f;
-    public Vector3 helipad { get; init; } = new(-21f, 0, 10f);
+    public Vector3 helipad { get; init; } = new(-7.5f, 0, 24f);
     public Vector3 helicopterFrom { get; init; } = new(-60f, 16f, -30f);
     public Vector3 helicopterTo { get; init; } = new(30f, 16f, 70f);
 
