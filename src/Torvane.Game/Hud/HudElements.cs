@@ -19,4 +19,5 @@ internal sealed class HudElements
     public CameraSettings? cameraSettings { get; init; }
     public CameraFollower? cameraFollower { get; init; }
     public Torvane.Game.Meta.MetaMenus? meta { get; init; }
+    public VisitorHud? visitors { get; init; }
 }

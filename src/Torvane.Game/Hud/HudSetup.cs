@@ -41,6 +41,7 @@ internal static class HudSetup
         panelsManager.panels.Add(wheel.sceneObject);
         panelsManager.panels.Add(fastForward);
         var boosts = BoostsSetup.AddTo(hud, panels, icons, upgradeButtons, topBar, panelsManager);
+        var visitors = VisitorHudSetup.AddTo(world, hud, panels, icons, panelsManager);
         if (AudioManager.Instance?.sounds is { } sounds)
         {
             sounds.AssignTo(levelUp);
@@ -93,6 +94,7 @@ internal static class HudSetup
             cameraSettings = settings,
             cameraFollower = follower,
             meta = meta,
+            visitors = visitors,
         };
     }
 

@@ -44,6 +44,18 @@ internal static class HudTerms
     public const string GetMoreInTheShop = "Get more diamonds in the gem shop";
     public const string GetMore = "Get more";
     public const string Boost = "Boost";
+    public const string VipVisitor = "VIP visitor";
+    public const string VipOffer = "A VIP pays you a visit!";
+    public const string GetReward = "Get";
+    public const string NoThanks = "No thanks";
+    public const string DroneDelivery = "Drone delivery";
+    public const string DroneOffer = "Take it now or ten times it";
+    public const string NewWorkstation = "New workstation!";
+    public const string TowardsTheNextCar = "On the way to the next car";
+    public const string NewCar = "New car!";
+    public const string Continue = "Continue";
+    public const string Congratulations = "Congratulations!";
+    public const string WorkshopComplete = "Your workshop is complete!";
 
     public static string Get(string term) => Terms.Translate(term);
 

@@ -17,6 +17,7 @@ public sealed class GlobalSettings
     /// <summary>Both mission menus' missions; none when built by hand.</summary>
     public MissionSettings missions = new();
     public BoostSettings boosts = new();
+    public VisitorSettings visitors = new();
 
     /// <summary>The first row for the location level, or null when the table has none.</summary>
     public LevelParameters? GetLevelParameters(int level)

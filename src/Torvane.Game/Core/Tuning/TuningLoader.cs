@@ -73,6 +73,7 @@ public sealed class TuningLoader
             }),
             missions = LoadMissionSettings(FileNameIn(root, "missions")),
             boosts = LoadBoostSettings(),
+            visitors = root.Section("visitors", ReadVisitors),
         };
         root.EndObject();
         if (settings.locations.Count == 0) throw root.Error("locations", "is empty");
@@ -321,6 +322,25 @@ public sealed class TuningLoader
         if ((long)economy.passiveIncomePerMinute * economy.passiveIncomeMinutesCap > int.MaxValue)
             throw n.Error("passiveIncomePerMinute", $"× passiveIncomeMinutesCap must not exceed {int.MaxValue}");
         return economy;
+    }
+
+    static VisitorSettings ReadVisitors(TuningNode n)
+    {
+        var v = new VisitorSettings
+        {
+            vipPeriodSeconds = PositiveFloat(n, "vipPeriodSeconds"),
+            vipPeriodExtraMinSeconds = NotNegativeFloat(n, "vipPeriodExtraMinSeconds"),
+            vipPeriodExtraMaxSeconds = NotNegativeFloat(n, "vipPeriodExtraMaxSeconds"),
+            helicopterSpeed = PositiveFloat(n, "helicopterSpeed"),
+            vipCarRewardFactor = PositiveInt(n, "vipCarRewardFactor"),
+            vipHelicopterRewardFactor = PositiveInt(n, "vipHelicopterRewardFactor"),
+            gemsPrice = PositiveInt(n, "gemsPrice"),
+            gemsMultiplier = PositiveInt(n, "gemsMultiplier"),
+            dronePeriodSeconds = PositiveFloat(n, "dronePeriodSeconds"),
+            droneX10Reward = n.Bool("droneX10Reward"),
+        };
+        if (v.vipPeriodExtraMaxSeconds < v.vipPeriodExtraMinSeconds) throw n.Error("vipPeriodExtraMaxSeconds", "must not be below vipPeriodExtraMinSeconds");
+        return v;
     }
 
     static WorkshopSettings ReadWorkshop(TuningNode n)

@@ -59,6 +59,15 @@ internal sealed record LocationLayout
     public float customerStopX { get; init; } = 21.9f;
     public Vector3 headquarters { get; init; } = new(21.9f, 0, 39.5f);
 
+    // VIP visitors: the car's drop-off bay beside the lot road (its west lane x, the spot's z, the
+    // exit lane x) and the helipad, with where the helicopter comes from and leaves to (in the air).
+    public float vipBayInX { get; init; } = 10.6f;
+    public float vipBayOutX { get; init; } = 12.6f;
+    public float vipBaySpotZ { get; init; } = 5.2f;
+    public Vector3 helipad { get; init; } = new(-7.5f, 0, 24f);
+    public Vector3 helicopterFrom { get; init; } = new(-60f, 16f, -30f);
+    public Vector3 helicopterTo { get; init; } = new(30f, 16f, 70f);
+
     // Fixed camera: looks down from the follow offset, framing these points.
     public Vector3 cameraOffset { get; init; } = new(4, 9.25f, 5);
     public float cameraMargin { get; init; } = 1.18f;

@@ -65,6 +65,7 @@ internal static class WorkshopSceneBuilder
 
         // Roads belong to the workshop (vehicles drive them), not to the scenery a location shows or hides.
         StaticRoads(c, workshop);
+        VisitorsBuilder.Build(c, workshop);
         var scenery = world.Create("Scenery").transform;
         design.BuildScenery(scenery);
         var upper = world.Create("UpperMap").transform;
@@ -82,7 +83,9 @@ internal static class WorkshopSceneBuilder
         ornaments.effectTemplate = Sparkle.Template();
         design.PlaceOrnaments(ornamentsRoot, ornaments);
 
-        HudSetup.AddTo(world, camera);
+        var hud = HudSetup.AddTo(world, camera);
+        // The car pop-ups show this location's models, painted in their own colours.
+        hud.visitors?.SetCarPictures(design.models.Select(m => VisitorIcons.CarPicture(m.name, m.paint)).ToList());
         world.Create("MechanicTutorial").AddComponent<Torvane.Game.Meta.MechanicTutorial>();
         var sessions = world.Create("LevelStartEndEvents").AddComponent<Torvane.Game.Services.LevelStartEndEvents>();
         sessions.levelNumber = location.number;

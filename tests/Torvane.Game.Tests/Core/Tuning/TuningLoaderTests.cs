@@ -57,6 +57,7 @@ public sealed class TuningLoaderTests : IDisposable
         AssertSameFields(new WorkshopSettings(), settings.workshop);
         AssertSameFields(new HudSettings(), settings.hud);
         AssertSameFields(new SavingSettings(), settings.saving);
+        AssertSameFields(new VisitorSettings(), settings.visitors);
     }
 
     static void AssertSameFields<T>(T defaults, T loaded)
@@ -121,6 +122,11 @@ public sealed class TuningLoaderTests : IDisposable
     [InlineData("slots level as text", "content/tuning/global.json: hud.slotsUnlockLevel must be a whole number")]
     [InlineData("no autosave", "content/tuning/global.json: saving.autosaveSeconds is missing")]
     [InlineData("zero autosave", "content/tuning/global.json: saving.autosaveSeconds must be above 0")]
+    [InlineData("no visitors section", "content/tuning/global.json: visitors is missing")]
+    [InlineData("zero vip period", "content/tuning/global.json: visitors.vipPeriodSeconds must be above 0")]
+    [InlineData("vip extra range upside down", "content/tuning/global.json: visitors.vipPeriodExtraMaxSeconds must not be below vipPeriodExtraMinSeconds")]
+    [InlineData("drone choice as a number", "content/tuning/global.json: visitors.droneX10Reward must be true or false")]
+    [InlineData("zero gems price", "content/tuning/global.json: visitors.gemsPrice must be above 0")]
     public void Broken_content_is_refused_naming_the_file_and_the_field(string breakage, string message)
     {
         Break(breakage);
@@ -283,6 +289,11 @@ public sealed class TuningLoaderTests : IDisposable
             case "slots level as text": Edit("global.json", j => j["hud"]!["slotsUnlockLevel"] = "fifteen"); break;
             case "no autosave": Edit("global.json", j => j["saving"]!.AsObject().Remove("autosaveSeconds")); break;
             case "zero autosave": Edit("global.json", j => j["saving"]!["autosaveSeconds"] = 0); break;
+            case "no visitors section": Edit("global.json", j => j.AsObject().Remove("visitors")); break;
+            case "zero vip period": Edit("global.json", j => j["visitors"]!["vipPeriodSeconds"] = 0); break;
+            case "vip extra range upside down": Edit("global.json", j => j["visitors"]!["vipPeriodExtraMaxSeconds"] = 2); break;
+            case "drone choice as a number": Edit("global.json", j => j["visitors"]!["droneX10Reward"] = 1); break;
+            case "zero gems price": Edit("global.json", j => j["visitors"]!["gemsPrice"] = 0); break;
             case "missing location file": Edit("global.json", j => Row(j, "locations", 1)["locationSettings"] = "location_9.json"); break;
             case "not json": File.WriteAllText(Path.Combine(copy, "tuning", "location_1.json"), "{\n  \"multiplier\": 4,\n  \"speedLevels\": [ {\"level\": 1 ]\n}"); break;
             default: throw new ArgumentException(breakage);

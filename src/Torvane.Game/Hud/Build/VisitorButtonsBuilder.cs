@@ -1,0 +1,55 @@
+using System.Numerics;
+using Torvane.Engine;
+using Torvane.Game.UI;
+using Torvane.Game.Workshop;
+using static Torvane.Game.Hud.HudStyle;
+
+namespace Torvane.Game.Hud;
+
+/// <summary>
+/// The HUD buttons of the waiting VIP visitors: a row at the left under the top bar, clear of
+/// the level-up button on the right and, even in a short landscape window, of the bottom bar.
+/// Both start hidden; they show when their visitor arrives.
+/// </summary>
+internal static class VisitorButtonsBuilder
+{
+    public const float Size = 150f;
+    public const float Margin = 22f;
+    public const float Gap = 40f;
+    public static readonly Color VipFace = new(0.62f, 0.36f, 0.95f);
+
+    /// <summary>Top of the row, below the top bar.</summary>
+    public static float RowTop => TopBarBuilder.Height + 36f;
+
+    public static (VipCarButton car, VipHelicopterButton helicopter) Build(SceneObject canvas, VisitorIcons pictures)
+    {
+        var icons = HudIconStore.For(canvas.world);
+        // The listeners live on an object that stays active: a hidden button hears nothing.
+        var holder = UIBuilder.CreateStretched(canvas, "VisitorButtons", Vector2.Zero, Vector2.One).sceneObject;
+        var carBtn = Round(holder, "vipCarBtn", icons, pictures.vipCar, 0);
+        var wiggle = carBtn.sceneObject.AddComponent<ButtonWiggleAnimation>();
+        wiggle.startIfVideoAvailable = false;
+        var heliBtn = Round(holder, "vipHelicopterBtn", icons, pictures.helicopter, 1);
+
+        var car = holder.AddComponent<VipCarButton>();
+        car.button = carBtn;
+        var helicopter = holder.AddComponent<VipHelicopterButton>();
+        helicopter.button = heliBtn;
+        carBtn.sceneObject.SetActive(false);
+        heliBtn.sceneObject.SetActive(false);
+        return (car, helicopter);
+    }
+
+    static Button Round(SceneObject canvas, string name, HudIcons icons, Sprite picture, int column)
+    {
+        var anchor = new Vector2(0f, 1f);
+        var b = FaceButton(canvas, name, icons.circleFace, VipFace, anchor, new Vector2(Margin + column * (Size + Gap), -RowTop), new Vector2(Size, Size));
+        Icon(b.sceneObject, "Icon", picture, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), Size * 0.78f);
+        var badge = RoundedPanel(b.sceneObject, "Badge", Gold, new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(96f, 44f), 22f);
+        badge.raycastTarget = false;
+        var label = Label(badge.sceneObject, "Label", "VIP", new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(86f, 40f), 32);
+        label.color = new Color(0.35f, 0.12f, 0.45f);
+        label.outlineColor = new Color(1f, 1f, 1f, 0.3f);
+        return b;
+    }
+}

@@ -1,0 +1,59 @@
+using Torvane.Engine;
+using Torvane.Game.Core;
+using Torvane.Game.Hud;
+
+namespace Torvane.Game.Workshop;
+
+/// <summary>
+/// The congratulations panel of a finished workshop: it opens when a workers upgrade buys the
+/// workers table's last level (every workstation of the three garages staffed), and tells
+/// the bus so with <see cref="EventKind.BUILDING_FINISHED"/>. The e-mail button has nothing to
+/// send yet, so the panel is built without one.
+/// </summary>
+internal sealed class BuildingFinishedMenu : Component
+{
+    public SceneObject? panel;
+    public Button? emailBtn;
+    public Button? closeBtn;
+
+    HudBindings? bindings;
+
+    public bool isShown => panel != null && panel.activeSelf;
+
+    protected override void OnEnable()
+    {
+        bindings = new HudBindings()
+            .On(EventKind.UPGRADE_WORKERS, UpgradeWorkers)
+            .On(EventKind.BACK_BUTTON_PRESSED, OnBackBtnPressed)
+            .Click(closeBtn, Close)
+            .Click(emailBtn, Email);
+        bindings.Bind();
+    }
+
+    protected override void OnDisable() => bindings?.Unbind();
+
+    /// <summary>True when the current location's workers level is its table's last.</summary>
+    public static bool WorkshopFinished()
+    {
+        if (VisitorRules.Game is not { } gm || !gm.TryGetCurrentLocation(out var location) || !gm.TryGetCurrentLocationSettings(out var settings)) return false;
+        return settings.workersLevels.Count > 0 && location.workersLevel >= settings.workersLevels.Count;
+    }
+
+    void UpgradeWorkers()
+    {
+        if (!WorkshopFinished()) return;
+        ShowCongratulations();
+        VisitorRules.Raise(EventKind.BUILDING_FINISHED);
+    }
+
+    public void ShowCongratulations() => panel?.SetActive(true);
+
+    public void Close() => panel?.SetActive(false);
+
+    public void Email() { }
+
+    void OnBackBtnPressed()
+    {
+        if (isShown) Close();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+using Torvane.Engine;
+using Torvane.Game.Core;
+
+namespace Torvane.EndToEnd.Tests.Window;
+
+/// <summary>
+/// The VIP car as a player meets it in the window: it comes on the shipped tuning's clock
+/// (about a minute and a quarter after the start), the player taps its button and takes the
+/// diamonds offer, and the save file holds the sum.
+/// </summary>
+public sealed class VisitorWindowTests : IClassFixture<VirtualDisplay>, IDisposable
+{
+    static readonly TimeSpan WindowTimeout = TimeSpan.FromSeconds(30), ExitTimeout = TimeSpan.FromSeconds(60);
+    const int Width = 540, Height = 960;
+
+    readonly VirtualDisplay display;
+    readonly XDo xdo;
+    readonly string temp = Path.Combine(Path.GetTempPath(), "torvane-visitor-window-" + Guid.NewGuid().ToString("N"));
+    string DataDir => Path.Combine(temp, "data");
+
+    public VisitorWindowTests(VirtualDisplay display)
+    {
+        this.display = display;
+        xdo = new XDo(display.name);
+        Directory.CreateDirectory(temp);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(temp, true); } catch (IOException) { }
+    }
+
+    /// <summary>A returning player in location 0 at workers level 5, with 10 diamonds and the first customer seen.</summary>
+    void Seed()
+    {
+        var log = new Logger { Output = null };
+        var record = PlayerData.GetDefaultPlayerData(DateTime.Now);
+        record.diamonds = 10;
+        record.locationProgressList[0].workersLevel = 5;
+        new DataSerializer(DataDir, log).Save(record, GameManager.SaveFileName);
+        var prefs = new Preferences(Path.Combine(DataDir, Preferences.FileName), log);
+        prefs.SetInt("BusFollowedOnce", 1);
+        prefs.SetInt("FirstCustomerTutorial", 1);
+        prefs.SetInt("FirstCustomerTutorialStarted", 1);
+        prefs.Save();
+    }
+
+    (int x, int y) CentreOf(string path)
+    {
+        var dump = Path.Combine(temp, "layout.json");
+        var probe = Path.Combine(temp, "probe");
+        foreach (var file in Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(probe, Path.GetRelativePath(DataDir, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, true);
+        }
+        var (code, _, stderr) = TorvaneExe.Run("--headless", "--run-seconds", "4", "--data-dir", probe, "--ui-dump", dump, "--size", $"{Width}x{Height}");
+        Assert.True(code == 0, stderr);
+        var r = TorvaneExe.UiDump(dump).Single(x => x.GetProperty("path").GetString() == path).GetProperty("rect");
+        return ((int)(r.GetProperty("x").GetDouble() + r.GetProperty("width").GetDouble() / 2),
+                (int)(r.GetProperty("y").GetDouble() + r.GetProperty("height").GetDouble() / 2));
+    }
+
+    void Click(string window, (int x, int y) at)
+    {
+        // The window samples the mouse once a frame: hold the press over several frames.
+        xdo.Run("mousemove", "--window", window, at.x.ToString(CultureInfo.InvariantCulture), at.y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.3", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+    }
+
+    /// <summary>The car's sum for the diamonds: the previous workers price × multiplier × 5, five times.</summary>
+    static ulong GemsReward(int workersLevel)
+    {
+        var settings = TuningLoader.ForContent().LoadGlobalSettings();
+        var location = settings.locations[0].locationSettings;
+        var v = settings.visitors;
+        var price = location.GetWorkersParameters(Math.Max(workersLevel - 1, 1))!.nextLevelPrice;
+        return price * (ulong)location.multiplier * (ulong)v.vipCarRewardFactor * (ulong)v.gemsMultiplier;
+    }
+
+    [Fact]
+    public void Tapping_the_waiting_vip_car_and_taking_the_diamonds_offer_pays_into_the_save_file()
+    {
+        Seed();
+        var carButton = CentreOf("HUD/VisitorButtons/vipCarBtn");
+        var gems = CentreOf("HUDPanels/VipReward/VipRewardPanel/Card/getRewardForGemsBtn");
+        var dump = Path.Combine(temp, "ui.json");
+        var tuning = TuningLoader.ForContent().LoadGlobalSettings().visitors;
+        // Splash and loading (about 4 s), the first look 2 s in, the period, the drive in.
+        var earliest = 4 + 2 + tuning.vipPeriodSeconds + tuning.vipPeriodExtraMinSeconds + 6;
+        var latest = 4 + 2 + tuning.vipPeriodSeconds + tuning.vipPeriodExtraMaxSeconds + 20;
+        using var game = new GameProcess(display.name, "--data-dir", DataDir, "--run-seconds", (latest + 6).ToString(CultureInfo.InvariantCulture), "--ui-dump", dump);
+        var window = xdo.WaitForWindow(game, WindowTimeout);
+        var clock = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(earliest));
+        // Until the car is there its button is hidden and a press lands on the map; once the
+        // panel is open, further presses land on its dimmed backdrop.
+        while (clock.Elapsed.TotalSeconds < latest)
+        {
+            Click(window, carButton);
+            Thread.Sleep(1000);
+        }
+        Click(window, gems);
+
+        Assert.Equal(0, game.WaitForExit(ExitTimeout));
+        var saved = TorvaneExe.SaveOf(DataDir);
+        Assert.Equal(0UL, saved.GetProperty("diamonds").GetUInt64());
+        var coins = saved.GetProperty("locationProgressList")[0].GetProperty("softCurrency").GetUInt64();
+        Assert.True(coins >= GemsReward(5), $"{coins} coins: the offer was not paid\n{game.errors}");
+        var ui = TorvaneExe.UiDump(dump);
+        bool Active(string path) => ui.Single(e => e.GetProperty("path").GetString() == path).GetProperty("active").GetBoolean();
+        Assert.False(Active("HUDPanels/VipReward/VipRewardPanel"));
+        Assert.False(Active("HUD/VisitorButtons/vipCarBtn"));
+    }
+}
