@@ -15,6 +15,25 @@ public sealed class Sequence : Tween
 
     internal Sequence(TweenManager manager) : base(manager) { }
 
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        items.Clear();
+        length = 0;
+        lastStart = 0;
+    }
+
+    internal override void Recycle()
+    {
+        if (pooled) return;
+        pooled = true;
+        foreach (var it in items) it.tween?.Recycle();
+        items.Clear();
+        onStart = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
+        SetTargetInternal(null);
+        manager.Return(this);
+    }
+
     public override float duration => length;
 
     /// <summary>Tweens and callbacks on the timeline.</summary>

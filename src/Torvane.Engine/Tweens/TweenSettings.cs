@@ -74,6 +74,18 @@ public static class TweenSettings
         return t;
     }
 
+    /// <summary>
+    /// Lets the world reuse this sequence and every tween in it once it is killed (completed,
+    /// killed by id or target, its target destroyed), so a timeline built over and over allocates
+    /// nothing. The promise in return: after its OnKill, nothing keeps or uses a reference to the
+    /// sequence or to a tween that went into it. Only a top-level sequence not yet started.
+    /// </summary>
+    public static Sequence SetRecyclable(this Sequence s)
+    {
+        if (s.SetupAllowed(nameof(SetRecyclable))) s.recyclable = true;
+        return s;
+    }
+
     /// <summary>Once, when it first plays after its delay.</summary>
     public static T OnStart<T>(this T t, Action callback) where T : Tween { t.onStart = callback; return t; }
 
