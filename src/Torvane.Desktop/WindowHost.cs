@@ -22,7 +22,8 @@ public sealed class WindowHost
     public RunResult Run(World world)
     {
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.antialias != false) flags |= ConfigFlags.Msaa4xHint;
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.width, MinWidth), Math.Max(options.height, MinHeight), Title);
@@ -56,6 +57,8 @@ public sealed class WindowHost
         var stats = options.reportFrameTimes ? new FrameStats() : null;
         var statsWithoutUi = stats != null && options.compareUiSeconds > 0 ? new FrameStats() : null;
         var previousUi = true;
+        Action<Scene> restartStats = _ => { stats?.Restart(); statsWithoutUi?.Restart(); };
+        world.Scenes.sceneLoaded += restartStats;
 
         var clock = Stopwatch.StartNew();
         var startTime = world.Time.unscaledTime;
@@ -99,6 +102,7 @@ public sealed class WindowHost
             if (last) break;
             if (frameInterval > 0) nextFrame = Pace(clock, nextFrame + frameInterval);
         }
+        world.Scenes.sceneLoaded -= restartStats;
         if (!world.hasQuit) world.Quit();
         if (stats != null) Console.WriteLine(stats.ToJson(world.Screen.width, world.Screen.height, renderer.drawnPieces));
         if (statsWithoutUi != null) Console.WriteLine(statsWithoutUi.ToJson(world.Screen.width, world.Screen.height, renderer.drawnPieces, "frameStatsWithoutUi"));

@@ -6,7 +6,7 @@ namespace Torvane;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... [--compare-ui S] | save show [FILE] | save check FILE";
+        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... [--compare-ui S] [--antialias on|off] | save show [FILE] | save check FILE";
 
     static readonly string[] commands = { "save" };
 
@@ -35,6 +35,7 @@ public static class CommandLine
                 case "--frame-stats": o.frameStats = true; break;
                 case "--compare-ui": o.compareUiSeconds = PositiveNumber(a, Value()); o.frameStats = true; break;
                 case "--scene": o.scene = Value(); break;
+                case "--antialias": o.antialias = OnOff(a, Value()); break;
                 case "--click": o.clicks.Add(ClickScript.ParseStep(Value())); break;
                 default:
                     if (i == 0 && commands.Contains(a))
@@ -59,6 +60,13 @@ public static class CommandLine
             throw new UsageException($"option {option} needs a positive number, not '{text}'");
         return v;
     }
+
+    static bool OnOff(string option, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new UsageException($"option {option} needs on or off, not '{text}'"),
+    };
 
     static (int, int) Size(string text)
     {

@@ -70,6 +70,7 @@ else
         targetFps = options.unthrottled ? 0 : 60,
         reportFrameTimes = options.frameStats,
         compareUiSeconds = options.compareUiSeconds,
+        antialias = options.antialias,
     });
     try
     {
