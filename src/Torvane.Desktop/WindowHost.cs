@@ -94,6 +94,7 @@ public sealed class WindowHost
             textures.EndFrame();
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
             Raylib.EndDrawing();
+            fonts.EndFrame();
             frames++;
             // The interval up to this frame belongs to the previous frame's kind of drawing.
             (previousUi ? stats : statsWithoutUi)?.Add(interval * 1000.0, (updated - start) * 1000.0, (clock.Elapsed.TotalSeconds - updated) * 1000.0,

@@ -22,9 +22,11 @@ switch (mode)
         WorkshopSeed.Write(args[1], Console.Out, args.Length > 2 && int.TryParse(args[2], out var number) ? number : 0,
             args.Length > 3 && int.TryParse(args[3], out var workers) ? workers : 48);
         return 0;
+    case "step-check":
+        return StepCheck.Run(args.Skip(1).ToList(), Console.Out);
     case "table":
         return FrameTable.Run(args.Skip(1).ToList(), Console.Out);
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] | alloc DATA_DIR [SECONDS]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] | step-check DLL [SECONDS] [WORKERS] | alloc DATA_DIR [SECONDS]   (build with -c Release)");
         return 2;
 }
