@@ -30,6 +30,7 @@ public static class FrameTable
         var headlessSeconds = 1200.0;
         var size = "540x960";
         var games = new List<(string dll, string label)>();
+        var only = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -38,6 +39,7 @@ public static class FrameTable
                 case "--seconds" when i + 1 < args.Count: seconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--headless-seconds" when i + 1 < args.Count: headlessSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--size" when i + 1 < args.Count: size = args[++i]; break;
+                case "--only" when i + 1 < args.Count: only.Add(args[++i]); break;
                 case "--game" when i + 1 < args.Count:
                     var g = args[++i].Split('@', 2);
                     games.Add((Path.GetFullPath(g[0]), g.Length > 1 ? g[1] : $"build {games.Count + 1}"));
@@ -69,6 +71,8 @@ public static class FrameTable
                 new("headless 16 workers", "seed16", [], true),
                 new("headless 48 workers", "seed48", [], true),
             };
+            // The Yard stays: the ratios need it.
+            if (only.Count > 0) cases.RemoveAll(k => k.name != "Yard" && !only.Any(o => k.name.Contains(o, StringComparison.OrdinalIgnoreCase)));
             var figures = games.Select(_ => cases.Select(_ => new Figures()).ToArray()).ToArray();
             output.WriteLine($"load average before: {LoadAverage()}; {rounds} rounds, window {seconds:0.#} s per case at {size}, headless {headlessSeconds:0} s minus 60 s");
             for (var r = 0; r < rounds; r++)
@@ -166,10 +170,11 @@ public static class FrameTable
         return line;
     }
 
-    static void CopyDirectory(string from, string to)
+    internal static void CopyDirectory(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyDirectory(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 
     static double Median(List<double> values)

@@ -27,6 +27,6 @@ switch (mode)
     case "table":
         return FrameTable.Run(args.Skip(1).ToList(), Console.Out);
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] | step-check DLL [SECONDS] [WORKERS] | alloc DATA_DIR [SECONDS]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] [--only CASE]... | step-check DLL [SECONDS] [WORKERS] | alloc DATA_DIR [SECONDS]   (build with -c Release)");
         return 2;
 }

@@ -47,8 +47,7 @@ public static class StepCheck
 
     static (double speed, (double coins, double points, double levels) economy) RunOnce(string dll, string seed, string data, double seconds, double step)
     {
-        Directory.CreateDirectory(data);
-        foreach (var file in Directory.GetFiles(seed)) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        FrameTable.CopyDirectory(seed, data);
         var before = Economy(Game(dll, "save", "show", "--data-dir", data));
         var run = JsonDocument.Parse(Game(dll, "--headless", "--run-seconds", F(seconds), "--fixed-step", F(step), "--data-dir", data)
             .Split('\n').First(l => l.Contains("simulatedSeconds", StringComparison.Ordinal))).RootElement;

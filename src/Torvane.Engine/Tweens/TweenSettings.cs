@@ -75,15 +75,15 @@ public static class TweenSettings
     }
 
     /// <summary>
-    /// Lets the world reuse this sequence and every tween in it once it is killed (completed,
-    /// killed by id or target, its target destroyed), so a timeline built over and over allocates
-    /// nothing. The promise in return: after its OnKill, nothing keeps or uses a reference to the
-    /// sequence or to a tween that went into it. Only a top-level sequence not yet started.
+    /// Lets the world reuse this tween or sequence (and every tween in it) once it is killed
+    /// (completed, killed by id or target, its target destroyed), so a tween made over and over
+    /// allocates nothing. The promise in return: after its OnKill, nothing keeps or uses a
+    /// reference to it or to a tween that went into it. Only top-level tweens not yet started.
     /// </summary>
-    public static Sequence SetRecyclable(this Sequence s)
+    public static T SetRecyclable<T>(this T t) where T : Tween
     {
-        if (s.SetupAllowed(nameof(SetRecyclable))) s.recyclable = true;
-        return s;
+        if (t.SetupAllowed(nameof(SetRecyclable))) t.recyclable = true;
+        return t;
     }
 
     /// <summary>Once, when it first plays after its delay.</summary>

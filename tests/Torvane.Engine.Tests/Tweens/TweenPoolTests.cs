@@ -153,6 +153,43 @@ public class TweenPoolTests
     }
 
     [Fact]
+    public void A_recyclable_tween_on_its_own_is_reused_and_moves_on_a_transform_tweened_before()
+    {
+        var coin = world.Create("coin").transform;
+        var done = 0;
+        Action landed = () => done++;
+        var first = coin.DoMove(new Vector3(0, 1, 0), 0.25f).OnComplete(landed).SetRecyclable();
+        world.Run(0.5f);
+        var second = coin.DoMove(new Vector3(0, 3, 0), 0.25f).SetEase(Ease.Linear);
+        Assert.Same(first, second);
+        world.Run(0.125f);
+        Assert.Equal(2f, coin.position.Y, 5); // from 1, halfway to 3
+        world.Run(0.25f);
+        Assert.Equal(1, done);
+        Assert.Equal(3f, coin.position.Y);
+    }
+
+    [Fact]
+    public void Rising_coins_allocate_nothing_per_frame_once_warm()
+    {
+        var coins = Enumerable.Range(0, 8).Select(i => world.Create($"coin{i}").transform).ToList();
+        var n = 0;
+        Action next = null!;
+        next = () =>
+        {
+            var c = coins[n++ % coins.Count];
+            c.position = Vector3.Zero;
+            c.DoMove(Vector3.UnitY, 0.2f).OnComplete(next).SetRecyclable();
+        };
+        for (var i = 0; i < 4; i++) next();
+        for (var i = 0; i < 120; i++) world.Step(1 / 60f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++) world.Step(1 / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(n > 100);
+    }
+
+    [Fact]
     public void Steady_recyclable_trips_allocate_nothing_per_frame()
     {
         var walkers = Enumerable.Range(0, 20).Select(_ => new Walker(world, recyclable: true)).ToList();
