@@ -100,34 +100,43 @@ internal sealed unsafe class GlyphOutlines : IDisposable
         return true;
     }
 
-    // Eight copies of the glyph at the outline's distance, each laid over the others as the blend would.
-    void Bake(RectangleF glyph, int rung, float opacity, float border, int x, int y, int w, int h)
+    void Bake(RectangleF glyph, int rung, float opacity, float border, int x, int y, int w, int h) =>
+        Bake(pixels, Width, x, y, w, h, coverage, atlasWidth, atlasHeight, glyph, padding, Distance(rung), opacity, border);
+
+    /// <summary>
+    /// Writes into the alpha bytes of <paramref name="rgba"/> (rows of <paramref name="stride"/> pixels), at (x, y), the
+    /// outline of <paramref name="glyph"/> (a rectangle of <paramref name="coverage"/>, grown by <paramref name="border"/>):
+    /// eight copies of the glyph at <paramref name="distance"/>, each of <paramref name="opacity"/>, laid over each other
+    /// as the blend would lay them.
+    /// </summary>
+    internal static void Bake(Span<byte> rgba, int stride, int x, int y, int w, int h, ReadOnlySpan<byte> coverage, int atlasWidth, int atlasHeight,
+        RectangleF glyph, float padding, float distance, float opacity, float border)
     {
-        var d = Distance(rung);
         Span<Vector2> offsets = stackalloc Vector2[8];
         for (var k = 0; k < 8; k++)
         {
             var a = MathF.Tau * k / 8f;
-            offsets[k] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * d;
+            offsets[k] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * distance;
         }
-        // What a glyph quad may sample: its rectangle and the padding around it.
-        var minX = glyph.x - padding;
-        var minY = glyph.y - padding;
-        var maxX = glyph.x + glyph.width + padding;
-        var maxY = glyph.y + glyph.height + padding;
+        // What a glyph quad may sample: its rectangle and the padding around it, not a neighbour.
+        var minX = (int)MathF.Floor(glyph.x - padding);
+        var minY = (int)MathF.Floor(glyph.y - padding);
+        var maxX = (int)MathF.Ceiling(glyph.x + glyph.width + padding);
+        var maxY = (int)MathF.Ceiling(glyph.y + glyph.height + padding);
         for (var j = 0; j < h; j++)
             for (var i = 0; i < w; i++)
             {
                 var ax = glyph.x - border + i + 0.5f;
                 var ay = glyph.y - border + j + 0.5f;
                 var clear = 1f;
-                for (var k = 0; k < 8; k++) clear *= 1f - opacity * Sample(ax - offsets[k].X, ay - offsets[k].Y, minX, minY, maxX, maxY);
-                pixels[((y + j) * Width + x + i) * 4 + 3] = (byte)MathF.Round((1f - clear) * 255f);
+                for (var k = 0; k < 8; k++)
+                    clear *= 1f - opacity * Sample(coverage, atlasWidth, atlasHeight, ax - offsets[k].X, ay - offsets[k].Y, minX, minY, maxX, maxY);
+                rgba[((y + j) * stride + x + i) * 4 + 3] = (byte)MathF.Round((1f - clear) * 255f);
             }
     }
 
-    // Bilinear, as the GPU samples the atlas; nothing outside the glyph's own box.
-    float Sample(float x, float y, float minX, float minY, float maxX, float maxY)
+    // Bilinear, as the GPU samples the atlas (texel centres at +0.5); nothing outside the glyph's own box.
+    static float Sample(ReadOnlySpan<byte> coverage, int atlasWidth, int atlasHeight, float x, float y, int minX, int minY, int maxX, int maxY)
     {
         x -= 0.5f;
         y -= 0.5f;
@@ -135,11 +144,11 @@ internal sealed unsafe class GlyphOutlines : IDisposable
         var y0 = (int)MathF.Floor(y);
         var fx = x - x0;
         var fy = y - y0;
-        return Lerp(Lerp(At(x0, y0), At(x0 + 1, y0), fx), Lerp(At(x0, y0 + 1), At(x0 + 1, y0 + 1), fx), fy);
+        return Lerp(Lerp(At(coverage, x0, y0), At(coverage, x0 + 1, y0), fx), Lerp(At(coverage, x0, y0 + 1), At(coverage, x0 + 1, y0 + 1), fx), fy);
 
-        float At(int px, int py) =>
+        float At(ReadOnlySpan<byte> c, int px, int py) =>
             px < minX || py < minY || px >= maxX || py >= maxY || px < 0 || py < 0 || px >= atlasWidth || py >= atlasHeight
-                ? 0f : coverage[py * atlasWidth + px] / 255f;
+                ? 0f : c[py * atlasWidth + px] / 255f;
     }
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
