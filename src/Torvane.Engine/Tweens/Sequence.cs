@@ -169,6 +169,8 @@ public sealed class Sequence : Tween
             for (var i = 0; i < items.Count; i++)
             {
                 var it = items[i];
+                // Items are ordered by start: from here on nothing has begun yet.
+                if (it.start > to) break;
                 if (it.callback != null)
                 {
                     if (fire && from < it.start && it.start <= to && !Fire(it.callback)) return false;
