@@ -24,15 +24,15 @@ public static class StepCheck
         try
         {
             output.WriteLine($"{workers} workers, {seconds:0} s of game time per run");
-            output.WriteLine("| Fixed step | Speed | Coins earned | vs 1/60 | Level points | vs 1/60 | Levels gained |");
-            output.WriteLine("|---|---|---|---|---|---|---|");
+            output.WriteLine("| Fixed step | Speed | Coins earned | vs 1/60 | Levels gained | Level progress at the end |");
+            output.WriteLine("|---|---|---|---|---|---|");
             (double coins, double points, double levels)? reference = null;
             foreach (var (label, step) in new[] { ("1/60", 1 / 60.0), ("1/60 again", 1 / 60.0), ("1/30", 1 / 30.0), ("1/20", 1 / 20.0), ("1/10", 0.1), ("1/5", 0.2) })
             {
                 var (speed, economy) = RunOnce(dll, seed, Path.Combine(root, Guid.NewGuid().ToString("N")), seconds, step);
                 reference ??= economy;
                 var r = reference.Value;
-                output.WriteLine($"| {label} s | {speed:0}x | {economy.coins:N0} | {Diff(economy.coins, r.coins)} | {economy.points:N0} | {Diff(economy.points, r.points)} | {economy.levels:0} |");
+                output.WriteLine($"| {label} s | {speed:0}x | {economy.coins:N0} | {Diff(economy.coins, r.coins)} | {economy.levels:0} | {economy.points:N0} |");
             }
             return 0;
         }
@@ -56,7 +56,7 @@ public static class StepCheck
         return (speed, (after.coins - before.coins, after.points - before.points, after.levels - before.levels));
     }
 
-    // Location 0 of the record: what the hour earned shows in its coins, level points and level.
+    // Location 0 of the record: coins, level and the points into the level (they start over at each level).
     static (double coins, double points, double levels) Economy(string json)
     {
         var location = JsonDocument.Parse(json).RootElement.GetProperty("locationProgressList")[0];
