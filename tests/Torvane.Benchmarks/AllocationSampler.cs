@@ -31,6 +31,32 @@ public static class AllocationSampler
         }
     }
 
+    /// <summary>The same in the window (update and draw share the thread): from 6 s in, after the location is up.</summary>
+    public static void RunWindow(string dataDir, double seconds, TextWriter output)
+    {
+        var world = new World(new SystemClock(), dataDir);
+        world.Log.Output = null;
+        world.Scenes.LoadScene(GameApp.Configure(world));
+        using var listener = new Listener();
+        long frames = 0, before = 0;
+        var startAt = 6.0;
+        world.FrameEnded += () =>
+        {
+            if (!listener.on && world.Time.unscaledTime >= startAt)
+            {
+                listener.on = true;
+                before = GC.GetAllocatedBytesForCurrentThread();
+            }
+            if (listener.on) frames++;
+        };
+        new Torvane.Desktop.WindowHost(new Torvane.Desktop.WindowOptions { runSeconds = startAt + seconds, vsync = false, targetFps = 0 }).Run(world);
+        listener.on = false;
+        var total = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"{frames} window frames, {total / (double)Math.Max(1, frames):0} bytes allocated per frame (update and draw); sampled by type:");
+        foreach (var (type, bytes) in listener.bytesByType.OrderByDescending(p => p.Value).Take(20))
+            output.WriteLine($"  {bytes / (double)Math.Max(1, frames),8:0} B/frame  {type}");
+    }
+
     public static void Run(string dataDir, double seconds, TextWriter output)
     {
         var world = new World(new ManualClock(), dataDir) { AdvanceClockWithFrames = true };

@@ -15,6 +15,9 @@ switch (mode)
     case "alloc" when args.Length > 1:
         AllocationSampler.Run(args[1], args.Length > 2 && double.TryParse(args[2], out var s) ? s : 60, Console.Out);
         return 0;
+    case "alloc-window" when args.Length > 1:
+        AllocationSampler.RunWindow(args[1], args.Length > 2 && double.TryParse(args[2], out var ws) ? ws : 20, Console.Out);
+        return 0;
     case "seed-levelup" when args.Length > 1:
         WorkshopSeed.WriteLevelUp(args[1], Console.Out);
         return 0;
@@ -27,6 +30,6 @@ switch (mode)
     case "table":
         return FrameTable.Run(args.Skip(1).ToList(), Console.Out);
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] [--only CASE]... | step-check DLL [SECONDS] [WORKERS] | alloc DATA_DIR [SECONDS]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] [--only CASE]... | step-check DLL [SECONDS] [WORKERS] | alloc DATA_DIR [SECONDS] | alloc-window DATA_DIR [SECONDS] (needs a display)   (build with -c Release)");
         return 2;
 }
