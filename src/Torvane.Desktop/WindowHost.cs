@@ -26,7 +26,8 @@ public sealed class WindowHost
     {
         if (DisplayProbe.Problem() is { } noDisplay) throw new WindowUnavailableException($"could not open a window ({noDisplay})");
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.antialias != false) flags |= ConfigFlags.Msaa4xHint;
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.width, MinWidth), Math.Max(options.height, MinHeight), Title);
@@ -60,6 +61,8 @@ public sealed class WindowHost
         var stats = options.reportFrameTimes ? new FrameStats() : null;
         var statsWithoutUi = stats != null && options.compareUiSeconds > 0 ? new FrameStats() : null;
         var previousUi = true;
+        Action<Scene> restartStats = _ => { stats?.Restart(); statsWithoutUi?.Restart(); };
+        world.Scenes.sceneLoaded += restartStats;
 
         if (options.screenshotPath != null) screenshotProblem = "the run ended before the last frame was drawn";
         var clock = Stopwatch.StartNew();
@@ -96,6 +99,7 @@ public sealed class WindowHost
             textures.EndFrame();
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
             Raylib.EndDrawing();
+            fonts.EndFrame();
             frames++;
             // The interval up to this frame belongs to the previous frame's kind of drawing.
             (previousUi ? stats : statsWithoutUi)?.Add(interval * 1000.0, (updated - start) * 1000.0, (clock.Elapsed.TotalSeconds - updated) * 1000.0,
@@ -104,6 +108,7 @@ public sealed class WindowHost
             if (last) break;
             if (frameInterval > 0) nextFrame = Pace(clock, nextFrame + frameInterval);
         }
+        world.Scenes.sceneLoaded -= restartStats;
         if (!world.hasQuit) world.Quit();
         if (stats != null) Console.WriteLine(stats.ToJson(world.Screen.width, world.Screen.height, renderer.drawnPieces));
         if (statsWithoutUi != null) Console.WriteLine(statsWithoutUi.ToJson(world.Screen.width, world.Screen.height, renderer.drawnPieces, "frameStatsWithoutUi"));

@@ -24,4 +24,7 @@ public sealed class WindowOptions
     /// turns of this many seconds, and the two halves are reported apart: the UI's cost in one run.
     /// </summary>
     public double compareUiSeconds;
+
+    /// <summary>Multisampled edges: true or false forces it; null lets the window decide.</summary>
+    public bool? antialias;
 }

@@ -6,7 +6,7 @@ namespace Torvane;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... [--compare-ui S] [--services-url URL] | save show [FILE] | save check FILE | balance [compare] [OPTIONS]";
+        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... [--compare-ui S] [--antialias on|off] [--services-url URL] | save show [FILE] | save check FILE | balance [compare] [OPTIONS]";
 
     static readonly string[] commands = { "save", "balance" };
 
@@ -35,6 +35,7 @@ public static class CommandLine
                 case "--frame-stats": o.frameStats = true; break;
                 case "--compare-ui": o.compareUiSeconds = NumberIn(a, Value(), 0, MaxRunSeconds); o.frameStats = true; break;
                 case "--scene": o.scene = Value(); break;
+                case "--antialias": o.antialias = OnOff(a, Value()); break;
                 case "--click": o.clicks.Add(ClickScript.ParseStep(Value())); break;
                 case "--services-url": o.servicesUrl = ServicesUrl(Value()); break;
                 default:
@@ -78,6 +79,13 @@ public static class CommandLine
             throw new UsageException($"option --services-url needs https for a server on another machine, not '{text}'");
         return u;
     }
+
+    static bool OnOff(string option, string text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new UsageException($"option {option} needs on or off, not '{text}'"),
+    };
 
     static (int, int) Size(string text)
     {

@@ -17,6 +17,9 @@ public sealed class LaunchOptions
     /// <summary>Draw the UI and leave it out in turns of this many seconds, reporting both (benchmarks).</summary>
     public double compareUiSeconds;
 
+    /// <summary>Multisampled edges in the window; null leaves it to the window's own choice.</summary>
+    public bool? antialias;
+
     /// <summary>Start in this registered scene instead of the start-up scene (tools, benchmarks).</summary>
     public string? scene;
 

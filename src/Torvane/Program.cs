@@ -104,6 +104,7 @@ else
         targetFps = options.unthrottled ? 0 : 60,
         reportFrameTimes = options.frameStats,
         compareUiSeconds = options.compareUiSeconds,
+        antialias = options.antialias,
     });
     try
     {

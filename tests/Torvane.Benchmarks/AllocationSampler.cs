@@ -6,7 +6,8 @@ namespace Torvane.Benchmarks;
 
 /// <summary>
 /// Runs a data folder's game headless and samples what the frames allocate (the runtime's
-/// allocation ticks, one per ~100 KB), so the busiest allocating types can be named.
+/// allocation ticks, one per ~100 KB), so the busiest allocating types can be named; and how the
+/// bytes spread over the frames (a steady frame allocates nothing; building a car does).
 /// </summary>
 public static class AllocationSampler
 {
@@ -30,6 +31,32 @@ public static class AllocationSampler
         }
     }
 
+    /// <summary>The same in the window (update and draw share the thread): from 6 s in, after the location is up.</summary>
+    public static void RunWindow(string dataDir, double seconds, TextWriter output)
+    {
+        var world = new World(new SystemClock(), dataDir);
+        world.Log.Output = null;
+        world.Scenes.LoadScene(GameApp.Configure(world));
+        using var listener = new Listener();
+        long frames = 0, before = 0;
+        var startAt = 6.0;
+        world.FrameEnded += () =>
+        {
+            if (!listener.on && world.Time.unscaledTime >= startAt)
+            {
+                listener.on = true;
+                before = GC.GetAllocatedBytesForCurrentThread();
+            }
+            if (listener.on) frames++;
+        };
+        new Torvane.Desktop.WindowHost(new Torvane.Desktop.WindowOptions { runSeconds = startAt + seconds, vsync = false, targetFps = 0 }).Run(world);
+        listener.on = false;
+        var total = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"{frames} window frames, {total / (double)Math.Max(1, frames):0} bytes allocated per frame (update and draw); sampled by type:");
+        foreach (var (type, bytes) in listener.bytesByType.OrderByDescending(p => p.Value).Take(20))
+            output.WriteLine($"  {bytes / (double)Math.Max(1, frames),8:0} B/frame  {type}");
+    }
+
     public static void Run(string dataDir, double seconds, TextWriter output)
     {
         var world = new World(new ManualClock(), dataDir) { AdvanceClockWithFrames = true };
@@ -40,10 +67,20 @@ public static class AllocationSampler
         var before = GC.GetAllocatedBytesForCurrentThread();
         listener.on = true;
         var frames = (int)(seconds * 60);
-        for (var i = 0; i < frames; i++) world.Step(1 / 60f);
+        var perFrame = new long[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(1 / 60f);
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - start;
+        }
         listener.on = false;
         var total = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{frames} frames, {total / (double)frames:0} bytes allocated per frame; sampled by type:");
+        Array.Sort(perFrame);
+        var quiet = perFrame.Count(b => b == 0);
+        output.WriteLine($"{frames} frames, {total / (double)frames:0} bytes allocated per frame on average; {quiet * 100.0 / frames:0.0} % of the frames allocate nothing; " +
+            $"median {perFrame[frames / 2]} B, 90th percentile {perFrame[frames * 9 / 10]} B, 99th {perFrame[frames * 99 / 100]} B");
+        output.WriteLine("sampled by type:");
         foreach (var (type, bytes) in listener.bytesByType.OrderByDescending(p => p.Value).Take(15))
             output.WriteLine($"  {bytes / (double)frames,8:0} B/frame  {type}");
     }

@@ -4,7 +4,7 @@ using Torvane.Game.Core;
 namespace Torvane.Benchmarks;
 
 /// <summary>
-/// Writes a data folder for the busy-workshop measures: location 0 at 48 workers with all 12
+/// Writes a data folder for the busy-workshop measures: location 0 at 48 workers (or another count) with all 12
 /// slots part-way through a car, and the bus already followed so the workers stand at their slots.
 /// </summary>
 public static class WorkshopSeed
@@ -75,7 +75,7 @@ public static class WorkshopSeed
         output.WriteLine($"seeded {dataDir}: back after {minutes} minutes with {diamonds} diamonds");
     }
 
-    public static void Write(string dataDir, TextWriter output, int locationNumber = 0)
+    public static void Write(string dataDir, TextWriter output, int locationNumber = 0, int workers = 48)
     {
         Directory.CreateDirectory(dataDir);
         var log = new Logger { Output = output };
@@ -85,7 +85,7 @@ public static class WorkshopSeed
         if (record.locationProgressList.Count > locationNumber + 1) record.locationProgressList.RemoveAt(record.locationProgressList.Count - 1);
         record.currentLocation = locationNumber;
         var location = record.locationProgressList[locationNumber];
-        location.workersLevel = 48;
+        location.workersLevel = workers;
         location.speedLevel = 30;
         location.profitLevel = 30;
         location.locationLevel = 20;
@@ -97,6 +97,6 @@ public static class WorkshopSeed
         prefs.SetInt("BusFollowedOnce", 1);
         prefs.SetInt("FirstCustomerTutorial", 1);
         prefs.Save();
-        output.WriteLine($"seeded {dataDir}: location {locationNumber}, 48 workers, 12 cars in work");
+        output.WriteLine($"seeded {dataDir}: location {locationNumber}, {workers} workers, 12 cars in work");
     }
 }

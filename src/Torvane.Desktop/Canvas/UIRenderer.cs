@@ -234,7 +234,7 @@ internal sealed class UIRenderer
         var face = fonts.Face(isBold);
         var layout = layouts.GetValue(txt, static _ => new TextLayout());
         layout.Update(face, txt.text ?? "", txt.fontSize, rect.width, rect.height, txt.wrap, txt.resizeTextForBestFit, txt.resizeTextMinSize, txt.lineSpacing);
-        TextDrawer.Draw(batch, face, layout, txt.text ?? "", rect, txt.alignment, m, color, outlineColor, isBold && fonts.fauxBold);
+        TextDrawer.Draw(batch, face, layout, txt.text ?? "", rect, txt.alignment, m, color, outlineColor, isBold && fonts.fauxBold, alpha >= 1f);
         if (caret) TextDrawer.Caret(batch, face, layout, rect, txt.alignment, m, color);
     }
 

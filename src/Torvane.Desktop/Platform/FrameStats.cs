@@ -6,7 +6,8 @@ namespace Torvane.Desktop;
 /// <summary>
 /// Per-frame timings of a window run: the interval between frame starts, the world's update
 /// and the drawing (building the frame and handing it to the GPU). The first frames (start-up,
-/// JIT, shader compiles) are left out of the figures. Managed bytes allocated per frame are
+/// JIT, shader compiles) are left out of the figures, counted again from each scene load, so the
+/// figures describe the last scene entered. Managed bytes allocated per frame are
 /// counted too: drawing should allocate none once a scene is steady.
 /// </summary>
 internal sealed class FrameStats
@@ -27,6 +28,15 @@ internal sealed class FrameStats
     }
 
     public int count => interval.Count;
+
+    /// <summary>Starts over, warm-up included: a new scene's figures shouldn't carry the loading or the one before.</summary>
+    public void Restart()
+    {
+        seen = updateBytes = drawBytes = 0;
+        interval.Clear();
+        update.Clear();
+        draw.Clear();
+    }
 
     /// <summary>One JSON line: {"frameStats":{"frames":N,"fps":..,"frameMs":{"mean":..,"p99":..},"updateMs":{..},"drawMs":{..},"allocatedBytesPerFrame":{..}}}.</summary>
     public string ToJson(int width, int height, int pieces, string key = "frameStats")

@@ -17,6 +17,7 @@ internal sealed unsafe class FontCache : IDisposable
 
     Texture2D atlas;
     bool ownsAtlas;
+    GlyphOutlines? outlines;
 
     public FontCache(Logger log)
     {
@@ -90,6 +91,7 @@ internal sealed unsafe class FontCache : IDisposable
         var glyphHeight = image.Height;
         Raylib.ImageResizeCanvas(&image, image.Width, glyphHeight + 8, 0, 0, new RlColor(255, 255, 255, 0));
         Raylib.ImageDrawRectangle(&image, 1, glyphHeight + 1, 6, 6, new RlColor(255, 255, 255, 255));
+        outlines = new GlyphOutlines(GlyphOutlines.Alpha(image, image.Height), image.Width, image.Height, Padding);
         atlas = Raylib.LoadTextureFromImage(image);
         Raylib.GenTextureMipmaps(ref atlas);
         Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
@@ -98,6 +100,8 @@ internal sealed unsafe class FontCache : IDisposable
         var emHeight = TrueTypeMetrics.EmHeight(regularBytes) ?? 1.16f;
         regularFace = Face(all, recs, 0, n, atlas, white, emHeight, Padding);
         boldFace = bol != null ? Face(all, recs, n, n, atlas, white, TrueTypeMetrics.EmHeight(boldBytes) ?? emHeight, Padding) : regularFace;
+        regularFace.outlines = boldFace.outlines = outlines;
+        boldFace.faceKey = boldFace == regularFace ? 0 : 1;
 
         Raylib.UnloadImage(image);
         Raylib.MemFree(recs);
@@ -150,8 +154,12 @@ internal sealed unsafe class FontCache : IDisposable
             new Vector2(0.5f, 0.5f), Rlgl.GetTextureIdDefault());
     }
 
+    /// <summary>Bakes the outlines this frame's text asked for; after the frame is drawn.</summary>
+    public void EndFrame() => outlines?.EndFrame();
+
     public void Dispose()
     {
         if (ownsAtlas) Raylib.UnloadTexture(atlas);
+        outlines?.Dispose();
     }
 }

@@ -53,6 +53,12 @@ internal sealed class FontFace
     /// <summary>The texture untextured shapes use: the atlas itself when it has a white block.</summary>
     public readonly uint whiteTextureId;
 
+    /// <summary>Baked outlines of this face's glyphs (none for the built-in font: it draws eight copies).</summary>
+    public GlyphOutlines? outlines;
+
+    /// <summary>Tells this face's glyphs apart from the other face's in <see cref="outlines"/>.</summary>
+    public int faceKey;
+
     public int Lookup(int codepoint)
     {
         if ((uint)codepoint < (uint)direct.Length) return direct[codepoint];

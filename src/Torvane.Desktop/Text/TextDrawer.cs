@@ -12,7 +12,7 @@ namespace Torvane.Desktop;
 internal static class TextDrawer
 {
     public static void Draw(UIBatch batch, FontFace face, TextLayout layout, string text, Rect box, TextAnchor alignment,
-        in Matrix3x2 toScreen, RlColor color, RlColor outline, bool fauxBold)
+        in Matrix3x2 toScreen, RlColor color, RlColor outline, bool fauxBold, bool steadyOutline = true)
     {
         if (layout.lineCount == 0 || color.A == 0 && outline.A == 0) return;
         batch.Use(face.textureId);
@@ -21,11 +21,25 @@ internal static class TextDrawer
         if (outline.A > 0)
         {
             var d = Math.Clamp(lineHeightPixels * 0.04f, 1f, 3f);
-            UIBatch.Color(outline);
-            for (var k = 0; k < 8; k++)
+            // One baked outline quad per glyph when all are baked; the eight copies until then, and
+            // while the outline's opacity is moving (a fade would bake every step).
+            var atlasPixelsPerScreenPixel = 1f / MathF.Max(face.ScaleFor(layout.size) * pixelScale, 1e-6f);
+            var rung = GlyphOutlines.RungFor(d * atlasPixelsPerScreenPixel);
+            if (steadyOutline && face.outlines is { } baked && AllBaked(face, baked, layout, text, rung, outline.A))
             {
-                var a = MathF.Tau * k / 8f;
-                Glyphs(face, layout, text, box, alignment, toScreen, new Vector2(MathF.Cos(a), MathF.Sin(a)) * d);
+                batch.Use(baked.textureId);
+                UIBatch.Color(new RlColor(outline.R, outline.G, outline.B, (byte)255));
+                Glyphs(face, layout, text, box, alignment, toScreen, Vector2.Zero, baked, rung, outline.A);
+                batch.Use(face.textureId);
+            }
+            else
+            {
+                UIBatch.Color(outline);
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = MathF.Tau * k / 8f;
+                    Glyphs(face, layout, text, box, alignment, toScreen, new Vector2(MathF.Cos(a), MathF.Sin(a)) * d);
+                }
             }
         }
         if (color.A == 0) return;
@@ -73,14 +87,34 @@ internal static class TextDrawer
         return (x, top - line * layout.lineHeight);
     }
 
-    static void Glyphs(FontFace face, TextLayout layout, string text, Rect box, TextAnchor alignment, in Matrix3x2 m, Vector2 pixelOffset)
+    // Asks for every missing outline of the text at once, so it is baked in one go.
+    static bool AllBaked(FontFace face, GlyphOutlines baked, TextLayout layout, string text, int rung, byte opacity)
+    {
+        var all = true;
+        for (var line = 0; line < layout.lineCount; line++)
+        {
+            var end = layout.LineEnd(line);
+            for (var i = layout.LineStart(line); i < end;)
+            {
+                i += TextLayout.ReadCodepoint(text, i, out var cp);
+                var g = face.GlyphOf(cp);
+                var r = face.atlasRects[g];
+                if (r.width > 0 && cp != ' ' && !baked.TryGet(face.faceKey, g, r, rung, opacity, out _)) all = false;
+            }
+        }
+        return all;
+    }
+
+    /// <summary>The glyph quads of the text, from the font atlas, or from the baked outlines when <paramref name="outlines"/> is given.</summary>
+    static void Glyphs(FontFace face, TextLayout layout, string text, Rect box, TextAnchor alignment, in Matrix3x2 m, Vector2 pixelOffset,
+        GlyphOutlines? outlines = null, int rung = 0, byte opacity = 0)
     {
         var scale = face.ScaleFor(layout.size);
-        var pad = face.padding;
+        var pad = outlines?.Border(rung) ?? face.padding;
         var lh = layout.lineHeight;
         var glyphTopInLine = (lh - face.LineHeight(layout.size)) / 2f;
         var axisAligned = MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f;
-        float invW = 1f / face.textureWidth, invH = 1f / face.textureHeight;
+        float invW = 1f / (outlines?.textureWidth ?? face.textureWidth), invH = 1f / (outlines?.textureHeight ?? face.textureHeight);
         for (var line = 0; line < layout.lineCount; line++)
         {
             var (x, lineBoxTop) = LineOrigin(layout, box, alignment, line);
@@ -104,10 +138,18 @@ internal static class TextDrawer
                     var x1 = x0 + (r.width + 2 * pad) * scale;
                     var y0 = lineTop - (face.offsetY[g] - pad) * scale;
                     var y1 = y0 - (r.height + 2 * pad) * scale;
-                    var u0 = (r.x - pad) * invW;
-                    var v0 = (r.y - pad) * invH;
-                    var u1 = (r.x + r.width + pad) * invW;
-                    var v1 = (r.y + r.height + pad) * invH;
+                    float u0, v0, u1, v1;
+                    if (outlines != null && outlines.TryGet(face.faceKey, g, r, rung, opacity, out var o))
+                    {
+                        // The baked box is the glyph's rectangle grown by the border on every side.
+                        (u0, v0, u1, v1) = (o.x * invW, o.y * invH, (o.x + o.width) * invW, (o.y + o.height) * invH);
+                        x1 = x0 + o.width * scale;
+                        y1 = y0 - o.height * scale;
+                    }
+                    else
+                    {
+                        (u0, v0, u1, v1) = ((r.x - pad) * invW, (r.y - pad) * invH, (r.x + r.width + pad) * invW, (r.y + r.height + pad) * invH);
+                    }
                     UIBatch.Quad(
                         Vector2.Transform(new Vector2(x0, y0), m) + shift, new Vector2(u0, v0),
                         Vector2.Transform(new Vector2(x0, y1), m) + shift, new Vector2(u0, v1),

@@ -135,6 +135,9 @@ public sealed class World
 
     public bool isInFrame => inFrame;
 
+    /// <summary>Components waiting for their Start (tests check nothing inactive lingers there).</summary>
+    internal int pendingStartCount => pendingStart.Count;
+
     void RunFixedSteps()
     {
         fixedAccumulator += Time.deltaTime;
@@ -159,8 +162,8 @@ public sealed class World
         {
             var c = scratch[i];
             scratch[i] = null!;
-            if (c.destroyed || c.started || c.sceneObjectOrNull!.destroyQueued) continue;
-            if (!c.live) { pendingStart.Add(c); continue; }
+            // One that went inactive before its Start waits outside the list: Activate puts it back.
+            if (c.destroyed || c.started || !c.live || c.sceneObjectOrNull!.destroyQueued) continue;
             c.started = true;
             Call(c, static x => x.CallStart(), "Start");
         }

@@ -15,6 +15,25 @@ public sealed class Sequence : Tween
 
     internal Sequence(TweenManager manager) : base(manager) { }
 
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        items.Clear();
+        length = 0;
+        lastStart = 0;
+    }
+
+    internal override void Recycle()
+    {
+        if (pooled) return;
+        pooled = true;
+        foreach (var it in items) it.tween?.Recycle();
+        items.Clear();
+        onStart = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
+        SetTargetInternal(null);
+        manager.Return(this);
+    }
+
     public override float duration => length;
 
     /// <summary>Tweens and callbacks on the timeline.</summary>
@@ -150,6 +169,8 @@ public sealed class Sequence : Tween
             for (var i = 0; i < items.Count; i++)
             {
                 var it = items[i];
+                // Items are ordered by start: from here on nothing has begun yet.
+                if (it.start > to) break;
                 if (it.callback != null)
                 {
                     if (fire && from < it.start && it.start <= to && !Fire(it.callback)) return false;

@@ -8,10 +8,10 @@ public static class TransformTweens
     static TweenManager Tweens(Transform t) => t.sceneObject.world.Tweens;
 
     public static Tweener<Vector3> DoMove(this Transform t, Vector3 endValue, float duration) =>
-        Tweens(t).To(() => t.position, v => t.position = v, endValue, duration).SetTarget(t);
+        Tweens(t).To(t.PositionGetter, t.PositionSetter, endValue, duration).SetTarget(t);
 
     public static Tweener<Vector3> DoLocalMove(this Transform t, Vector3 endValue, float duration) =>
-        Tweens(t).To(() => t.localPosition, v => t.localPosition = v, endValue, duration).SetTarget(t);
+        Tweens(t).To(t.LocalPositionGetter, t.LocalPositionSetter, endValue, duration).SetTarget(t);
 
     public static Tweener<float> DoMoveX(this Transform t, float endValue, float duration) =>
         Tweens(t).To(() => t.position.X, v => { var p = t.position; p.X = v; t.position = p; }, endValue, duration).SetTarget(t);
@@ -39,10 +39,10 @@ public static class TransformTweens
         Rotate(t, endEuler, duration, mode, local: true);
 
     public static Tweener<Quaternion> DoRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        Tweens(t).To(() => t.rotation, v => t.rotation = v, endValue, duration).SetTarget(t);
+        Tweens(t).To(t.RotationGetter, t.RotationSetter, endValue, duration).SetTarget(t);
 
     public static Tweener<Quaternion> DoLocalRotateQuaternion(this Transform t, Quaternion endValue, float duration) =>
-        Tweens(t).To(() => t.localRotation, v => t.localRotation = v, endValue, duration).SetTarget(t);
+        Tweens(t).To(t.LocalRotationGetter, t.LocalRotationSetter, endValue, duration).SetTarget(t);
 
     static Tweener<Vector3> Rotate(Transform t, Vector3 euler, float duration, RotateMode mode, bool local)
     {
@@ -89,7 +89,7 @@ public static class TransformTweens
     }
 
     public static Tweener<Vector3> DoScale(this Transform t, Vector3 endValue, float duration) =>
-        Tweens(t).To(() => t.localScale, v => t.localScale = v, endValue, duration).SetTarget(t);
+        Tweens(t).To(t.LocalScaleGetter, t.LocalScaleSetter, endValue, duration).SetTarget(t);
 
     public static Tweener<Vector3> DoScale(this Transform t, float endValue, float duration) =>
         t.DoScale(new Vector3(endValue), duration);

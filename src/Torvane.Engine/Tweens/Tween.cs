@@ -20,6 +20,10 @@ public abstract class Tween
     // Bumped by every outside jump (kill, restart, complete...), so a walk interrupted by a callback stops.
     internal int version;
 
+    // Set on a top-level sequence whose owner lets the manager reuse it, and what it holds, once it is killed.
+    internal bool recyclable;
+    internal bool pooled;
+
     internal Ease ease;
     internal float overshoot = Easing.DefaultOvershoot;
     internal float period = Easing.DefaultPeriod;
@@ -42,6 +46,42 @@ public abstract class Tween
         this.manager = manager;
         createdFrame = manager.frame;
     }
+
+    /// <summary>Back to the state of a fresh tween made this frame, for a pooled one taken out again.</summary>
+    internal virtual void ResetForReuse()
+    {
+        parent = null;
+        createdFrame = manager.frame;
+        version++;
+        recyclable = false;
+        pooled = false;
+        ease = Ease.Unset;
+        overshoot = Easing.DefaultOvershoot;
+        period = Easing.DefaultPeriod;
+        customEase = null;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
+        SetTargetInternal(null);
+        playing = true;
+        started = false;
+        delayDone = false;
+        delayElapsed = 0;
+        loop = 0;
+        local = 0;
+        passFresh = true;
+        id = null;
+        delay = 0;
+        loops = 1;
+        loopType = LoopType.Restart;
+        ignoreTimeScale = false;
+        autoKill = true;
+        timeScale = 1f;
+        isActive = true;
+        isComplete = false;
+        isBackwards = false;
+    }
+
+    /// <summary>Hands this tween (and, for a sequence, what it holds) back to the manager's pools.</summary>
+    internal abstract void Recycle();
 
     public object? id { get; internal set; }
     public object? target { get; private set; }

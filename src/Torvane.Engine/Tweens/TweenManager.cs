@@ -16,6 +16,14 @@ public sealed class TweenManager
     readonly List<Tween> tweens = new();
     int live;
 
+    // Killed recyclable sequences and what they held, swept out and waiting to be handed out again.
+    readonly Stack<Sequence> sequencePool = new();
+    readonly Stack<Tweener<float>> floatPool = new();
+    readonly Stack<Tweener<Vector2>> vector2Pool = new();
+    readonly Stack<Tweener<Vector3>> vector3Pool = new();
+    readonly Stack<Tweener<Color>> colorPool = new();
+    readonly Stack<Tweener<Quaternion>> quaternionPool = new();
+
     internal TweenManager(World world) => this.world = world;
 
     /// <summary>The ease of tweens that set none.</summary>
@@ -38,22 +46,51 @@ public sealed class TweenManager
     internal long frame => world.Time.frameCount;
 
     public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Add(new Tweener<float>(this, getter, setter, endValue, duration, FloatMath.Instance));
+        Add(Rent(floatPool, getter, setter, endValue, duration, FloatMath.Instance));
 
     public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
-        Add(new Tweener<Vector2>(this, getter, setter, endValue, duration, Vector2Math.Instance));
+        Add(Rent(vector2Pool, getter, setter, endValue, duration, Vector2Math.Instance));
 
     public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        Add(new Tweener<Vector3>(this, getter, setter, endValue, duration, Vector3Math.Instance));
+        Add(Rent(vector3Pool, getter, setter, endValue, duration, Vector3Math.Instance));
 
     public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Add(new Tweener<Color>(this, getter, setter, endValue, duration, ColorMath.Instance));
+        Add(Rent(colorPool, getter, setter, endValue, duration, ColorMath.Instance));
 
     /// <summary>Turns the shortest way; a relative end turns by it about the start rotation's own axes.</summary>
     public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
-        Add(new Tweener<Quaternion>(this, getter, setter, endValue, duration, QuaternionMath.Instance));
+        Add(Rent(quaternionPool, getter, setter, endValue, duration, QuaternionMath.Instance));
 
-    public Sequence Sequence() => Add(new Sequence(this));
+    public Sequence Sequence()
+    {
+        if (!sequencePool.TryPop(out var s)) return Add(new Sequence(this));
+        s.ResetForReuse();
+        return Add(s);
+    }
+
+    Tweener<T> Rent<T>(Stack<Tweener<T>> pool, Func<T> getter, Action<T> setter, T endValue, float duration, ITweenMath<T> math)
+    {
+        if (!pool.TryPop(out var t)) return new Tweener<T>(this, getter, setter, endValue, duration, math);
+        t.Reuse(getter, setter, endValue, duration);
+        return t;
+    }
+
+    internal void Return(Sequence s) => sequencePool.Push(s);
+
+    internal void Return<T>(Tweener<T> t)
+    {
+        switch (t)
+        {
+            case Tweener<float> f: floatPool.Push(f); break;
+            case Tweener<Vector2> v2: vector2Pool.Push(v2); break;
+            case Tweener<Vector3> v3: vector3Pool.Push(v3); break;
+            case Tweener<Color> c: colorPool.Push(c); break;
+            case Tweener<Quaternion> q: quaternionPool.Push(q); break;
+        }
+    }
+
+    /// <summary>Tweens and sequences waiting in the pools (tests).</summary>
+    internal int pooledCount => sequencePool.Count + floatPool.Count + vector2Pool.Count + vector3Pool.Count + colorPool.Count + quaternionPool.Count;
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds, as a sequence that can be killed by id.</summary>
     public Sequence DelayedCall(float delay, Action callback, bool ignoreTimeScale = false) =>
@@ -148,7 +185,12 @@ public sealed class TweenManager
         for (var i = 0; i < tweens.Count; i++)
         {
             var t = tweens[i];
-            if (t.parent != null || !t.isActive) continue;
+            if (t.parent != null || !t.isActive)
+            {
+                // Leaving the list for good: a killed recyclable sequence can go back to the pools now.
+                if (t.parent == null && t.recyclable) t.Recycle();
+                continue;
+            }
             tweens[kept++] = t;
         }
         if (kept < tweens.Count) tweens.RemoveRange(kept, tweens.Count - kept);

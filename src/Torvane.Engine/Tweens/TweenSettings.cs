@@ -74,6 +74,18 @@ public static class TweenSettings
         return t;
     }
 
+    /// <summary>
+    /// Lets the world reuse this tween or sequence (and every tween in it) once it is killed
+    /// (completed, killed by id or target, its target destroyed), so a tween made over and over
+    /// allocates nothing. The promise in return: after its OnKill, nothing keeps or uses a
+    /// reference to it or to a tween that went into it. Only top-level tweens not yet started.
+    /// </summary>
+    public static T SetRecyclable<T>(this T t) where T : Tween
+    {
+        if (t.SetupAllowed(nameof(SetRecyclable))) t.recyclable = true;
+        return t;
+    }
+
     /// <summary>Once, when it first plays after its delay.</summary>
     public static T OnStart<T>(this T t, Action callback) where T : Tween { t.onStart = callback; return t; }
 

@@ -8,10 +8,10 @@ namespace Torvane.Engine;
 /// </summary>
 public sealed class Tweener<T> : Tween
 {
-    readonly Func<T> getter;
-    readonly Action<T> setter;
+    Func<T> getter;
+    Action<T> setter;
     readonly ITweenMath<T> math;
-    readonly float length;
+    float length;
     T givenEnd;
     T start = default!;
     T end = default!;
@@ -30,6 +30,36 @@ public sealed class Tweener<T> : Tween
         givenEnd = endValue;
         end = endValue;
         length = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+    }
+
+    /// <summary>A pooled tweener set up as a new one would be.</summary>
+    internal void Reuse(Func<T> getter, Action<T> setter, T endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        ResetForReuse();
+        this.getter = getter;
+        this.setter = setter;
+        givenEnd = endValue;
+        end = endValue;
+        start = default!;
+        hasFrom = false;
+        relative = false;
+        resolveEnd = null;
+        length = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+    }
+
+    internal override void Recycle()
+    {
+        if (pooled) return;
+        pooled = true;
+        // Drop what the last owner handed in, so the pool keeps nothing of theirs alive.
+        getter = null!;
+        setter = null!;
+        resolveEnd = null;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
+        SetTargetInternal(null);
+        manager.Return(this);
     }
 
     public override float duration => length;

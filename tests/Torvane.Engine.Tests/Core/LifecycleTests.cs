@@ -69,6 +69,30 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_part_hidden_before_its_start_leaves_the_start_list_and_starts_once_when_shown()
+    {
+        var world = TestWorld.Create();
+        var hidden = world.Create("hidden");
+        var r = hidden.AddComponent<Recorder>();
+        var disabled = world.Create("disabled").AddComponent<Recorder>();
+        hidden.SetActive(false);
+        disabled.enabled = false;
+        for (var i = 0; i < 3; i++) world.Step(0.016f);
+        Assert.Equal(0, world.pendingStartCount);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable" }, r.calls);
+
+        hidden.SetActive(true);
+        disabled.enabled = true;
+        world.Step(0.016f);
+        hidden.SetActive(false);
+        hidden.SetActive(true);
+        world.Step(0.016f);
+        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnEnable", "Start", "Update", "OnDisable", "OnEnable", "Update" }, r.calls);
+        Assert.Equal(1, disabled.calls.Count(c => c == "Start"));
+        Assert.Equal(0, world.pendingStartCount);
+    }
+
+    [Fact]
     public void Disabled_component_gets_no_update_and_starts_when_enabled()
     {
         var world = TestWorld.Create();

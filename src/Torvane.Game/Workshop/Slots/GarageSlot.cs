@@ -197,7 +197,7 @@ internal sealed class GarageSlot : Component
         coin.SetNumber(income);
         coin.transform.position = at;
         coin.sceneObject.SetActive(true);
-        coin.transform.DoMove(at + new Vector3(0, CoinRise, 0), CoinRiseSeconds).OnComplete(coin.returnToPool!);
+        coin.transform.DoMove(at + new Vector3(0, CoinRise, 0), CoinRiseSeconds).OnComplete(coin.returnToPool!).SetRecyclable();
     }
 
     /// <summary>Drops up to <paramref name="amount"/> parts from the sky, one every 0.2 s; each pays as it lands.</summary>

@@ -34,7 +34,7 @@ internal sealed class Worker : Component
     Action<Vector3>? setPosition;
     Func<Quaternion>? getRotation;
     Action<Quaternion>? setRotation;
-    Action? pickUp, putOn, tripDone;
+    Action? pickUp, putOn, tripDone, tripKilled;
     CarPart? tripPart;
 
     protected override void OnCloned(Component original)
@@ -44,7 +44,7 @@ internal sealed class Worker : Component
         setPosition = null;
         getRotation = null;
         setRotation = null;
-        pickUp = putOn = tripDone = null;
+        pickUp = putOn = tripDone = tripKilled = null;
         tripPart = null;
         tweenSequence = null;
         working = false;
@@ -108,7 +108,7 @@ internal sealed class Worker : Component
             SetState(StateIdle);
             if (currentBrickPile.pathTo.Count > 0)
             {
-                var idle = world.Tweens.Sequence().SetTarget(transform);
+                var idle = NewTrip();
                 AppendLeg(idle, transform.position, currentBrickPile.pathTo[0].position, v, ref heading);
                 tweenSequence = idle;
             }
@@ -118,7 +118,7 @@ internal sealed class Worker : Component
         working = true;
         tripPart = part;
         SetState(StateWalking);
-        var seq = world.Tweens.Sequence().SetTarget(transform);
+        var seq = NewTrip();
         var from = transform.position;
         from = AppendPath(seq, from, currentBrickPile.pathTo, v, ref heading);
         seq.AppendCallback(pickUp!);
@@ -131,6 +131,10 @@ internal sealed class Worker : Component
         seq.AppendCallback(tripDone!);
         tweenSequence = seq;
     }
+
+    // A trip and its legs go back to the engine's pools once it ends, so walking allocates nothing;
+    // the handle is dropped on its kill (the only reference kept).
+    Sequence NewTrip() => world.Tweens.Sequence().SetTarget(transform).SetRecyclable().OnKill(tripKilled!);
 
     // Each leg is a straight walk at v with a turn toward its end over the first half of it.
     // Lengths and headings come from the plan: only the first leg starts where the worker stands.
@@ -173,6 +177,8 @@ internal sealed class Worker : Component
         pickUp = () => { if (tripPart != null) PickUp(tripPart); };
         putOn = () => { if (tripPart != null) PutOn(tripPart); };
         tripDone = TripDone;
+        // A newer trip may already be under way when the old one's kill comes (TripDone plans the next).
+        tripKilled = () => { if (tweenSequence is { isActive: false }) tweenSequence = null; };
     }
 
     void PickUp(CarPart part)

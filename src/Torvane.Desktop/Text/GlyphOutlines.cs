@@ -1,0 +1,167 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Torvane.Desktop;
+
+/// <summary>
+/// Outlined glyphs baked once into a texture of their own, so outlined text costs one quad per
+/// glyph for the outline instead of eight offset copies. A baked outline is what the eight
+/// copies make (eight samples of the glyph at the outline's distance, laid over each other),
+/// computed in atlas pixels for a ladder of distances and for the outline colour's own opacity
+/// (translucent copies build up where they overlap, so opacity can't be applied afterwards); a
+/// text takes the rung nearest its distance and is drawn with the opaque outline colour.
+/// Glyphs are baked on first use: a text with a glyph not there yet draws the eight copies for
+/// that frame, and <see cref="EndFrame"/> bakes what was asked for and uploads it.
+/// </summary>
+internal sealed unsafe class GlyphOutlines : IDisposable
+{
+    const int Width = 2048, Height = 2048, Gap = 2;
+    public const int Rungs = 12;
+    const float FirstRung = 1f, RungStep = 1.2f;
+
+    readonly byte[] coverage; // the glyph atlas's alpha, row by row
+    readonly int atlasWidth, atlasHeight;
+    readonly float padding;
+    readonly byte[] pixels = new byte[Width * Height * 4];
+    readonly Dictionary<long, RectangleF> baked = new();
+    readonly List<(long key, RectangleF glyph, int rung, byte opacity)> wanted = new();
+    readonly HashSet<long> asked = new();
+    Texture2D texture;
+    int shelfX, shelfY, shelfHeight;
+    bool full;
+
+    public GlyphOutlines(byte[] coverage, int atlasWidth, int atlasHeight, float padding)
+    {
+        this.coverage = coverage;
+        this.atlasWidth = atlasWidth;
+        this.atlasHeight = atlasHeight;
+        this.padding = padding;
+        // White everywhere, so the outline colour comes from the vertices and only alpha varies.
+        for (var i = 0; i < pixels.Length; i += 4) pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+    }
+
+    public uint textureId => texture.Id;
+    public int textureWidth => Width;
+    public int textureHeight => Height;
+
+    /// <summary>The rung for an outline of <paramref name="atlasPixels"/> (the distance in atlas pixels).</summary>
+    public static int RungFor(float atlasPixels) =>
+        Math.Clamp((int)MathF.Round(MathF.Log(MathF.Max(atlasPixels, 1e-3f) / FirstRung) / MathF.Log(RungStep)), 0, Rungs - 1);
+
+    public static float Distance(int rung) => FirstRung * MathF.Pow(RungStep, rung);
+
+    /// <summary>Border around the glyph's own rectangle that a baked outline of this rung covers, in atlas pixels.</summary>
+    public float Border(int rung) => padding + MathF.Ceiling(Distance(rung)) + 1;
+
+    /// <summary>Where the outline of glyph <paramref name="glyph"/> (atlas rectangle) is baked; false (and asked for) when it isn't yet.</summary>
+    public bool TryGet(int faceKey, int glyphIndex, RectangleF glyph, int rung, byte opacity, out RectangleF where)
+    {
+        var key = ((long)faceKey << 40) | ((long)opacity << 32) | ((long)glyphIndex * Rungs + rung);
+        if (baked.TryGetValue(key, out where)) return true;
+        if (!full && asked.Add(key)) wanted.Add((key, glyph, rung, opacity));
+        return false;
+    }
+
+    /// <summary>Bakes the outlines asked for this frame and uploads them; call outside any drawing.</summary>
+    public void EndFrame()
+    {
+        if (wanted.Count == 0) return;
+        foreach (var (key, glyph, rung, opacity) in wanted)
+        {
+            var border = Border(rung);
+            var w = (int)MathF.Ceiling(glyph.width + 2 * border);
+            var h = (int)MathF.Ceiling(glyph.height + 2 * border);
+            if (!Place(w, h, out var x, out var y)) { full = true; break; }
+            Bake(glyph, rung, opacity / 255f, border, x, y, w, h);
+            baked[key] = new RectangleF(x, y, w, h);
+        }
+        wanted.Clear();
+        asked.Clear();
+        fixed (byte* p = pixels) Raylib.UpdateTexture(texture, p);
+        Raylib.GenTextureMipmaps(ref texture);
+    }
+
+    bool Place(int w, int h, out int x, out int y)
+    {
+        if (shelfX + w > Width) { shelfY += shelfHeight + Gap; shelfX = 0; shelfHeight = 0; }
+        x = shelfX;
+        y = shelfY;
+        if (w > Width || shelfY + h > Height) return false;
+        shelfX += w + Gap;
+        shelfHeight = Math.Max(shelfHeight, h);
+        return true;
+    }
+
+    void Bake(RectangleF glyph, int rung, float opacity, float border, int x, int y, int w, int h) =>
+        Bake(pixels, Width, x, y, w, h, coverage, atlasWidth, atlasHeight, glyph, padding, Distance(rung), opacity, border);
+
+    /// <summary>
+    /// Writes into the alpha bytes of <paramref name="rgba"/> (rows of <paramref name="stride"/> pixels), at (x, y), the
+    /// outline of <paramref name="glyph"/> (a rectangle of <paramref name="coverage"/>, grown by <paramref name="border"/>):
+    /// eight copies of the glyph at <paramref name="distance"/>, each of <paramref name="opacity"/>, laid over each other
+    /// as the blend would lay them.
+    /// </summary>
+    internal static void Bake(Span<byte> rgba, int stride, int x, int y, int w, int h, ReadOnlySpan<byte> coverage, int atlasWidth, int atlasHeight,
+        RectangleF glyph, float padding, float distance, float opacity, float border)
+    {
+        Span<Vector2> offsets = stackalloc Vector2[8];
+        for (var k = 0; k < 8; k++)
+        {
+            var a = MathF.Tau * k / 8f;
+            offsets[k] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * distance;
+        }
+        // What a glyph quad may sample: its rectangle and the padding around it, not a neighbour.
+        var minX = (int)MathF.Floor(glyph.x - padding);
+        var minY = (int)MathF.Floor(glyph.y - padding);
+        var maxX = (int)MathF.Ceiling(glyph.x + glyph.width + padding);
+        var maxY = (int)MathF.Ceiling(glyph.y + glyph.height + padding);
+        for (var j = 0; j < h; j++)
+            for (var i = 0; i < w; i++)
+            {
+                var ax = glyph.x - border + i + 0.5f;
+                var ay = glyph.y - border + j + 0.5f;
+                var clear = 1f;
+                for (var k = 0; k < 8; k++)
+                    clear *= 1f - opacity * Sample(coverage, atlasWidth, atlasHeight, ax - offsets[k].X, ay - offsets[k].Y, minX, minY, maxX, maxY);
+                rgba[((y + j) * stride + x + i) * 4 + 3] = (byte)MathF.Round((1f - clear) * 255f);
+            }
+    }
+
+    // Bilinear, as the GPU samples the atlas (texel centres at +0.5); nothing outside the glyph's own box.
+    static float Sample(ReadOnlySpan<byte> coverage, int atlasWidth, int atlasHeight, float x, float y, int minX, int minY, int maxX, int maxY)
+    {
+        x -= 0.5f;
+        y -= 0.5f;
+        var x0 = (int)MathF.Floor(x);
+        var y0 = (int)MathF.Floor(y);
+        var fx = x - x0;
+        var fy = y - y0;
+        return Lerp(Lerp(At(coverage, x0, y0), At(coverage, x0 + 1, y0), fx), Lerp(At(coverage, x0, y0 + 1), At(coverage, x0 + 1, y0 + 1), fx), fy);
+
+        float At(ReadOnlySpan<byte> c, int px, int py) =>
+            px < minX || py < minY || px >= maxX || py >= maxY || px < 0 || py < 0 || px >= atlasWidth || py >= atlasHeight
+                ? 0f : c[py * atlasWidth + px] / 255f;
+    }
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    public void Dispose() => Raylib.UnloadTexture(texture);
+
+    /// <summary>The alpha channel of an RGBA8 image, for baking.</summary>
+    public static byte[] Alpha(Image image, int rows)
+    {
+        var n = image.Width * rows;
+        var alpha = new byte[n];
+        var data = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+        for (var i = 0; i < n; i++) alpha[i] = data[i * 4 + 3];
+        return alpha;
+    }
+}

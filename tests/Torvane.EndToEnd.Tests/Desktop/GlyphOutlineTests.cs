@@ -1,0 +1,69 @@
+using Torvane.Desktop;
+
+namespace Torvane.EndToEnd.Tests.Desktop;
+
+/// <summary>
+/// A baked outline must be what eight translucent copies laid over each other make: solid where
+/// copies overlap even when each copy is faint, reaching the outline's distance and no further,
+/// and blind to the neighbouring glyph in the atlas.
+/// </summary>
+public class GlyphOutlineTests
+{
+    const int Atlas = 40, Border = 7;
+    const float Padding = 2f;
+
+    // A 10 × 10 solid glyph at (10, 10), and a neighbour just past its padding at (23, 10).
+    static byte[] Coverage()
+    {
+        var c = new byte[Atlas * Atlas];
+        for (var y = 10; y < 20; y++)
+            for (var x = 10; x < 20; x++) c[y * Atlas + x] = 255;
+        for (var y = 10; y < 20; y++)
+            for (var x = 23; x < 30; x++) c[y * Atlas + x] = 255;
+        return c;
+    }
+
+    static byte[] Bake(float distance, float opacity)
+    {
+        var size = 10 + 2 * Border;
+        var rgba = new byte[size * size * 4];
+        GlyphOutlines.Bake(rgba, size, 0, 0, size, size, Coverage(), Atlas, Atlas, new RectangleF(10, 10, 10, 10), Padding, distance, opacity, Border);
+        return rgba;
+    }
+
+    // Alpha at a pixel given relative to the glyph's top-left corner.
+    static int AlphaAt(byte[] rgba, int gx, int gy)
+    {
+        var size = 10 + 2 * Border;
+        return rgba[((gy + Border) * size + gx + Border) * 4 + 3];
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.3f)]
+    public void Overlapping_copies_build_up_inside_and_the_outline_ends_at_its_distance(float opacity)
+    {
+        var baked = Bake(2f, opacity);
+        // Inside the glyph all eight copies overlap: 1 - (1 - opacity)^8, not the opacity itself.
+        var inside = 1 - MathF.Pow(1 - opacity, 8);
+        Assert.InRange(AlphaAt(baked, 5, 5), (int)(inside * 255) - 2, (int)(inside * 255) + 2);
+        // One pixel outside the left edge: the copies shifted left (three of eight) reach it.
+        var ring = AlphaAt(baked, -1, 5);
+        Assert.InRange(ring, (int)(opacity * 255) - 2, 255);
+        // Well past the distance, nothing.
+        Assert.Equal(0, AlphaAt(baked, -4, 5));
+        Assert.Equal(0, AlphaAt(baked, 5, -4));
+    }
+
+    [Fact]
+    public void The_neighbouring_glyph_in_the_atlas_does_not_show_in_the_outline()
+    {
+        // The neighbour starts 3 px right of the glyph, past its 2 px of padding; at distance 4 the
+        // left-shifted copies would pull it in at x = 11..12 of the glyph if it were sampled.
+        var baked = Bake(4f, 1f);
+        Assert.True(AlphaAt(baked, 12, 5) > 250); // next to the glyph's right edge: the glyph's own outline
+        var beyondPadding = AlphaAt(baked, 10 + 2 + 4 + 1, 5); // past padding + distance: only the neighbour could put alpha here
+        Assert.Equal(0, beyondPadding);
+    }
+}

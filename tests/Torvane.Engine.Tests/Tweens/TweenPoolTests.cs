@@ -1,0 +1,203 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Engine.Tests.Tweens;
+
+/// <summary>Recyclable sequences: reused once killed and swept, never while someone may still hold them.</summary>
+public class TweenPoolTests
+{
+    readonly World world = TestWorld.Create();
+    readonly List<string> log = new();
+
+    // A walker's trip: two legs and a callback, built from delegates bound once.
+    sealed class Walker
+    {
+        readonly World world;
+        readonly Transform t;
+        readonly Func<Vector3> get;
+        readonly Action<Vector3> set;
+        readonly Action arrived, killed;
+        public Sequence? trip;
+        public int arrivals;
+
+        public Walker(World world, bool recyclable)
+        {
+            this.world = world;
+            t = world.Create("walker").transform;
+            get = () => t.position;
+            set = v => t.position = v;
+            arrived = () => { arrivals++; Plan(recyclable); };
+            killed = () => { if (trip is { isActive: false }) trip = null; };
+            Plan(recyclable);
+        }
+
+        void Plan(bool recyclable)
+        {
+            var s = world.Tweens.Sequence().SetTarget(t).OnKill(killed);
+            if (recyclable) s.SetRecyclable();
+            var x = arrivals % 2 == 0 ? 1f : 0f;
+            s.Append(world.Tweens.To(get, set, new Vector3(x, 0, 0), 0.25f).SetEase(Ease.Linear))
+                .Append(world.Tweens.To(get, set, new Vector3(x, 0, 1 - x), 0.25f).SetEase(Ease.Linear))
+                .AppendCallback(arrived);
+            trip = s;
+        }
+
+        public Vector3 position => t.position;
+    }
+
+    [Fact]
+    public void A_killed_recyclable_sequence_and_its_tweens_come_back_as_fresh_ones_after_the_sweep()
+    {
+        var x = 0f;
+        var inner = world.Tweens.To(() => x, v => x = v, 1f, 0.5f).SetEase(Ease.InQuad).SetDelay(0.25f)
+            .OnComplete(() => log.Add("inner done"));
+        var seq = world.Tweens.Sequence().SetRecyclable().SetId("old").SetLoops(2)
+            .Append(inner).OnComplete(() => log.Add("seq done"));
+        world.Run(2f);
+        Assert.Equal(new[] { "inner done", "inner done", "seq done" }, log);
+        Assert.False(seq.isActive);
+        Assert.Equal(2, world.Tweens.pooledCount);
+
+        var y = 0f;
+        var again = world.Tweens.To(() => y, v => y = v, 4f, 1f);
+        var seq2 = world.Tweens.Sequence();
+        Assert.Same(inner, again);
+        Assert.Same(seq, seq2);
+        Assert.Equal(0, world.Tweens.pooledCount);
+        // Nothing of the old set-up shows: no id, one loop, the default ease, no callbacks, not started.
+        Assert.True(seq2.isActive && !seq2.hasStarted && !seq2.isComplete);
+        Assert.Null(seq2.id);
+        Assert.Equal(1, seq2.loops);
+        Assert.Equal(0, seq2.itemCount);
+        Assert.Equal(0f, again.delay);
+        Assert.Equal(0f, again.startValue);
+        seq2.Append(again);
+        Assert.Equal(1f, seq2.duration);
+        world.Run(0.5f);
+        Assert.Equal(4f * Easing.Evaluate(Ease.OutQuad, 0.5f, Easing.DefaultOvershoot, Easing.DefaultPeriod), y, 4);
+        Assert.Equal(1f, x); // the old setter is gone
+        world.Run(1f);
+        Assert.Equal(4f, y);
+        Assert.Equal(new[] { "inner done", "inner done", "seq done" }, log);
+        Assert.Equal(0, world.Tweens.count);
+        // Not recyclable this time: it stays out of the pools.
+        Assert.Equal(0, world.Tweens.pooledCount);
+    }
+
+    [Theory]
+    [InlineData("complete")]
+    [InlineData("kill by id")]
+    [InlineData("kill by target")]
+    [InlineData("target destroyed")]
+    public void Only_recyclable_sequences_are_reused_and_a_plain_handle_stays_dead(string ending)
+    {
+        var target = world.Create("t");
+        var plainTween = target.transform.DoMoveX(1f, 0.25f);
+        var plain = world.Tweens.Sequence().SetId("plain").SetTarget(target).Append(plainTween);
+        var recycledTween = target.transform.DoMoveZ(1f, 0.25f);
+        var recycled = world.Tweens.Sequence().SetId("pooled").SetTarget(target).SetRecyclable().Append(recycledTween);
+        world.Step(0.125f);
+        switch (ending)
+        {
+            case "complete": world.Run(0.5f); break;
+            case "kill by id": world.Tweens.Kill("plain"); world.Tweens.Kill("pooled"); break;
+            case "kill by target": world.Tweens.KillByTarget(target); break;
+            case "target destroyed": world.Destroy(target); break;
+        }
+        world.Step(0.125f);
+        Assert.False(plain.isActive);
+        Assert.False(recycled.isActive);
+
+        var handedOut = new List<Tween>();
+        var s = world.Create("s").transform;
+        for (var i = 0; i < 6; i++) handedOut.Add(s.DoMoveX(1f, 1f));
+        for (var i = 0; i < 3; i++) handedOut.Add(world.Tweens.Sequence());
+        Assert.Contains(recycled, handedOut);
+        Assert.Contains(recycledTween, handedOut);
+        Assert.DoesNotContain(plain, handedOut);
+        Assert.DoesNotContain(plainTween, handedOut);
+        Assert.False(plain.isActive);
+    }
+
+    [Fact]
+    public void A_trip_planned_in_its_own_last_callback_is_a_different_object_and_the_old_handle_is_dropped()
+    {
+        var walker = new Walker(world, recyclable: true);
+        var first = walker.trip;
+        world.Run(0.5f);
+        Assert.Equal(1, walker.arrivals);
+        Assert.NotNull(walker.trip);
+        Assert.NotSame(first, walker.trip);
+        Assert.True(walker.trip!.isActive);
+        Assert.False(first!.isActive);
+        // Killed from outside mid-trip: the walker hears it and lets go before the sequence is reused.
+        world.Step(0.125f);
+        world.Tweens.KillAll();
+        Assert.Null(walker.trip);
+    }
+
+    [Fact]
+    public void Walking_with_recycled_trips_gives_the_same_positions_as_with_new_ones()
+    {
+        var recycled = new Walker(world, recyclable: true);
+        var other = TestWorld.Create();
+        var fresh = new Walker(other, recyclable: false);
+        for (var i = 0; i < 45; i++)
+        {
+            world.Step(1 / 16f);
+            other.Step(1 / 16f);
+            Assert.Equal(fresh.position, recycled.position);
+        }
+        Assert.Equal(5, recycled.arrivals);
+        Assert.True(world.Tweens.pooledCount > 0);
+    }
+
+    [Fact]
+    public void A_recyclable_tween_on_its_own_is_reused_and_moves_on_a_transform_tweened_before()
+    {
+        var coin = world.Create("coin").transform;
+        var done = 0;
+        Action landed = () => done++;
+        var first = coin.DoMove(new Vector3(0, 1, 0), 0.25f).OnComplete(landed).SetRecyclable();
+        world.Run(0.5f);
+        var second = coin.DoMove(new Vector3(0, 3, 0), 0.25f).SetEase(Ease.Linear);
+        Assert.Same(first, second);
+        world.Run(0.125f);
+        Assert.Equal(2f, coin.position.Y, 5); // from 1, halfway to 3
+        world.Run(0.25f);
+        Assert.Equal(1, done);
+        Assert.Equal(3f, coin.position.Y);
+    }
+
+    [Fact]
+    public void Rising_coins_allocate_nothing_per_frame_once_warm()
+    {
+        var coins = Enumerable.Range(0, 8).Select(i => world.Create($"coin{i}").transform).ToList();
+        var n = 0;
+        Action next = null!;
+        next = () =>
+        {
+            var c = coins[n++ % coins.Count];
+            c.position = Vector3.Zero;
+            c.DoMove(Vector3.UnitY, 0.2f).OnComplete(next).SetRecyclable();
+        };
+        for (var i = 0; i < 4; i++) next();
+        for (var i = 0; i < 120; i++) world.Step(1 / 60f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++) world.Step(1 / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(n > 100);
+    }
+
+    [Fact]
+    public void Steady_recyclable_trips_allocate_nothing_per_frame()
+    {
+        var walkers = Enumerable.Range(0, 20).Select(_ => new Walker(world, recyclable: true)).ToList();
+        for (var i = 0; i < 120; i++) world.Step(1 / 60f); // pools and lists grown
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++) world.Step(1 / 60f);
+        var used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(walkers.Sum(w => w.arrivals) > 20 * 10);
+        Assert.Equal(0, used);
+    }
+}
