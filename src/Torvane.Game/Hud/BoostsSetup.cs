@@ -33,8 +33,6 @@ internal static class BoostsSetup
 
         e.layout = hud.sceneObject.AddComponent<BoostsLayout>();
         e.layout.canvas = hud;
-        e.layout.upgradeBar = bottomBar.GetComponent<RectTransform>();
-        e.layout.topBar = topBar.GetComponent<RectTransform>();
         e.layout.timers = e.timers;
         e.layout.buttons = e.buttons;
         return e;

@@ -72,7 +72,11 @@ internal static class HudSetup
         layout.tiles = Rects(upgradeButtons.locationsBtn, upgradeButtons.storeBtn, upgradeButtons.timeTravelBtn, upgradeButtons.rewardWheelBtn, upgradeButtons.slotsBtn);
         layout.summonButton = upgradeButtons.summonCustomersAdsBtn?.GetComponent<RectTransform>();
         layout.levelUpCard = levelUp.lvlUpPanel?.transform.Find("Card")?.sceneObject.GetComponent<RectTransform>();
+        layout.levelUpButton = topBar.lvlUpBtn?.GetComponent<RectTransform>();
         layout.Arrange();
+        // The floating parts arrange inside the regions the HUD layout shares out.
+        boosts.layout.hudLayout = layout;
+        VisitorsLayout.AddTo(hud, layout, visitors);
         var meta = Torvane.Game.Meta.MetaMenusBuilder.Build(world, hud, panels, icons, topBar, upgradeButtons, layout);
         panelsManager.panels.AddRange(meta.panels);
 

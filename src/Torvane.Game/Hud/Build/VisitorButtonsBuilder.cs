@@ -7,15 +7,16 @@ using static Torvane.Game.Hud.HudStyle;
 namespace Torvane.Game.Hud;
 
 /// <summary>
-/// The HUD buttons of the waiting VIP visitors: a row at the left under the top bar, clear of
-/// the level-up button on the right and, even in a short landscape window, of the bottom bar.
-/// Both start hidden; they show when their visitor arrives.
+/// The HUD buttons of the waiting VIP visitors; <see cref="VisitorsLayout"/> places them in the
+/// region the HUD shares out to them. Both start hidden; they show when their visitor arrives.
 /// </summary>
 internal static class VisitorButtonsBuilder
 {
     public const float Size = 150f;
     public const float Margin = 22f;
     public const float Gap = 40f;
+    /// <summary>How far the VIP badge hangs under a button.</summary>
+    public const float BadgeHang = 40f;
     public static readonly Color VipFace = new(0.62f, 0.36f, 0.95f);
 
     /// <summary>Top of the row, below the top bar.</summary>

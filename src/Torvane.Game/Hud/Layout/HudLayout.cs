@@ -25,12 +25,26 @@ internal sealed class HudLayout : Component
     public RectTransform[] tiles = Array.Empty<RectTransform>();
     public RectTransform? summonButton;
     public RectTransform? levelUpCard;
+    /// <summary>The level-up button hanging under the top bar, with its caption.</summary>
+    public RectTransform? levelUpButton;
+
+    readonly HudRegions regions = new();
 
     Vector2 arrangedSize;
     int arrangedTiles = -1;
 
     /// <summary>Whether the bottom bar is in its single-row (landscape) arrangement.</summary>
     public bool isWide { get; private set; }
+
+    /// <summary>The free band's share-out for the current canvas size; arranges first when the size has changed.</summary>
+    public HudRegions Regions
+    {
+        get
+        {
+            if (canvas != null && canvas.size != arrangedSize) Arrange();
+            return regions;
+        }
+    }
 
     protected override void Start() => Arrange();
 
@@ -55,6 +69,32 @@ internal sealed class HudLayout : Component
             var s = MathF.Min(1f, MathF.Min(size.X * 0.94f / card.X, size.Y * 0.92f / (card.Y + 2f * LevelUpPanelBuilder.RibbonOverhang)));
             levelUpCard.transform.localScale = new Vector3(s, s, 1f);
         }
+        ShareBand(size);
+    }
+
+    void ShareBand(Vector2 size)
+    {
+        var below = size.Y - (topBar == null ? TopBarBuilder.Height : topBar.sizeDelta.Y * topBar.transform.localScale.Y);
+        var above = upgradeBar == null ? 0f : upgradeBar.sizeDelta.Y * upgradeBar.transform.localScale.Y;
+        var barScale = upgradeBar?.transform.localScale.X ?? 1f;
+        var fixedParts = new List<Rect>(3);
+        if (levelUpButton != null)
+        {
+            fixedParts.Add(AtRest(levelUpButton));
+            if (levelUpButton.transform.Find("Label")?.sceneObject.GetComponent<RectTransform>() is { } caption) fixedParts.Add(AtRest(levelUpButton, caption));
+        }
+        if (summonButton != null) fixedParts.Add(AtRest(summonButton));
+        regions.Arrange(size, below, above, barScale, isWide, fixedParts);
+    }
+
+    /// <summary>A button's box at its own scale: a wiggle running now must not move the regions.</summary>
+    static Rect AtRest(RectTransform rt, RectTransform? part = null)
+    {
+        var scale = rt.transform.localScale;
+        rt.transform.localScale = Vector3.One;
+        var r = (part ?? rt).canvasRect;
+        rt.transform.localScale = scale;
+        return r;
     }
 
     /// <summary>Spans the canvas width; below <paramref name="minWidth"/> the whole bar shrinks instead of crowding.</summary>
@@ -111,6 +151,15 @@ internal sealed class HudLayout : Component
         if (summonButton == null) return;
         summonButton.anchorMin = summonButton.anchorMax = summonButton.pivot = new Vector2(1f, 0f);
         summonButton.anchoredPosition = new Vector2(-Margin - 8f, barHeight + 26f);
+        // In a short window it would meet the level-up button hanging from the top bar: then it stands left of it.
+        if (levelUpButton == null || canvas == null) return;
+        var up = AtRest(levelUpButton);
+        var summon = AtRest(summonButton);
+        if (summon.yMax + HudRegions.Gap <= up.yMin || summon.xMax + HudRegions.Gap <= up.xMin) return;
+        var caption = levelUpButton.transform.Find("Label")?.sceneObject.GetComponent<RectTransform>() is { } c ? AtRest(levelUpButton, c) : up;
+        var left = MathF.Min(up.xMin, caption.xMin) - HudRegions.Gap;
+        var s = upgradeBar?.transform.localScale.X ?? 1f;
+        summonButton.anchoredPosition = new Vector2(-(canvas.size.X - left) / s, barHeight + 26f);
     }
 
     static void PlaceRow(IReadOnlyList<RectTransform> items, float left, float bottom, float width, float gap)

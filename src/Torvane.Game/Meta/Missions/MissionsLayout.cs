@@ -5,62 +5,42 @@ using Torvane.Game.Hud;
 namespace Torvane.Game.Meta;
 
 /// <summary>
-/// Places the mission columns between the top bar and the bottom bar: one above the other on
-/// the left of a portrait screen, one each side of a landscape window. Shown panels close up
-/// (a hidden one leaves no gap), and the columns shrink when the space between the bars is short.
+/// Places the mission columns in the regions <see cref="HudRegions"/> gives them: one above the
+/// other on a portrait screen, one each side of a landscape window, scaled to the space between
+/// the bars. Shown panels close up in their column (a hidden one leaves no gap).
 /// </summary>
 internal sealed class MissionsLayout : Component
 {
-    const float Margin = 20f;
-    const float ColumnGap = 22f;
-
     public Canvas? canvas;
     public HudLayout? hudLayout;
     public RectTransform? columnA;
     public RectTransform? columnB;
 
-    Vector2 arrangedSize;
+    int arrangedVersion = -1;
     int arrangedMask = -1;
 
     protected override void Start() => Arrange();
 
     protected override void LateUpdate()
     {
-        if (canvas == null) return;
-        if (canvas.size != arrangedSize || ShownMask() != arrangedMask) Arrange();
+        if (canvas == null || hudLayout == null) return;
+        if (hudLayout.Regions.version != arrangedVersion || ShownMask() != arrangedMask) Arrange();
     }
 
     public void Arrange()
     {
-        if (canvas == null || columnA == null || columnB == null) return;
-        var size = canvas.size;
-        arrangedSize = size;
+        if (canvas == null || hudLayout == null || columnA == null || columnB == null) return;
+        var regions = hudLayout.Regions;
+        arrangedVersion = regions.version;
         arrangedMask = ShownMask();
-        var wide = hudLayout?.isWide ?? size.X > size.Y;
-        var topScale = MathF.Min(1f, size.X / TopBarBuilder.MinWidth);
-        var top = TopBarBuilder.Height * topScale + Margin;
-        var bar = hudLayout?.upgradeBar;
-        var bottom = (bar != null ? bar.sizeDelta.Y * bar.transform.localScale.Y : 300f) + Margin;
-        var room = MathF.Max(100f, size.Y - top - bottom);
-        var a = Stack(columnA);
-        var b = Stack(columnB);
-
-        if (!wide)
-        {
-            var gap = a > 0f && b > 0f ? ColumnGap : 0f;
-            var s = Fit(room / MathF.Max(1f, a + gap + b), size.X * 0.42f / MissionsBuilder.PanelSize.X);
-            Place(columnA, new Vector2(0f, 1f), new Vector2(Margin, -top), s);
-            Place(columnB, new Vector2(0f, 1f), new Vector2(Margin, -top - (a + gap) * s), s);
-        }
-        else
-        {
-            var s = Fit(room / MathF.Max(1f, MathF.Max(a, b)), size.X * 0.3f / MissionsBuilder.PanelSize.X);
-            Place(columnA, new Vector2(0f, 1f), new Vector2(Margin, -top), s);
-            Place(columnB, new Vector2(1f, 1f), new Vector2(-Margin, -top), s);
-        }
+        var height = canvas.size.Y;
+        Stack(columnA);
+        Stack(columnB);
+        var a = regions.missionsA;
+        var b = regions.missionsB;
+        Place(columnA, new Vector2(0f, 1f), new Vector2(a.rect.xMin, a.rect.yMax - height), a.scale);
+        Place(columnB, new Vector2(0f, 1f), new Vector2(b.rect.xMin, b.rect.yMax - height), b.scale);
     }
-
-    static float Fit(float byHeight, float byWidth) => MathF.Min(1f, MathF.Min(byHeight, byWidth));
 
     static void Place(RectTransform column, Vector2 corner, Vector2 position, float scale)
     {
@@ -84,7 +64,7 @@ internal sealed class MissionsLayout : Component
     }
 
     // Runs every frame: no allocation.
-    int ShownMask() => Mask(columnA, 0) | Mask(columnB, 8) | (hudLayout?.isWide == true ? 1 << 30 : 0);
+    int ShownMask() => Mask(columnA, 0) | Mask(columnB, 8);
 
     static int Mask(RectTransform? column, int shift)
     {
