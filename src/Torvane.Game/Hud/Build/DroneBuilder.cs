@@ -15,7 +15,7 @@ internal static class DroneBuilder
 {
     public const float Size = 170f;
 
-    /// <summary>Visited places as fractions of the screen: inside the map, above the bottom bar, below the top bar.</summary>
+    /// <summary>Visited places as fractions of the drone's area, the free part of the map <see cref="VisitorsLayout"/> gives it.</summary>
     public static readonly Vector2[] Places = { new(0.3f, 0.64f), new(0.7f, 0.6f), new(0.34f, 0.54f), new(0.66f, 0.56f) };
 
     public static (Drone drone, SceneObject[] panels) Build(SceneObject hudCanvas, SceneObject panelsCanvas, HudIcons icons, VisitorIcons pictures)
