@@ -19,6 +19,7 @@ public sealed class HudProbe
     LevelUp? levelUp;
     LocalVideoScreen? video;
     AdsManager? ads;
+    SceneObject? panels;
 
     public HudProbe(World world)
     {
@@ -31,6 +32,7 @@ public sealed class HudProbe
         bar = null;
         topBar = null;
         levelUp = null;
+        panels = null;
     }
 
     UpgradeButtons? Bar => bar is { isDestroyed: false } ? bar : bar = world.FindObjectOfType<UpgradeButtons>(true);
@@ -59,6 +61,41 @@ public sealed class HudProbe
             return video?.isPlaying == true || ads?.adUI?.sceneObject.activeInHierarchy == true;
         }
     }
+
+    /// <summary>
+    /// The button at this path ("HUDPanels/GemShop/menuPanel/Card/closeBtn"), found as `--click`
+    /// finds it, when it is shown and takes a tap; null while it is hidden or dimmed (a tutorial
+    /// step holding it, a price not yet affordable), so the player waits.
+    /// </summary>
+    public Button? Ready(string path) =>
+        world.Find(path)?.GetComponent<Button>() is { isDestroyed: false } b && b.IsInteractable() ? b : null;
+
+    /// <summary>Whether the element at this path is shown.</summary>
+    public bool Shown(string path) => world.Find(path) != null;
+
+    /// <summary>
+    /// Whether any of the HUD's panels (level-up, offline earnings, a reward card, a menu) is up:
+    /// one of them covers the workshop, so the buttons underneath would not take a tap.
+    /// </summary>
+    public bool PanelShown
+    {
+        get
+        {
+            panels = panels is { destroyed: false } ? panels : world.Find(PanelsRoot);
+            if (panels == null) return false;
+            var t = panels.transform;
+            for (var i = 0; i < t.childCount; i++)
+            {
+                var holder = t.GetChild(i);
+                if (!holder.sceneObject.activeSelf) continue;
+                for (var j = 0; j < holder.childCount; j++)
+                    if (holder.GetChild(j).sceneObject.activeSelf) return true;
+            }
+            return false;
+        }
+    }
+
+    public const string PanelsRoot = "HUDPanels";
 
     /// <summary>The shown dialog's yes button, else its close button; null when no dialog is up.</summary>
     public Button? PopUpButton()

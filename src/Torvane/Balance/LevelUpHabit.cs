@@ -31,7 +31,8 @@ public sealed class LevelUpHabit(RewardPolicy policy) : IPlayerHabit
             return Usable(tap);
         }
         videoTries = 0;
-        if (!Usable(hud.levelUpButton)) return false;
+        // Another panel on top would take the tap.
+        if (hud.PanelShown || !Usable(hud.levelUpButton)) return false;
         player.rewardsOpened++;
         tap = hud.levelUpButton;
         return true;
