@@ -22,12 +22,12 @@ public sealed class DroneHabit(RewardPolicy policy) : IPlayerHabit
     {
         tap = null;
         var hud = player.hud;
-        if (hud.Shown(Card))
+        if (hud.IsTop(Card))
         {
             tap = hud.Ready(CloseCard);
             return true;
         }
-        if (hud.Shown(Offer))
+        if (hud.IsTop(Offer))
         {
             if (policy == RewardPolicy.Video && hud.Ready(Watch) is { } watch && tries.TryAgain())
             {

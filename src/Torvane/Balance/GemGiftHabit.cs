@@ -23,7 +23,7 @@ public sealed class GemGiftHabit(RewardPolicy policy) : IPlayerHabit
     {
         tap = null;
         var hud = player.hud;
-        if (hud.Shown(Shop))
+        if (hud.IsTop(Shop))
         {
             tap = !tookGift && hud.Ready(Gift) is { } gift ? gift : hud.Ready(Close);
             tookGift |= tap?.sceneObject.name == "free12HourBtn";

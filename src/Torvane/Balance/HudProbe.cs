@@ -51,6 +51,7 @@ public sealed class HudProbe
     public Button? collectButton => Panel?.collectBtn;
     public Button? videoRewardButton => Panel?.x3CollectBtn;
     public bool LevelUpPanelOpen => Panel?.isShown == true;
+    public const string LevelUpPanel = "HUDPanels/LevelUp/LevelUpPanel";
 
     public bool VideoShowing
     {
@@ -74,26 +75,36 @@ public sealed class HudProbe
     public bool Shown(string path) => world.Find(path) != null;
 
     /// <summary>
-    /// Whether any of the HUD's panels (level-up, offline earnings, a reward card, a menu) is up:
-    /// one of them covers the workshop, so the buttons underneath would not take a tap.
+    /// The HUD panel on top ("HUDPanels/GemShop/menuPanel"), or null when none is up. Panels
+    /// later in the HUD draw over earlier ones (a new-location pop-up over the building-finished
+    /// card), and only the top one takes a tap, so the player answers that one first.
     /// </summary>
-    public bool PanelShown
+    public string? TopPanel
     {
         get
         {
             panels = panels is { destroyed: false } ? panels : world.Find(PanelsRoot);
-            if (panels == null) return false;
+            if (panels == null) return null;
             var t = panels.transform;
-            for (var i = 0; i < t.childCount; i++)
+            for (var i = t.childCount - 1; i >= 0; i--)
             {
                 var holder = t.GetChild(i);
                 if (!holder.sceneObject.activeSelf) continue;
                 for (var j = 0; j < holder.childCount; j++)
-                    if (holder.GetChild(j).sceneObject.activeSelf) return true;
+                {
+                    var o = holder.GetChild(j).sceneObject;
+                    if (o.activeSelf) return PanelsRoot + "/" + holder.sceneObject.name + "/" + o.name;
+                }
             }
-            return false;
+            return null;
         }
     }
+
+    /// <summary>Whether any HUD panel is up; it covers the workshop, so the buttons underneath would not take a tap.</summary>
+    public bool PanelShown => TopPanel != null;
+
+    /// <summary>Whether this panel is up and on top.</summary>
+    public bool IsTop(string panel) => TopPanel == panel;
 
     public const string PanelsRoot = "HUDPanels";
 

@@ -18,6 +18,8 @@ public sealed class LevelUpHabit(RewardPolicy policy) : IPlayerHabit
         var hud = player.hud;
         if (hud.LevelUpPanelOpen)
         {
+            // A card that opened over it is answered first.
+            if (!hud.IsTop(HudProbe.LevelUpPanel)) return false;
             if (policy == RewardPolicy.Video && videoTries < VideoTries && Usable(hud.videoRewardButton))
             {
                 videoTries++;

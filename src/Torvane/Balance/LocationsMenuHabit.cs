@@ -23,7 +23,7 @@ public sealed class LocationsMenuHabit : IPlayerHabit
         tap = null;
         var hud = player.hud;
         var next = NextLocation();
-        if (hud.Shown(Menu))
+        if (hud.IsTop(Menu))
         {
             tap = next is { } n ? hud.Ready(Row(n)) : hud.Ready(Close);
             return true;

@@ -29,7 +29,7 @@ public sealed class MissionsHabit(RewardPolicy policy) : IPlayerHabit
         var cardUp = player.hud.Shown(CompletePanel);
         if (cardUp && !cardWasUp) player.missionsCollected++;
         cardWasUp = cardUp;
-        if (cardUp)
+        if (player.hud.IsTop(CompletePanel))
         {
             tap = player.hud.Ready(CompleteCollect);
             return true;

@@ -11,7 +11,7 @@ public sealed class NewLocationHabit : IPlayerHabit
     public bool TryAct(ScriptedPlayer player, out Button? tap)
     {
         tap = null;
-        if (!player.hud.Shown(Panel)) return false;
+        if (!player.hud.IsTop(Panel)) return false;
         tap = player.hud.Ready(Close);
         return true;
     }

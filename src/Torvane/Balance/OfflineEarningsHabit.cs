@@ -18,7 +18,7 @@ public sealed class OfflineEarningsHabit(RewardPolicy policy) : IPlayerHabit
     public bool TryAct(ScriptedPlayer player, out Button? tap)
     {
         tap = null;
-        if (!player.hud.Shown(Panel))
+        if (!player.hud.IsTop(Panel))
         {
             tries.Reset();
             return false;

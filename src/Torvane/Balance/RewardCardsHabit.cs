@@ -22,7 +22,7 @@ public sealed class RewardCardsHabit : IPlayerHabit
         tap = null;
         foreach (var (panel, button) in Cards)
         {
-            if (!player.hud.Shown(panel)) continue;
+            if (!player.hud.IsTop(panel)) continue;
             tap = player.hud.Ready(button);
             return true;
         }

@@ -22,7 +22,7 @@ public sealed class TimeTravelHabit(RewardPolicy policy) : IPlayerHabit
     {
         tap = null;
         var hud = player.hud;
-        if (hud.Shown(Menu))
+        if (hud.IsTop(Menu))
         {
             // The jump plays out on the forward panel; its button comes at the end.
             if (hud.Shown(Forward)) tap = hud.Ready(Done);

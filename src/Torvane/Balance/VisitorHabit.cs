@@ -20,7 +20,7 @@ public sealed class VisitorHabit(RewardPolicy policy) : IPlayerHabit
     {
         tap = null;
         var hud = player.hud;
-        if (hud.Shown(Panel))
+        if (hud.IsTop(Panel))
         {
             if (policy == RewardPolicy.Video && hud.Ready(Watch) is { } watch && tries.TryAgain())
             {
