@@ -21,11 +21,13 @@ public sealed class PlayerHabitTests : IDisposable
 
     static (int code, string stdout, string stderr) Run(params string[] args) => TorvaneExe.Run(args);
 
-    static Dictionary<string, string> LastRow(string outDir)
+    static Dictionary<string, string> Row(string outDir, Index row)
     {
         var lines = File.ReadAllLines(Path.Combine(outDir, BalanceReport.CsvFile));
-        return lines[0].Split(',').Zip(lines[^1].Split(',')).ToDictionary(p => p.First, p => p.Second);
+        return lines[0].Split(',').Zip(lines[row].Split(',')).ToDictionary(p => p.First, p => p.Second);
     }
+
+    static Dictionary<string, string> LastRow(string outDir) => Row(outDir, ^1);
 
     static JsonElement SavedRecord(string outDir)
     {
@@ -35,11 +37,13 @@ public sealed class PlayerHabitTests : IDisposable
     }
 
     // A player who takes rewards collects missions (the one-shot ones are saved by kind) and the
-    // gem shop's gift; one who never takes rewards leaves both.
+    // gem shop's gift; one who never takes rewards leaves both. Only the video player starts
+    // boosters (the round booster and the double profit both want a video).
     [Theory]
-    [InlineData("plain", true)]
-    [InlineData("never", false)]
-    public void Missions_and_the_gem_gift_are_collected_by_the_reward_policy(string rewards, bool collects)
+    [InlineData("plain", true, false)]
+    [InlineData("video", true, true)]
+    [InlineData("never", false, false)]
+    public void Missions_gifts_and_boosters_are_taken_by_the_reward_policy(string rewards, bool collects, bool boosted)
     {
         var (code, _, stderr) = Run("balance", "--rewards", rewards, "--duration", "5m", "--seed", "3", "--no-charts", "--out", Out(rewards));
         Assert.True(code == 0, stderr);
@@ -50,16 +54,18 @@ public sealed class PlayerHabitTests : IDisposable
         var oneShots = saved.GetProperty("completedMissionsBDict").EnumerateObject().Count();
         var diamonds = saved.GetProperty("diamonds").GetUInt64();
         Assert.Equal(diamonds.ToString(CultureInfo.InvariantCulture), row["diamonds"]);
+        var atStart = ulong.Parse(Row(Out(rewards), 1)["diamonds"], CultureInfo.InvariantCulture);
+        Assert.Equal(boosted, double.Parse(row["boosterSeconds"], CultureInfo.InvariantCulture) > 0);
         if (collects)
         {
             Assert.InRange(oneShots, 1, collected);
-            Assert.True(diamonds > 0, "the free gift was not taken");
+            Assert.True(diamonds > atStart, "the free gift was not taken");
         }
         else
         {
             Assert.Equal(0, collected);
             Assert.Equal(0, oneShots);
-            Assert.Equal(0UL, diamonds);
+            Assert.Equal(atStart, diamonds);
         }
     }
 
