@@ -10,10 +10,10 @@ namespace Torvane.Balance;
 public sealed class DroneHabit(RewardPolicy policy) : IPlayerHabit
 {
     public const string Drone = "HUD/DroneArea/droneBtn";
-    const string Offer = "HUDPanels/DroneReward10x/DroneReward10xPanel";
+    public const string Offer = "HUDPanels/DroneReward10x/DroneReward10xPanel";
     const string Watch = Offer + "/Card/get10xRewardBtn";
     const string Plain = Offer + "/Card/close10xRewardBtn";
-    const string Card = "HUDPanels/DroneReward/DroneRewardPanel";
+    public const string Card = "HUDPanels/DroneReward/DroneRewardPanel";
     const string CloseCard = Card + "/Card/closeRewardBtn";
 
     readonly VideoTries tries = new();

@@ -11,7 +11,7 @@ public sealed class GemGiftHabit(RewardPolicy policy) : IPlayerHabit
 {
     public const string Opener = "HUD/UpgradeBar/storeBtn";
     const string Highlight = Opener + "/StoreHighlight";
-    const string Shop = "HUDPanels/GemShop/menuPanel";
+    public const string Shop = "HUDPanels/GemShop/menuPanel";
     const string Gift = Shop + "/Card/free12HourBtn";
     const string Close = Shop + "/Card/closeBtn";
     public const double LookInSeconds = 3600;

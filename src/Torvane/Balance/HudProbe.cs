@@ -75,9 +75,21 @@ public sealed class HudProbe
     public bool Shown(string path) => world.Find(path) != null;
 
     /// <summary>
-    /// The HUD panel on top ("HUDPanels/GemShop/menuPanel"), or null when none is up. Panels
-    /// later in the HUD draw over earlier ones (a new-location pop-up over the building-finished
-    /// card), and only the top one takes a tap, so the player answers that one first.
+    /// The panels the player's habits answer. Only these count as covering the screen: an
+    /// overlay the player does not know (a tutorial step's) is left to stop or let through its
+    /// taps, so the player keeps trying the highlighted button instead of waiting for it to go.
+    /// </summary>
+    public static readonly HashSet<string> KnownPanels =
+    [
+        LevelUpPanel, OfflineEarningsHabit.Panel, NewLocationHabit.Panel, MissionsHabit.CompletePanel,
+        DroneHabit.Offer, DroneHabit.Card, VisitorHabit.Panel, TimeTravelHabit.Menu, GemGiftHabit.Shop,
+        LocationsMenuHabit.Menu, .. RewardCardsHabit.Cards.Select(c => c.panel),
+    ];
+
+    /// <summary>
+    /// The known HUD panel on top ("HUDPanels/GemShop/menuPanel"), or null when none is up.
+    /// Panels later in the HUD draw over earlier ones (a new-location pop-up over the
+    /// building-finished card), and only the top one takes a tap, so the player answers that one first.
     /// </summary>
     public string? TopPanel
     {
@@ -93,7 +105,9 @@ public sealed class HudProbe
                 for (var j = 0; j < holder.childCount; j++)
                 {
                     var o = holder.GetChild(j).sceneObject;
-                    if (o.activeSelf) return PanelsRoot + "/" + holder.sceneObject.name + "/" + o.name;
+                    if (!o.activeSelf) continue;
+                    var path = PanelsRoot + "/" + holder.sceneObject.name + "/" + o.name;
+                    if (KnownPanels.Contains(path)) return path;
                 }
             }
             return null;

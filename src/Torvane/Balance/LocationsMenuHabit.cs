@@ -12,7 +12,7 @@ namespace Torvane.Balance;
 public sealed class LocationsMenuHabit : IPlayerHabit
 {
     public const string Opener = "HUD/UpgradeBar/locationsBtn";
-    const string Menu = "HUDPanels/LocationsMenu/Panel";
+    public const string Menu = "HUDPanels/LocationsMenu/Panel";
     const string Close = Menu + "/Card/closeBtn";
 
     public static string Row(int location) =>

@@ -9,7 +9,7 @@ namespace Torvane.Balance;
 /// </summary>
 public sealed class RewardCardsHabit : IPlayerHabit
 {
-    static readonly (string panel, string button)[] Cards =
+    public static readonly (string panel, string button)[] Cards =
     [
         ("HUDPanels/GarageSlotUnlocked/GarageSlotUnlockedPanel", "HUDPanels/GarageSlotUnlocked/GarageSlotUnlockedPanel/Card/continueBtn"),
         ("HUDPanels/NewCar/NewCarPanel", "HUDPanels/NewCar/NewCarPanel/Card/closePanel"),

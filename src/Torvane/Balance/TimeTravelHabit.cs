@@ -11,7 +11,7 @@ public sealed class TimeTravelHabit(RewardPolicy policy) : IPlayerHabit
 {
     public const string Opener = "HUD/UpgradeBar/timeTravelBtn";
     const string Highlight = Opener + "/TimeTravelHighlight";
-    const string Menu = "HUDPanels/TimeTravel/menuPanel";
+    public const string Menu = "HUDPanels/TimeTravel/menuPanel";
     const string Free = Menu + "/Card/travelPanel/advertisementBtn";
     const string FreeBadge = Free + "/FreeBadge";
     const string Forward = Menu + "/Card/forwardPanel";

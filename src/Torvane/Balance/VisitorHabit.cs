@@ -9,7 +9,7 @@ namespace Torvane.Balance;
 /// </summary>
 public sealed class VisitorHabit(RewardPolicy policy) : IPlayerHabit
 {
-    const string Panel = "HUDPanels/VipReward/VipRewardPanel";
+    public const string Panel = "HUDPanels/VipReward/VipRewardPanel";
     const string Watch = Panel + "/Card/getRewardBtn";
     const string NoThanks = Panel + "/Card/noThanksBtn";
     static readonly string[] Visitors = ["HUD/VisitorButtons/vipCarBtn", "HUD/VisitorButtons/vipHelicopterBtn"];
