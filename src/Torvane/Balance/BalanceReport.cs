@@ -34,6 +34,7 @@ public static class BalanceReport
     {
         "seconds", "location", "coins", "level", "locationLevel", "speedLevel", "profitLevel", "workersLevel", "workers",
         "carsSold", "parts", "earned", "earnedFromParts", "earnedFromRewards", "spent", "incomePerSecond",
+        "diamonds", "boosterSeconds", "missionsCollected",
     };
 
     public static string Csv(IEnumerable<TimelineSample> rows)
@@ -45,6 +46,7 @@ public static class BalanceReport
             {
                 s.seconds, s.location, s.coins, s.level, s.locationLevel, s.speedLevel, s.profitLevel, s.workersLevel, s.workers,
                 s.carsSold, s.parts, s.earned, s.earnedFromParts, s.earnedFromRewards, s.spent, s.incomePerSecond,
+                s.diamonds, s.boosterSeconds, s.missionsCollected,
             }.Select(v => Convert.ToString(v, CultureInfo.InvariantCulture))));
         return b.ToString();
     }

@@ -84,7 +84,7 @@ public static class BalanceRun
             if (now >= nextSample)
             {
                 recorder.CheckMilestones();
-                recorder.Sample();
+                recorder.Sample(player.missionsCollected);
                 nextSample += o.sampleSeconds;
             }
             var shop = player.Shop();
@@ -94,7 +94,7 @@ public static class BalanceRun
         };
         var result = host.Run(world, o.durationSeconds);
         recorder.CheckMilestones();
-        recorder.Sample();
+        recorder.Sample(player.missionsCollected);
         recorder.Finish();
         world.DestroyAll();
 
@@ -137,7 +137,7 @@ public static class BalanceRun
 
     static bool Finished(BalanceOptions o, GlobalSettings tuning)
     {
-        if (GameManager.Instance is not { } gm || !TravelHabit.LocationComplete(gm)) return false;
+        if (GameManager.Instance is not { } gm || !LocationsMenuHabit.LocationComplete(gm)) return false;
         return !o.wholeGame || gm.currentLocationNumber >= tuning.locations.Count - 1;
     }
 
@@ -150,11 +150,15 @@ public static class BalanceRun
         return true;
     }
 
-    // Customers' figures and their emojis: looks only, seeded all the same.
+    // Customers' figures and their emojis (looks only), the visitors' and the drone's dice: seeded, so a run repeats.
     static void SeedScene(World world, int seed)
     {
         var n = 0;
         foreach (var lot in world.FindObjectsOfType<ParkingLot>(true)) lot.random = new Random(seed * 31 + n++);
         foreach (var hq in world.FindObjectsOfType<HeadQuarters>(true)) hq.random = new Random(seed * 31 + n++);
+        // Visitors and the drone draw when they come; their arrivals are part of the timeline.
+        foreach (var vip in world.FindObjectsOfType<VIPCar>(true)) vip.random = new Random(seed * 37 + n++);
+        foreach (var vip in world.FindObjectsOfType<VIPHelicopter>(true)) vip.random = new Random(seed * 37 + n++);
+        foreach (var drone in world.FindObjectsOfType<Drone>(true)) drone.random = new Random(seed * 37 + n++);
     }
 }

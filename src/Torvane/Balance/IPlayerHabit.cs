@@ -5,8 +5,8 @@ namespace Torvane.Balance;
 /// <summary>
 /// One thing the scripted player does when it looks at the screen: collect a reward, call
 /// customers, buy. Habits are asked in order; the first that takes the look answers with the
-/// button to tap, or with none to wait (a video playing). New features (offline earnings,
-/// boosters, missions, the locations menu) come in as new habits.
+/// button to tap, or with none to wait (a video playing, a button still dimmed). A new feature
+/// the player should use comes in as a new habit.
 /// </summary>
 public interface IPlayerHabit
 {

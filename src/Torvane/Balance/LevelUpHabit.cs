@@ -18,6 +18,8 @@ public sealed class LevelUpHabit(RewardPolicy policy) : IPlayerHabit
         var hud = player.hud;
         if (hud.LevelUpPanelOpen)
         {
+            // A card that opened over it is answered first.
+            if (!hud.IsTop(HudProbe.LevelUpPanel)) return false;
             if (policy == RewardPolicy.Video && videoTries < VideoTries && Usable(hud.videoRewardButton))
             {
                 videoTries++;
@@ -31,7 +33,8 @@ public sealed class LevelUpHabit(RewardPolicy policy) : IPlayerHabit
             return Usable(tap);
         }
         videoTries = 0;
-        if (!Usable(hud.levelUpButton)) return false;
+        // Another panel on top would take the tap.
+        if (hud.PanelShown || !Usable(hud.levelUpButton)) return false;
         player.rewardsOpened++;
         tap = hud.levelUpButton;
         return true;

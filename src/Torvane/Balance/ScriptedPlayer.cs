@@ -31,13 +31,28 @@ public sealed class ScriptedPlayer
     public int rewardsOpened;
     public int videoTaps;
     public int customerCalls;
+    public int missionsCollected;
 
-    /// <summary>The habits of a player with this strategy and reward policy; the travel habit only in a whole-game run.</summary>
+    /// <summary>The run's clock at this look, in seconds.</summary>
+    public double now { get; private set; }
+
+    /// <summary>
+    /// The habits of a player with this strategy and reward policy, in the order they are asked:
+    /// whatever covers the screen first (a video, a dialog, a card, a panel), then the offers,
+    /// then buying. Travel through the locations menu only in a whole-game run.
+    /// </summary>
     public static List<IPlayerHabit> HabitsFor(BalanceOptions o)
     {
-        var list = new List<IPlayerHabit> { new VideoHabit(), new PopUpHabit(), new LevelUpHabit(o.rewards) };
+        var list = new List<IPlayerHabit>
+        {
+            new VideoHabit(), new PopUpHabit(), new RewardCardsHabit(), new OfflineEarningsHabit(o.rewards), new NewLocationHabit(),
+            new LevelUpHabit(o.rewards), new MissionsHabit(o.rewards), new DroneHabit(o.rewards), new VisitorHabit(o.rewards),
+            new TimeTravelHabit(o.rewards), new GemGiftHabit(o.rewards),
+        };
+        if (o.wholeGame) list.Add(new LocationsMenuHabit());
+        list.Add(new RoundBoosterHabit(o.rewards));
+        list.Add(new DoubleProfitHabit(o.rewards));
         if (o.callCustomers) list.Add(new CustomersHabit());
-        if (o.wholeGame) list.Add(new TravelHabit());
         list.Add(new BuyHabit(Strategies.Create(o.strategy)));
         return list;
     }
@@ -62,6 +77,7 @@ public sealed class ScriptedPlayer
             return;
         }
         if (now < nextLook) return;
+        this.now = now;
         nextLook = now + ReactionSeconds * (0.5 + dice.NextDouble());
         foreach (var habit in habits)
         {

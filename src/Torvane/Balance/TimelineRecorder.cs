@@ -31,6 +31,8 @@ public sealed class TimelineRecorder
     public TimelineRecorder(World world)
     {
         this.world = world;
+        boosters = new BoosterWatch(world);
+        world.Scenes.sceneLoaded += _ => boosters.SceneChanged();
     }
 
     public IReadOnlyList<TimelineSample> timeline => samples;
@@ -48,6 +50,11 @@ public sealed class TimelineRecorder
     public double longestWait { get; private set; }
     public const double WaitWindowSeconds = 2 * 3600;
     double? waitingSince;
+    readonly BoosterWatch boosters;
+    double lastLookAt;
+
+    /// <summary>Seconds so far with a round booster or the doubled profit running.</summary>
+    public double boosterSeconds { get; private set; }
 
     double Now => world.Time.unscaledTime;
 
@@ -146,6 +153,8 @@ public sealed class TimelineRecorder
     {
         if (shop == null) return;
         var now = Now;
+        if (boosters.AnyRunning()) boosterSeconds += now - lastLookAt;
+        lastLookAt = now;
         if (shop.AnythingAffordable || (shop.speedPrice == null && shop.profitPrice == null && shop.workersPrice == null))
         {
             if (waitingSince is { } since) longestWait = Math.Max(longestWait, Math.Min(now, WaitWindowSeconds) - since);
@@ -161,7 +170,7 @@ public sealed class TimelineRecorder
         waitingSince = null;
     }
 
-    public void Sample()
+    public void Sample(int missionsCollected)
     {
         if (GameManager.Instance is not { } gm || !gm.TryGetCurrentLocation(out var l) || !gm.TryGetCurrentLocationSettings(out var s)) return;
         var now = Now;
@@ -171,6 +180,7 @@ public sealed class TimelineRecorder
         earnedAtLastSample = earned;
         samples.Add(new TimelineSample(Math.Round(now, 2), gm.currentLocationNumber, l.softCurrency, gm.level, l.locationLevel,
             l.speedLevel, l.profitLevel, l.workersLevel, s.GetWorkersParameters(l.workersLevel)?.workersAmount ?? 0, l.carsSold,
-            parts, earned, earnedFromParts, earnedFromRewards, spent, Math.Round(rate, 3)));
+            parts, earned, earnedFromParts, earnedFromRewards, spent, Math.Round(rate, 3),
+            gm.progress.diamonds, Math.Round(boosterSeconds, 2), missionsCollected));
     }
 }
