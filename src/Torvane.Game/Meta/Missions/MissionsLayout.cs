@@ -8,11 +8,15 @@ namespace Torvane.Game.Meta;
 /// Places the mission columns between the top bar and the bottom bar: one above the other on
 /// the left of a portrait screen, one each side of a landscape window. Shown panels close up
 /// (a hidden one leaves no gap), and the columns shrink when the space between the bars is short.
+/// The left column starts under the row of VIP buttons, which sit at the left under the top bar
+/// whenever a visitor waits: a panel over them would take their taps.
 /// </summary>
 internal sealed class MissionsLayout : Component
 {
     const float Margin = 20f;
     const float ColumnGap = 22f;
+    // The boost buttons' own margin under them, and room for a waiting offer's bounce.
+    const float BoostsRowMargin = 60f;
 
     public Canvas? canvas;
     public HudLayout? hudLayout;
@@ -41,21 +45,26 @@ internal sealed class MissionsLayout : Component
         var top = TopBarBuilder.Height * topScale + Margin;
         var bar = hudLayout?.upgradeBar;
         var bottom = (bar != null ? bar.sizeDelta.Y * bar.transform.localScale.Y : 300f) + Margin;
+        var left = MathF.Max(top, VisitorButtonsBuilder.RowBottom + Margin);
         var room = MathF.Max(100f, size.Y - top - bottom);
+        // In a landscape window the boost buttons stand in a row at the bottom left, under column A.
+        var barScale = bar != null ? bar.transform.localScale.X : 1f;
+        var leftBottom = wide ? bottom + (BoostButtonsBuilder.ButtonSize.Y + BoostsRowMargin) * barScale : bottom;
+        var leftRoom = MathF.Max(100f, size.Y - left - leftBottom);
         var a = Stack(columnA);
         var b = Stack(columnB);
 
         if (!wide)
         {
             var gap = a > 0f && b > 0f ? ColumnGap : 0f;
-            var s = Fit(room / MathF.Max(1f, a + gap + b), size.X * 0.42f / MissionsBuilder.PanelSize.X);
-            Place(columnA, new Vector2(0f, 1f), new Vector2(Margin, -top), s);
-            Place(columnB, new Vector2(0f, 1f), new Vector2(Margin, -top - (a + gap) * s), s);
+            var s = Fit(leftRoom / MathF.Max(1f, a + gap + b), size.X * 0.42f / MissionsBuilder.PanelSize.X);
+            Place(columnA, new Vector2(0f, 1f), new Vector2(Margin, -left), s);
+            Place(columnB, new Vector2(0f, 1f), new Vector2(Margin, -left - (a + gap) * s), s);
         }
         else
         {
-            var s = Fit(room / MathF.Max(1f, MathF.Max(a, b)), size.X * 0.3f / MissionsBuilder.PanelSize.X);
-            Place(columnA, new Vector2(0f, 1f), new Vector2(Margin, -top), s);
+            var s = Fit(MathF.Min(leftRoom / MathF.Max(1f, a), room / MathF.Max(1f, b)), size.X * 0.3f / MissionsBuilder.PanelSize.X);
+            Place(columnA, new Vector2(0f, 1f), new Vector2(Margin, -left), s);
             Place(columnB, new Vector2(1f, 1f), new Vector2(-Margin, -top), s);
         }
     }
