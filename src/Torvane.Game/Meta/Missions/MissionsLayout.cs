@@ -9,29 +9,55 @@ namespace Torvane.Game.Meta;
 /// the left of a portrait screen, one each side of a landscape window. Shown panels close up
 /// (a hidden one leaves no gap), and the columns shrink when the space between the bars is short.
 /// The left column starts under the row of VIP buttons, which sit at the left under the top bar
-/// whenever a visitor waits: a panel over them would take their taps.
+/// whenever a visitor waits (a panel over them would take their taps), and ends above the boost
+/// buttons on show at the bottom left.
 /// </summary>
 internal sealed class MissionsLayout : Component
 {
     const float Margin = 20f;
     const float ColumnGap = 22f;
-    // The boost buttons' own margin under them, and room for a waiting offer's bounce.
-    const float BoostsRowMargin = 60f;
 
     public Canvas? canvas;
     public HudLayout? hudLayout;
     public RectTransform? columnA;
     public RectTransform? columnB;
+    /// <summary>The boost buttons at the bottom left; found at start when not set.</summary>
+    public BoostsLayout? boosts;
 
     Vector2 arrangedSize;
     int arrangedMask = -1;
+    float arrangedBoosts = -1f;
 
-    protected override void Start() => Arrange();
+    protected override void Start()
+    {
+        boosts ??= world.FindObjectOfType<BoostsLayout>();
+        Arrange();
+    }
 
     protected override void LateUpdate()
     {
         if (canvas == null) return;
-        if (canvas.size != arrangedSize || ShownMask() != arrangedMask) Arrange();
+        if (canvas.size != arrangedSize || ShownMask() != arrangedMask || BoostsTop() != arrangedBoosts) Arrange();
+    }
+
+    /// <summary>Top of the highest boost button on show, from the canvas' bottom; 0 with none.</summary>
+    float BoostsTop()
+    {
+        var top = 0f;
+        if (boosts == null) return top;
+        foreach (var b in boosts.buttons)
+            if (b != null && Shows(b)) top = MathF.Max(top, b.anchoredPosition.Y + b.sizeDelta.Y * b.transform.localScale.Y);
+        return top;
+    }
+
+    // A holder (the video button's) shows when anything in it does.
+    static bool Shows(RectTransform b)
+    {
+        if (!b.sceneObject.activeInHierarchy) return false;
+        if (b.GetComponent<Graphic>() != null) return true;
+        for (var i = 0; i < b.transform.childCount; i++)
+            if (b.transform.GetChild(i).sceneObject.activeSelf) return true;
+        return false;
     }
 
     public void Arrange()
@@ -47,9 +73,8 @@ internal sealed class MissionsLayout : Component
         var bottom = (bar != null ? bar.sizeDelta.Y * bar.transform.localScale.Y : 300f) + Margin;
         var left = MathF.Max(top, VisitorButtonsBuilder.RowBottom + Margin);
         var room = MathF.Max(100f, size.Y - top - bottom);
-        // In a landscape window the boost buttons stand in a row at the bottom left, under column A.
-        var barScale = bar != null ? bar.transform.localScale.X : 1f;
-        var leftBottom = wide ? bottom + (BoostButtonsBuilder.ButtonSize.Y + BoostsRowMargin) * barScale : bottom;
+        arrangedBoosts = BoostsTop();
+        var leftBottom = MathF.Max(bottom, arrangedBoosts + Margin);
         var leftRoom = MathF.Max(100f, size.Y - left - leftBottom);
         var a = Stack(columnA);
         var b = Stack(columnB);
