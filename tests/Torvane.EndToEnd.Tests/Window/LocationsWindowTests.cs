@@ -15,6 +15,7 @@ public sealed class LocationsWindowTests : IClassFixture<VirtualDisplay>, IDispo
     const int Width = 540, Height = 960;
     const string Row1 = "HUDPanels/LocationsMenu/Panel/Card/List/Viewport/Content/Location_1/button";
     const string CloseAnnouncement = "HUDPanels/NewLocation/newLocationPanel/Card/closeLocationPanel";
+    const string CloseCongratulations = "HUDPanels/BuildingFinished/BuildingFinishedPanel/Card/closeBtn";
     const string WorkersButton = "HUD/UpgradeBar/upgradeWorkersBtn";
     const string LocationsButton = "HUD/UpgradeBar/locationsBtn";
 
@@ -101,7 +102,9 @@ public sealed class LocationsWindowTests : IClassFixture<VirtualDisplay>, IDispo
     {
         SeedOneWorkerShort();
         var announced = CentresAfter([$"{WorkersButton}@6"], CloseAnnouncement);
-        var menu = CentresAfter([$"{WorkersButton}@6", $"{CloseAnnouncement}@7", $"{LocationsButton}@9"], Row1);
+        // The congratulations on the finished workshop follow the announcement.
+        var congratulated = CentresAfter([$"{WorkersButton}@6", $"{CloseAnnouncement}@7"], CloseCongratulations);
+        var menu = CentresAfter([$"{WorkersButton}@6", $"{CloseAnnouncement}@7", $"{CloseCongratulations}@8", $"{LocationsButton}@9"], Row1);
         var start = CentresAfter([], WorkersButton, LocationsButton);
 
         var dump = Path.Combine(temp, "ui.json");
@@ -112,7 +115,9 @@ public sealed class LocationsWindowTests : IClassFixture<VirtualDisplay>, IDispo
         Click(window, start[WorkersButton]);
         Thread.Sleep(1500);
         Click(window, announced[CloseAnnouncement]);
-        Thread.Sleep(2000); // the picture flies into the locations button
+        Thread.Sleep(1500);
+        Click(window, congratulated[CloseCongratulations]);
+        Thread.Sleep(1500); // the picture flies into the locations button
         Click(window, start[LocationsButton]);
         Thread.Sleep(1500);
         Click(window, menu[Row1]);

@@ -22,6 +22,12 @@ internal static class VisitorButtonsBuilder
     /// <summary>Top of the row, below the top bar.</summary>
     public static float RowTop => TopBarBuilder.Height + 36f;
 
+    /// <summary>Bottom of the row, the VIP badges hanging under the buttons included.</summary>
+    public static float RowBottom => RowTop + Size + BadgeDrop + BadgeHeight / 2f;
+
+    const float BadgeDrop = 18f;
+    const float BadgeHeight = 44f;
+
     public static (VipCarButton car, VipHelicopterButton helicopter) Build(SceneObject canvas, VisitorIcons pictures)
     {
         var icons = HudIconStore.For(canvas.world);
@@ -46,7 +52,7 @@ internal static class VisitorButtonsBuilder
         var anchor = new Vector2(0f, 1f);
         var b = FaceButton(canvas, name, icons.circleFace, VipFace, anchor, new Vector2(Margin + column * (Size + Gap), -RowTop), new Vector2(Size, Size));
         Icon(b.sceneObject, "Icon", picture, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), Size * 0.78f);
-        var badge = RoundedPanel(b.sceneObject, "Badge", Gold, new Vector2(0.5f, 0f), new Vector2(0f, -18f), new Vector2(96f, 44f), 22f);
+        var badge = RoundedPanel(b.sceneObject, "Badge", Gold, new Vector2(0.5f, 0f), new Vector2(0f, -BadgeDrop), new Vector2(96f, BadgeHeight), BadgeHeight / 2f);
         badge.raycastTarget = false;
         var label = Label(badge.sceneObject, "Label", "VIP", new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(86f, 40f), 32);
         label.color = new Color(0.35f, 0.12f, 0.45f);

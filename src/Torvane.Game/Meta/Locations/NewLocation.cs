@@ -47,12 +47,24 @@ internal sealed class NewLocation : Component
 
     protected override void OnDisable() => bindings?.Unbind();
 
+    /// <summary>The next location's number when the current one is complete and the next is still locked, else -1.</summary>
+    static int NextToAnnounce(GameManager? gm)
+    {
+        if (gm == null || !gm.TryGetCurrentLocation(out var current)) return -1;
+        if (LocationProgress.Workers(current) < LocationProgress.CompleteWorkers) return -1;
+        var n = gm.currentLocationNumber + 1;
+        if (n >= gm.globalSettings.locations.Count || LocationProgress.Record(n) != null) return -1;
+        return n;
+    }
+
+    /// <summary>True when a workers upgrade heard now would open the announcement.</summary>
+    public bool WillAnnounce() => NextToAnnounce(Game) is var n && n >= 0 && Game!.globalSettings.locations.Any(l => l.number == n);
+
     public void WorkersUpgrade()
     {
-        if (Game is not { } gm || !gm.TryGetCurrentLocation(out var current)) return;
-        if (LocationProgress.Workers(current) < LocationProgress.CompleteWorkers) return;
-        var n = gm.currentLocationNumber + 1;
-        if (n >= gm.globalSettings.locations.Count || LocationProgress.Record(n) != null) return;
+        var n = NextToAnnounce(Game);
+        if (n < 0) return;
+        var gm = Game!;
         var row = gm.globalSettings.locations.FirstOrDefault(l => l.number == n);
         if (row == null)
         {

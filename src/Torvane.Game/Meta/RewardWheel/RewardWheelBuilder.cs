@@ -88,8 +88,8 @@ internal static class RewardWheelBuilder
         wheel.currencyTxt = currencyTxt;
         wheel.backPanelImg = back;
         var idle = root.AddComponent<PanelIdleMotion>();
-        idle.pulse.Add(watch.transform);
-        idle.bob.Add(pointer.rectTransform);
+        idle.AddPulse(watch.transform);
+        idle.AddBob(pointer.rectTransform);
         wheel.idleMotion = idle;
         wheelPanel.SetActive(false);
         return (wheel, forwardRoot);

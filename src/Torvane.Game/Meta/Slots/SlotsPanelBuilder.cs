@@ -83,8 +83,8 @@ internal static class SlotsPanelBuilder
         slotPanel.spinsAmount = store;
         slotPanel.machine = machine;
         var idle = root.AddComponent<PanelIdleMotion>();
-        idle.pulse.Add(spin.transform);
-        idle.bob.Add(ribbon.rectTransform);
+        idle.AddPulse(spin.transform);
+        idle.AddBob(ribbon.rectTransform);
         slotPanel.idleMotion = idle;
 
         if (AudioManager.Instance?.sounds is { } sounds)

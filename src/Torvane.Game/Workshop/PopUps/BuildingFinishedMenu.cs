@@ -9,6 +9,8 @@ namespace Torvane.Game.Workshop;
 /// workers table's last level (every workstation of the three garages staffed), and tells
 /// the bus so with <see cref="EventKind.BUILDING_FINISHED"/>. The e-mail button has nothing to
 /// send yet, so the panel is built without one.
+/// The same upgrade announces the next location; that announcement comes at the moment of
+/// completion, so the congratulations wait until it is closed: one panel at a time.
 /// </summary>
 internal sealed class BuildingFinishedMenu : Component
 {
@@ -17,6 +19,7 @@ internal sealed class BuildingFinishedMenu : Component
     public Button? closeBtn;
 
     HudBindings? bindings;
+    bool pending;
 
     public bool isShown => panel != null && panel.activeSelf;
 
@@ -42,8 +45,26 @@ internal sealed class BuildingFinishedMenu : Component
     void UpgradeWorkers()
     {
         if (!WorkshopFinished()) return;
-        ShowCongratulations();
         VisitorRules.Raise(EventKind.BUILDING_FINISHED);
+        // The announcement hears the same upgrade, maybe after this: look again from the next frame.
+        pending = true;
+        ShowWhenFree();
+    }
+
+    /// <summary>True while the congratulations wait for the next location's announcement to close.</summary>
+    public bool isWaiting => pending;
+
+    protected override void Update()
+    {
+        if (pending) ShowWhenFree();
+    }
+
+    void ShowWhenFree()
+    {
+        var announcement = world.FindObjectOfType<Torvane.Game.Meta.NewLocation>();
+        if (announcement != null && (announcement.isShown || announcement.WillAnnounce())) return;
+        pending = false;
+        ShowCongratulations();
     }
 
     public void ShowCongratulations() => panel?.SetActive(true);

@@ -1,6 +1,7 @@
 using Torvane.Engine;
 using Torvane.Game.Core;
 using Torvane.Game.Meta;
+using Torvane.Game.Workshop;
 
 namespace Torvane.Game.Tests.Meta;
 
@@ -101,6 +102,11 @@ public sealed class UpgradeMissionsTests : IDisposable
         var paid = workers.reward;
         Assert.Equal(MissionCounters.Reward(), paid);
 
+        // The fifth worker's workstation opened the garage's quarter pop-up over the panels: close it first.
+        var quarter = w.world.FindObjectOfType<GarageSlotUnlockedPopUp>()!;
+        Assert.True(quarter.panel!.activeSelf);
+        w.Run(GarageSlotUnlockedPopUp.CloseLockSeconds + 0.1);
+        w.Tap(quarter.closeBtn!);
         w.Tap(workers.invisibleCollectBtn!);
         Assert.Equal(paid, w.location.softCurrency);
         // Rungs 1 and 2 (9 and 13 passed by) pay nothing; the panel is on the rung of level 12.

@@ -1,5 +1,6 @@
 using Torvane.Engine;
 using Torvane.Game.Core;
+using Torvane.Game.Meta;
 using Torvane.Game.Hud;
 using Torvane.Game.Tests.Hud;
 using Torvane.Game.Workshop;
@@ -135,10 +136,31 @@ public sealed class WorkshopPopUpTests
         var heard = h.Count(EventKind.BUILDING_FINISHED);
         h.gm.UpgradeWorkers();
         Assert.Equal(rows, h.location.workersLevel);
+        Assert.Equal(1, heard());
+        // The next location's announcement comes first; the congratulations wait for it to close.
+        var announcement = h.world.FindObjectOfType<NewLocation>()!;
+        Assert.True(announcement.isShown);
+        Assert.False(finished.isShown);
+        h.Step();
+        Assert.False(finished.isShown);
+        h.Tap(announcement.closeLocationPanel!);
+        Assert.False(announcement.isShown);
         Assert.True(finished.isShown);
         Assert.Equal(1, heard());
         h.Tap(finished.closeBtn!);
         Assert.False(finished.isShown);
+    }
+
+    [Fact]
+    public void With_the_next_location_already_open_the_congratulations_show_at_once()
+    {
+        using var h = new HudWorld();
+        h.gm.progress.AddLocationProgress(1, h.gm.progress.lastDate);
+        h.location.workersLevel = h.tuning.workersLevels.Count - 1;
+        h.SetCoins(ulong.MaxValue / 4);
+        h.gm.UpgradeWorkers();
+        Assert.False(h.world.FindObjectOfType<NewLocation>()!.isShown);
+        Assert.True(h.hud.visitors!.buildingFinished.isShown);
     }
 
     [Fact]
