@@ -58,6 +58,9 @@ internal static class Shape
         return o.transform;
     }
 
+    /// <summary>Smallest line height of a sign on screen: a part of the window's shorter side.</summary>
+    public const float ReadableLine = 0.024f;
+
     public static TextMesh Label(Transform parent, string name, string text, Vector3 position, float size, Color color, bool bold = true)
     {
         var o = parent.sceneObject.CreateChild(name);
@@ -67,6 +70,8 @@ internal static class Shape
         t.characterSize = size;
         t.color = color;
         t.bold = bold;
+        // Signs stay readable when the map is zoomed out.
+        t.minScreenLine = ReadableLine;
         return t;
     }
 }
