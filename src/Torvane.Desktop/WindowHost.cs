@@ -72,6 +72,7 @@ public sealed class WindowHost
         var nextFrame = lastStart;
         long frames = 0;
         var hadFocus = false;
+        world.Input.pointerIsMouse = true;
         while (!Raylib.WindowShouldClose())
         {
             var start = clock.Elapsed.TotalSeconds;

@@ -35,6 +35,7 @@ internal sealed class WorldTextRenderer
             if (!CameraMatrices.ToScreen(viewProjection, tm.transform.position, w, h, out var pixel, out var clipW, out var depth)) continue;
             var pixelsPerUnit = projectionYScale * h / 2f / clipW;
             var lineHeight = tm.characterSize * MathF.Abs(tm.transform.lossyScale.Y) * pixelsPerUnit;
+            lineHeight = MathF.Max(lineHeight, tm.minScreenLine * Math.Min(w, h));
             if (lineHeight < 3f || pixel.X < -w || pixel.X > 2 * w || pixel.Y < -h || pixel.Y > 2 * h) continue;
             if (n == visible.Length)
             {

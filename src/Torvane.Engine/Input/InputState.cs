@@ -22,6 +22,9 @@ public sealed class InputState
     public bool pointerDown { get; private set; }
     public bool pointerUp { get; private set; }
 
+    /// <summary>The pointer is a real mouse (the desktop window), not a finger: the host sets it.</summary>
+    public bool pointerIsMouse { get; set; }
+
     /// <summary>Pinch amount this frame: positive spreads the fingers (zoom in).</summary>
     public float pinchDelta { get; private set; }
 

@@ -9,6 +9,9 @@ public sealed class TextMesh : Component
     /// <summary>Height of a line in world units.</summary>
     public float characterSize = 0.5f;
     public bool bold;
+
+    /// <summary>Smallest line height on screen, as a part of the window's shorter side; 0 lets the text shrink with the zoom.</summary>
+    public float minScreenLine;
     public Color outlineColor = new(0, 0, 0, 0.6f);
 
     protected override void OnEnable() => world.Graphics.texts.Add(this);

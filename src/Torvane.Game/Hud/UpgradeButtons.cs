@@ -149,10 +149,24 @@ internal sealed class UpgradeButtons : Component
         var levelText = button.transform.GetChild(0).sceneObject.GetComponent<Text>();
         var priceText = button.transform.GetChild(1).sceneObject.GetComponent<Text>();
         HudTerms.ShowLevel(levelText, offer.level);
+        ShowGain(button, s, l, kind);
         if (priceText == null) return;
         if (offer.isMax) HudTerms.ShowTerm(priceText, HudTerms.Max);
         else HudTerms.ShowValue(priceText, NiceCurrencyFormat.GetValue(offer.price ?? 0UL));
         for (var i = 0; i < priceText.transform.childCount; i++) priceText.transform.GetChild(i).sceneObject.SetActive(!offer.isMax);
+    }
+
+    // The bar re-prices on every coin: build the gain text only when what it depends on changed.
+    readonly (LocationSettings? table, int level, int prestiges)[] gainShown = new (LocationSettings?, int, int)[3];
+
+    void ShowGain(Button button, LocationSettings s, LocationData l, UpgradeKind kind)
+    {
+        var key = (s, l.LevelOf(kind), l.prestigesCount);
+        ref var shown = ref gainShown[(int)kind];
+        if (shown.table == key.s && shown.level == key.Item2 && shown.prestiges == key.prestigesCount) return;
+        if (button.transform.Find("Gain")?.sceneObject.GetComponent<Text>() is not { } gain) return;
+        gain.text = UpgradeGain.Text(s, l, kind);
+        shown = key;
     }
 
     public void ShowSpeedLevelUp() => ShowLevelUp(upgradeSpeedBtn);

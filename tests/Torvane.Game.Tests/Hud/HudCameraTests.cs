@@ -28,6 +28,54 @@ public sealed class HudCameraTests
         Assert.Equal(y, Pos(h).Y);
     }
 
+    /// <summary>Where the ground point under a window pixel is: the view ray met with y = 0.</summary>
+    static Vector3 Ground(Camera cam, Vector2 pixel)
+    {
+        var ray = cam.ScreenPointToRay(pixel);
+        return ray.origin - ray.direction * (ray.origin.Y / ray.direction.Y);
+    }
+
+    [Theory]
+    [InlineData(80f, 60f)]
+    [InlineData(-120f, 0f)]
+    [InlineData(0f, -150f)]
+    public void With_a_mouse_the_ground_under_the_cursor_stays_under_it_while_dragging(float dx, float dy)
+    {
+        using var h = new HudWorld();
+        h.world.Input.pointerIsMouse = true;
+        var grabbed = Ground(h.camera, MapMiddle);
+        var to = MapMiddle + new Vector2(dx, dy);
+        var y = Pos(h).Y;
+
+        h.Drag(MapMiddle, to);
+
+        var under = Ground(h.camera, to);
+        Assert.True(Vector3.Distance(grabbed, under) < 1e-3f, $"grabbed {grabbed}, now under the cursor {under}");
+        Assert.Equal(y, Pos(h).Y, 4);
+    }
+
+    [Fact]
+    public void With_a_mouse_the_wheel_zooms_toward_the_cursor_within_the_same_limits()
+    {
+        using var h = new HudWorld();
+        h.world.Input.pointerIsMouse = true;
+        var start = h.camera.orthographicSize;
+        var cursor = MapMiddle + new Vector2(150f, -120f);
+        var target = Ground(h.camera, cursor);
+
+        h.Wheel(24f, cursor);
+
+        Assert.Equal(start - 24f * 10f / 96f, h.camera.orthographicSize, 4);
+        Assert.True(Vector3.Distance(target, Ground(h.camera, cursor)) < 1e-3f);
+        Assert.NotEqual(HudWorld.CameraStart, Pos(h));
+        for (var i = 0; i < 50; i++) h.Wheel(240f, cursor);
+        Assert.Equal(0.6f * start, h.camera.orthographicSize, 4);
+        for (var i = 0; i < 100; i++) h.Wheel(-240f, cursor);
+        Assert.Equal(4.8f * start, h.camera.orthographicSize, 4);
+        Assert.InRange(Pos(h).X, CameraSettings.MinX, CameraSettings.MaxX);
+        Assert.InRange(Pos(h).Z, CameraSettings.MinZ, CameraSettings.MaxZ);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -26,6 +26,29 @@ public sealed class HudUpgradeButtonsTests
         Assert.Equal(NiceCurrencyFormat.GetValue(price), PriceText(speed).text);
     }
 
+    static Text GainText(Button b) => b.transform.Find("Gain")!.sceneObject.GetComponent<Text>()!;
+
+    [Fact]
+    public void A_card_shows_what_its_next_level_gives_and_follows_a_purchase()
+    {
+        using var h = new HudWorld();
+        var workers = h.hud.upgradeButtons.upgradeWorkersBtn!;
+        Assert.Equal(UpgradeGain.Text(h.tuning, h.location, UpgradeKind.Workers), GainText(workers).text);
+        Assert.Contains(h.tuning.GetWorkersParameters(2)!.workersAmount.ToString(), GainText(workers).text);
+        h.SetCoins(h.tuning.GetWorkersParameters(1)!.nextLevelPrice * (ulong)h.tuning.multiplier);
+
+        h.Tap(workers);
+
+        Assert.Equal(2, h.location.workersLevel);
+        Assert.Equal(UpgradeGain.Text(h.tuning, h.location, UpgradeKind.Workers), GainText(workers).text);
+        Assert.EndsWith(h.tuning.GetWorkersParameters(3)!.workersAmount.ToString(), GainText(workers).text);
+        Assert.NotEqual("", GainText(h.hud.upgradeButtons.upgradeSpeedBtn!).text);
+
+        h.location.speedLevel = h.tuning.speedLevels.Count;
+        h.Raise(EventKind.LOCATION_SWITCHED);
+        Assert.Equal("", GainText(h.hud.upgradeButtons.upgradeSpeedBtn!).text);
+    }
+
     [Fact]
     public void Last_level_shows_MAX_and_stays_disabled_whatever_the_coins()
     {

@@ -279,7 +279,8 @@ public sealed class ScenesLocationTests : IDisposable
         var spawner = world.FindObjectOfType<WorkerSpawner>(true)!;
         for (var i = 0; i < 48; i++) spawner.workerTemplate!.Instantiate(world, spawner.transform);
         var meshes = world.FindObjectsOfType<MeshRenderer>(true).Count;
-        Assert.InRange(meshes, 1, 4000);
+        // Each figure and vehicle brings one contact-shadow disc.
+        Assert.InRange(meshes, 1, 4200);
     }
 
     static void AssertVehicle(World world, SceneObject vehicle)

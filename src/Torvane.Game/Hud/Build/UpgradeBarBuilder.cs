@@ -62,7 +62,9 @@ internal static class UpgradeBarBuilder
         var coin = Icon(price.sceneObject, "Coin", icons.coin, new Vector2(0f, 0.5f), new Vector2(-76f, 0f), 64f);
         var picture = Icon(o, "Icon", icon, new Vector2(0f, 1f), new Vector2(10f, -8f), 128f);
         var name2 = Term(Label(o, "Title", "", new Vector2(0f, 1f), new Vector2(140f, -24f), new Vector2(182f, 58f), 46), title);
-        DimWhenDisabled(button, level, price, coin, picture, name2);
+        // What the next level gives, between the level and the price.
+        var gain = Live(Label(o, "Gain", "", new Vector2(0f, 1f), new Vector2(140f, -134f), new Vector2(190f, 40f), 30, bold: false));
+        DimWhenDisabled(button, level, price, coin, picture, name2, gain);
         return button;
     }
 

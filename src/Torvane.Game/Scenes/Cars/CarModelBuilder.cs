@@ -32,6 +32,8 @@ internal static class CarModelBuilder
     {
         var root = world.Create(s.name, parent);
         var g = new CarGeometry(s);
+        // A car on its workstation is a build in progress: only the cars that drive get a shadow.
+        if (mode != CarBuildMode.Workshop) Shape.ContactShadow(root.transform, Vector3.Zero, s.width * 1.1f, s.length * 1.05f);
         if (mode == CarBuildMode.Workshop) Scaffold(Layer(root, "Scaffold", mode), s, g);
         Chassis(Layer(root, "Chassis", mode), s, g);
         Wheels(Layer(root, "Wheels", mode), s, g);

@@ -12,6 +12,7 @@ internal static class FigureBuilder
     public static FigureRig Build(World world, string name, FigureStyle s, Transform? parent = null)
     {
         var root = world.Create(name, parent);
+        Shape.ContactShadow(root.transform, Vector3.Zero, 0.62f * s.height, 0.5f * s.height);
         var body = Shape.Group(root.transform, "Body");
         body.localScale = new Vector3(s.height, s.height, s.height);
 

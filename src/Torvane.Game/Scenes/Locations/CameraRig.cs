@@ -39,7 +39,26 @@ internal static class CameraRig
         var follower = o.AddComponent<CameraFollower>();
         follower.offset = l.cameraOffset;
         follower.busEndX = o.transform.position.X;
+        var rest = o.AddComponent<RestingFrame>();
+        rest.offset = l.cameraOffset;
+        rest.points = BusyPart(l);
         return cam;
+    }
+
+    /// <summary>
+    /// What the resting camera shows large: the first garage up to its roofs, and its lot from
+    /// the gate to the sales kiosk.
+    /// </summary>
+    public static Vector3[] BusyPart(LocationLayout l)
+    {
+        var list = new List<Vector3>();
+        foreach (var y in new[] { 0f, l.frameHeight })
+            foreach (var x in new[] { l.buildingWest, l.buildingEast })
+                foreach (var z in new[] { -l.buildingHalfDepth, l.buildingHalfDepth })
+                    list.Add(new Vector3(x, y, z));
+        foreach (var p in l.cameraFrame)
+            if (p.Z >= l.lotGateZ) list.Add(p);
+        return list.ToArray();
     }
 
     /// <summary>The ground point to look at and the half height that frame the given points at this aspect.</summary>

@@ -99,6 +99,7 @@ internal static class WorkshopSceneBuilder
         var text = o.AddComponent<TextMesh>();
         text.color = new Color(1f, 0.86f, 0.2f);
         text.characterSize = 0.6f;
+        text.minScreenLine = Shape.ReadableLine * 1.2f;
         text.bold = true;
         text.outlineColor = new Color(0.35f, 0.2f, 0f, 0.8f);
         o.AddComponent<CoinReward>().cointTxt = text;

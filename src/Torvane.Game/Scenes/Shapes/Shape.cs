@@ -35,6 +35,17 @@ internal static class Shape
     public static MeshRenderer Disc(Transform parent, string name, Vector3 position, float diameter, float thickness, Color color) =>
         Cylinder(parent, name, position, diameter, thickness, color, new Vector3(0, 0, 90));
 
+    /// <summary>
+    /// A cheap contact shadow: one flat, faint dark ellipse on the ground, drawn with everything
+    /// else, so moving things don't float.
+    /// </summary>
+    public static MeshRenderer ContactShadow(Transform parent, Vector3 centre, float width, float length)
+    {
+        var shadow = Piece(parent, "Shadow", PrimitiveType.Cylinder, new Vector3(centre.X, 0.035f, centre.Z), new Vector3(width, 0.004f, length), new Color(0f, 0f, 0f, 0.26f));
+        shadow.unlit = true;
+        return shadow;
+    }
+
     public static MeshRenderer Ball(Transform parent, string name, Vector3 position, Vector3 scale, Color color) =>
         Piece(parent, name, PrimitiveType.Sphere, position, scale, color);
 
@@ -58,6 +69,9 @@ internal static class Shape
         return o.transform;
     }
 
+    /// <summary>Smallest line height of a sign on screen: a part of the window's shorter side.</summary>
+    public const float ReadableLine = 0.024f;
+
     public static TextMesh Label(Transform parent, string name, string text, Vector3 position, float size, Color color, bool bold = true)
     {
         var o = parent.sceneObject.CreateChild(name);
@@ -67,6 +81,8 @@ internal static class Shape
         t.characterSize = size;
         t.color = color;
         t.bold = bold;
+        // Signs stay readable when the map is zoomed out.
+        t.minScreenLine = ReadableLine;
         return t;
     }
 }

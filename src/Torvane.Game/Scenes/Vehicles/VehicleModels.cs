@@ -46,6 +46,7 @@ internal static class VehicleModels
         const float len = 6.6f, wid = 2.3f;
         var root = world.Create(s.name, parent);
         var t = root.transform;
+        Shape.ContactShadow(t, Vector3.Zero, wid, len);
         var hz = len / 2;
         Shape.Box(t, "Chassis", new Vector3(0, 0.32f, 0), new Vector3(wid - 0.2f, 0.25f, len - 0.3f), Dark);
         Shape.Box(t, "Body", new Vector3(0, 0.85f, 0), new Vector3(wid, 0.9f, len), s.paint);
@@ -96,6 +97,7 @@ internal static class VehicleModels
         var t = root.transform;
         const float x = -0.5f;
         const float wid = 2.0f;
+        Shape.ContactShadow(t, new Vector3(x, 0, 1.15f), wid, 5.6f);
         Shape.Box(t, "Chassis", new Vector3(x, 0.38f, 1.15f), new Vector3(wid - 0.3f, 0.22f, 5.3f), Dark);
         Shape.Box(t, "BedFloor", new Vector3(x, 0.6f, 0.5f), new Vector3(wid, 0.12f, 4.0f), new Color(0.45f, 0.33f, 0.22f));
         Shape.Box(t, "BedSideL", new Vector3(x - wid / 2 + 0.04f, 0.78f, 0.5f), new Vector3(0.08f, 0.26f, 4.0f), paint * 0.85f);

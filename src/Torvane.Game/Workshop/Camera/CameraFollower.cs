@@ -25,6 +25,9 @@ internal sealed class CameraFollower : Component
     /// <summary>Where the camera glides along x once the first bus has unloaded: back over the workshop. The scene sets it.</summary>
     public float busEndX = 30f;
 
+    /// <summary>Where the camera goes to show a point in the band the HUD leaves free; the resting frame sets it, else the point plus the offset.</summary>
+    public Func<Vector3, Vector3>? viewOf;
+
     Action? startBus, stopBus;
 
     bool BusFollowedOnce => world.Prefs.GetInt(BusFollowedOnceKey, 0) == 1;
@@ -93,6 +96,6 @@ internal sealed class CameraFollower : Component
             return;
         }
         target = salesPerson.transform;
-        transform.DoMove(salesPerson.transform.position + offset, SalesPersonSeconds);
+        transform.DoMove(viewOf?.Invoke(salesPerson.transform.position) ?? salesPerson.transform.position + offset, SalesPersonSeconds);
     }
 }

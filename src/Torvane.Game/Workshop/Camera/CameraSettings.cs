@@ -6,7 +6,9 @@ namespace Torvane.Game.Workshop;
 /// <summary>
 /// Pan and zoom of the workshop camera: one finger (the mouse) drags the map, a pinch (the
 /// mouse wheel) zooms. Gestures that begin on the UI never move the camera. Panels that want
-/// the map to hold still switch this component off.
+/// the map to hold still switch this component off. A finger drags the map faster than it moves
+/// (<see cref="DragFactor"/>); a real mouse keeps the ground under the cursor while dragging, and
+/// its wheel zooms toward the cursor.
 /// </summary>
 internal sealed class CameraSettings : Component
 {
@@ -71,9 +73,16 @@ internal sealed class CameraSettings : Component
         }
         var a = WorldPoint(touch.position);
         var b = WorldPoint(previousPosition);
+        if (Input.pointerIsMouse)
+        {
+            MoveKeepingPicture(b - a);
+            previousPosition = Input.pointerPosition;
+            return;
+        }
+        var factor = DragFactor;
         var p = transform.position;
-        p.X = Math.Clamp(p.X - (a.X - b.X) * DragFactor, MinX, MaxX);
-        p.Z = Math.Clamp(p.Z - (a.Z - b.Z) * DragFactor, MinZ, MaxZ);
+        p.X = Math.Clamp(p.X - (a.X - b.X) * factor, MinX, MaxX);
+        p.Z = Math.Clamp(p.Z - (a.Z - b.Z) * factor, MinZ, MaxZ);
         transform.position = p;
         previousPosition = Input.pointerPosition;
     }
@@ -92,8 +101,29 @@ internal sealed class CameraSettings : Component
         }
         var d = fingerDistance + spread;
         var size = cam!.orthographicSize - (d - fingerDistance) * zoomSpeed / dpi;
+        var cursor = Input.pointerPosition;
+        var before = WorldPoint(cursor);
         cam.orthographicSize = Math.Clamp(size, defaultSize, ZoomOutFactor * defaultSize);
         fingerDistance = d;
+        if (Input.pointerIsMouse)
+        {
+            // Toward the cursor: the ground under it stays under it, inside the same bounds as a drag.
+            MoveKeepingPicture(before - WorldPoint(cursor));
+        }
+    }
+
+    /// <summary>
+    /// Moves the camera by a step on its own plane, slid along the view to keep its height: an
+    /// orthographic picture doesn't change along the view, so the ground moves exactly with the step.
+    /// </summary>
+    void MoveKeepingPicture(Vector3 step)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, transform.rotation);
+        if (MathF.Abs(forward.Y) > 1e-4f) step -= forward * (step.Y / forward.Y);
+        var p = transform.position;
+        p.X = Math.Clamp(p.X + step.X, MinX, MaxX);
+        p.Z = Math.Clamp(p.Z + step.Z, MinZ, MaxZ);
+        transform.position = p;
     }
 
     // The screen point on the camera's own plane (depth 0), as the drag measures it.

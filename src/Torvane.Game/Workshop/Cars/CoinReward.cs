@@ -15,6 +15,9 @@ internal sealed class CoinReward : Component
     /// <summary>Hands the number back to its slot's pool when its rise is over; made once per number.</summary>
     internal Action? returnToPool;
 
+    /// <summary>The amount shown now.</summary>
+    public int shownNumber => shownAmount;
+
     public void SetNumber(int amount)
     {
         if (shownText == null || amount != shownAmount)

@@ -14,6 +14,8 @@ internal sealed class GarageSlot : Component
     public const float DropFallSeconds = 0.75f;
     public const float CoinRise = 4f;
     public const float CoinRiseSeconds = 1f;
+    /// <summary>A number younger than this takes the next part's income instead of a second number beside it.</summary>
+    public const float MergeSeconds = 0.35f;
     public const float SwapDelaySeconds = 3f;
     public const float WorkerRestartSeconds = 1f;
     public const float ArrivingWorkerSpeed = 10f;
@@ -36,6 +38,8 @@ internal sealed class GarageSlot : Component
     public int garageSlotNumber;
     public List<Worker> workerList = new();
     public List<CoinReward> coinRewardList = new();
+    CoinReward? lastCoin;
+    double lastCoinTime;
     public Car? car;
     public int partsPut;
     public int workerAmountSpawned;
@@ -176,6 +180,12 @@ internal sealed class GarageSlot : Component
 
     void ShowCoin(int income, Vector3 at)
     {
+        // Parts put on moments apart would print their numbers into each other: the young one takes the sum.
+        if (lastCoin is { } young && young.sceneObject.activeSelf && Time.time - lastCoinTime < MergeSeconds)
+        {
+            young.SetNumber(young.shownNumber + income);
+            return;
+        }
         CoinReward coin;
         if (coinRewardList.Count > 0)
         {
@@ -195,6 +205,8 @@ internal sealed class GarageSlot : Component
             };
         }
         coin.SetNumber(income);
+        lastCoin = coin;
+        lastCoinTime = Time.time;
         coin.transform.position = at;
         coin.sceneObject.SetActive(true);
         coin.transform.DoMove(at + new Vector3(0, CoinRise, 0), CoinRiseSeconds).OnComplete(coin.returnToPool!).SetRecyclable();

@@ -145,6 +145,29 @@ public sealed class ProductionSlotTests : IDisposable
         if (coinShown) Assert.Equal(income.ToString(), coin[0].cointTxt!.text);
     }
 
+    // Long enough between two parts that each shows its own number.
+    const float Apart = GarageSlot.MergeSeconds + 0.05f;
+
+    [Fact]
+    public void Parts_put_on_moments_apart_show_one_number_with_their_sum()
+    {
+        var slot = Slot(6, 6);
+        slot.SpawnWorker(1);
+        slot.PutPart(null);
+        var one = slot.GetComponentsInChildren<CoinReward>()[0].shownNumber;
+        slot.PutPart(null);
+        f.Run(GarageSlot.MergeSeconds / 2f);
+        slot.PutPart(null);
+
+        var shown = slot.GetComponentsInChildren<CoinReward>();
+        Assert.Single(shown);
+        Assert.Equal((3 * one).ToString(), shown[0].cointTxt!.text);
+
+        f.Run(Apart);
+        slot.PutPart(null);
+        Assert.Equal(2, slot.GetComponentsInChildren<CoinReward>().Count);
+    }
+
     [Fact]
     public void Coin_numbers_rise_four_units_and_return_to_the_pool()
     {
@@ -152,6 +175,7 @@ public sealed class ProductionSlotTests : IDisposable
         slot.SpawnWorker(1);
         var part = slot.car!.partQueue[0];
         slot.PutPart(null);
+        f.Run(Apart);
         slot.PutPart(null);
         Assert.Equal(2, slot.GetComponentsInChildren<CoinReward>(true).Count);
         Assert.Empty(slot.coinRewardList);
@@ -163,7 +187,9 @@ public sealed class ProductionSlotTests : IDisposable
         Assert.True(Vector3.Distance(part.position + new Vector3(0, 4, 0), first.transform.position) < 1e-4f);
 
         slot.PutPart(null);
+        f.Run(Apart);
         slot.PutPart(null);
+        f.Run(Apart);
         slot.PutPart(null);
         Assert.Equal(3, slot.GetComponentsInChildren<CoinReward>(true).Count);
         Assert.Empty(slot.coinRewardList);
