@@ -24,6 +24,7 @@ internal sealed class TutorialAnimation : Component
     protected override void OnDisable()
     {
         CancelInvoke();
+        finger?.SetActive(false);
         AudioManager.Instance?.StopDialog();
     }
 

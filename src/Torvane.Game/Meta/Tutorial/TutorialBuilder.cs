@@ -143,7 +143,8 @@ internal static class TutorialBuilder
 
         var anim = step.AddComponent<TutorialAnimation>();
         anim.speech = speech.sceneObject;
-        if (pointAt != null) anim.finger = Pointer(step, icons, "Finger", pointAt);
+        // The hand lives on the canvas itself, so it can follow the button anywhere in the window.
+        if (pointAt != null) anim.finger = Pointer(root, icons, name + "Finger", pointAt);
         step.SetActive(false);
         return step;
     }
@@ -201,16 +202,16 @@ internal static class TutorialBuilder
         var panel = UIBuilder.CreatePanel(root, "GDPRPanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.6f));
         var size = new Vector2(860, 820);
         var card = SettingsMenuBuilder.CardImage(panel.sceneObject, "Card", size);
-        SettingsMenuBuilder.Body(card.sceneObject, "Consent_Title", -20, 64, Gold).rectTransform.sizeDelta = new Vector2(760, 110);
-        var body = UIBuilder.CreateText(card.sceneObject, "Body", "Consent_Body", new Vector2(0.5f, 1f), new Vector2(0, -320), new Vector2(760, 300), 42);
+        SettingsMenuBuilder.Body(card.sceneObject, "Consent_Title", 20, 64, Gold).rectTransform.sizeDelta = new Vector2(760, 110);
+        var body = UIBuilder.CreateText(card.sceneObject, "Body", "Consent_Body", new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(760, 240), 40);
         body.wrap = true;
         body.sceneObject.AddComponent<LocalizedText>().SetTerm("Consent_Body");
         var consent = panel.sceneObject.AddComponent<GDPR>();
         consent.links = links;
         consent.panel = panel.sceneObject;
         var link = new Color(0.25f, 0.55f, 0.9f);
-        consent.termsBtn = SettingsMenuBuilder.Button(card.sceneObject, "termsBtn", "Terms of use", new Vector2(-200, -540), new Vector2(380, 100), link);
-        consent.privacyBtn = SettingsMenuBuilder.Button(card.sceneObject, "privacyBtn", "Privacy", new Vector2(200, -540), new Vector2(380, 100), link);
+        consent.termsBtn = SettingsMenuBuilder.Button(card.sceneObject, "termsBtn", "Terms of use", new Vector2(-200, -570), new Vector2(380, 100), link);
+        consent.privacyBtn = SettingsMenuBuilder.Button(card.sceneObject, "privacyBtn", "Privacy", new Vector2(200, -570), new Vector2(380, 100), link);
         consent.acceptBtn = SettingsMenuBuilder.Button(card.sceneObject, "acceptBtn", "Accept", new Vector2(0, -700), new Vector2(440, 130), new Color(0.36f, 0.8f, 0.32f));
         SettingsMenuBuilder.Fit(panel.sceneObject, canvas, size, card.rectTransform);
         panel.sceneObject.SetActive(false);
