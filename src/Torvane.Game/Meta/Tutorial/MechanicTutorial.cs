@@ -20,6 +20,7 @@ internal sealed class MechanicTutorial : Component
     public const string PaidStepKey = "TutorialPaidStep";
     public const int FinishedStep = (int)TutorialState.Finished;
     public const float EnableDelay = 1f;
+    public const int FirstLocationBuildIndex = 1;
     public const float TapDelay = 2f;
     public const float PanelRetrySeconds = 2f;
     const float ArrowRise = 20f;
@@ -122,7 +123,9 @@ internal sealed class MechanicTutorial : Component
 
     void EnableTutorial()
     {
-        if (GameManager.Instance is not { isDestroyed: false } gm || gm.currentLocationNumber != 0) return;
+        // Only the first location's scene has the guide.
+        if (world.Scenes.activeScene.buildIndex != FirstLocationBuildIndex) return;
+        if (GameManager.Instance is not { isDestroyed: false } gm) return;
         var first = gm.progress.locationProgressList[0];
         var fresh = gm.softCurrency == 0 && first.prestigesCount == 0 && first.workersLevel == 1;
         if (fresh)
