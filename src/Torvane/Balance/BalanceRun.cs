@@ -156,5 +156,14 @@ public static class BalanceRun
         var n = 0;
         foreach (var lot in world.FindObjectsOfType<ParkingLot>(true)) lot.random = new Random(seed * 31 + n++);
         foreach (var hq in world.FindObjectsOfType<HeadQuarters>(true)) hq.random = new Random(seed * 31 + n++);
+        // The runs measure the economy a player meets after the guide: its grants and the upgrades
+        // it buys would blur the strategies, so a run starts as an installation that met it.
+        if (world.FindObjectOfType<Torvane.Game.Meta.MechanicTutorial>(true) is { } guide)
+        {
+            world.Prefs.SetInt(Torvane.Game.Meta.MechanicTutorial.FirstLaunchKey, 1);
+            world.Prefs.SetInt(Torvane.Game.Meta.MechanicTutorial.TutorialStepKey, Torvane.Game.Meta.MechanicTutorial.FinishedStep);
+            world.Destroy(guide.sceneObject);
+            Torvane.Game.Core.EventManager.Instance?.TriggerEvent(Torvane.Game.Core.EventKind.TUTORIAL_FINISHED);
+        }
     }
 }
