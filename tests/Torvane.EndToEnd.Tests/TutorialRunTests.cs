@@ -29,6 +29,8 @@ public sealed class TutorialRunTests : IDisposable
         Assert.Equal(14, prefs["TutorialStep"]);
         Assert.Equal(1, prefs["FistLaunch"]);
         Assert.False(prefs.ContainsKey("agreed_gdpr"));
+        // The first parked car met a finished guide, so the first-customer bubbles ran.
+        Assert.Equal(1, prefs["FirstCustomerTutorialStarted"]);
         var location = TorvaneExe.SaveOf(dir).GetProperty("locationProgressList")[0];
         Assert.True(location.GetProperty("workersLevel").GetInt32() >= 3, "the guide's two hires are not in the save");
     }
