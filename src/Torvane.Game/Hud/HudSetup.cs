@@ -37,6 +37,7 @@ internal static class HudSetup
         var settingsMenu = Torvane.Game.Meta.SettingsMenuBuilder.Build(panels.sceneObject, menuLinks);
         panelsManager.panels.Add(settingsMenu.menuPanel);
         panelsManager.panels.Add(settingsMenu.developersPanel?.hiddenPanel);
+        settingsMenu.sceneObject.AddComponent<Torvane.Game.Meta.PerformanceMode>();
         var rate = Torvane.Game.Meta.SettingsMenuBuilder.BuildRate(panels.sceneObject, menuLinks);
         panelsManager.panels.Add(rate.askRatePanel);
         panelsManager.panels.Add(rate.ratePanel);
