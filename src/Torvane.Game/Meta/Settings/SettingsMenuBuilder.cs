@@ -70,11 +70,11 @@ internal static class SettingsMenuBuilder
         for (var d = 0; d < 10; d++)
         {
             var digit = d;
-            var key = Plain(card, "Digit" + d, d.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-396 + d * 88, -1120), new Vector2(76, 76), new Color(1, 1, 1, 0.06f));
+            var key = Plain(card, "Digit" + d, d.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-396 + d * 78, -1110), new Vector2(68, 68), new Color(1, 1, 1, 0.06f));
             key.sceneObject.transform.Find("Label")!.sceneObject.GetComponent<Text>()!.color = new Color(1, 1, 1, 0.25f);
             key.onClick.AddListener(() => dev.OnClick_Button(digit));
         }
-        var reset = Plain(card, "ResetPassword", "C", new Vector2(396 + 88, -1120), new Vector2(76, 76), new Color(1, 1, 1, 0.06f));
+        var reset = Plain(card, "ResetPassword", "C", new Vector2(-396 + 10 * 78, -1110), new Vector2(68, 68), new Color(1, 1, 1, 0.06f));
         reset.onClick.AddListener(dev.OnClick_ResetPassword);
 
         var hidden = UIBuilder.CreatePanel(root, "DevelopersPanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.7f));
