@@ -96,6 +96,7 @@ public sealed class WindowHost
             var last = world.quitRequested || options.runSeconds is { } limit && world.Time.unscaledTime - startTime >= limit - 1e-9;
             var drawUi = statsWithoutUi == null || (int)((start - startTime) / options.compareUiSeconds) % 2 == 0;
             Raylib.BeginDrawing();
+            if (options.antialias != false) Multisampling.Set(!world.Graphics.lowCost);
             DrawFrame(world, renderer, worldText, drawUi ? ui : null);
             textures.EndFrame();
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);

@@ -14,7 +14,8 @@ public sealed class WorkshopRunTests : IDisposable
     public void Twelve_minutes_of_a_fresh_game_earn_coins_and_levels_build_cars_and_sell_them()
     {
         const string summon = "HUD/UpgradeBar/summonCustomersAdsBtn";
-        var (code, stdout, stderr) = TorvaneExe.Run("--headless", "--run-seconds", "720", "--data-dir", dir,
+        // A new player accepts the consent panel; the guide then runs by itself.
+        var (code, stdout, stderr) = TorvaneExe.Run("--headless", "--run-seconds", "720", "--data-dir", dir, "--click", TutorialRunTests.Accept + "@6",
             "--click", summon + "@420", "--click", summon + "@560", "--click", summon + "@700");
         Assert.True(code == 0, stderr);
         Assert.DoesNotContain("[error]", stderr);

@@ -21,4 +21,7 @@ public sealed class GraphicsRegistry
     }
 
     public Color ambient = new(0.45f, 0.45f, 0.5f);
+
+    /// <summary>Draw as cheaply as the picture allows (no multisampled edges); the game's performance switch sets it.</summary>
+    public bool lowCost;
 }

@@ -33,8 +33,14 @@ internal static class HudSetup
         // The back key closes only panels the open-panel query knows.
         var panelsManager = world.FindObjectOfType<PanelsManager>(true) ?? panels.sceneObject.AddComponent<PanelsManager>();
         panelsManager.panels.Add(levelUp.sceneObject);
-        var quickSettings = Torvane.Game.Meta.QuickSettingsBuilder.Build(panels.sceneObject);
-        panelsManager.panels.Add(quickSettings.sceneObject);
+        var menuLinks = Torvane.Game.Meta.MenuLinks.Load(world.Log);
+        var settingsMenu = Torvane.Game.Meta.SettingsMenuBuilder.Build(panels.sceneObject, menuLinks);
+        panelsManager.panels.Add(settingsMenu.menuPanel);
+        panelsManager.panels.Add(settingsMenu.developersPanel?.hiddenPanel);
+        settingsMenu.sceneObject.AddComponent<Torvane.Game.Meta.PerformanceMode>();
+        var rate = Torvane.Game.Meta.SettingsMenuBuilder.BuildRate(panels.sceneObject, menuLinks);
+        panelsManager.panels.Add(rate.askRatePanel);
+        panelsManager.panels.Add(rate.ratePanel);
         var slots = Torvane.Game.Meta.SlotsPanelBuilder.Build(panels.sceneObject, icons);
         panelsManager.panels.Add(slots.sceneObject);
         var (wheel, fastForward) = Torvane.Game.Meta.RewardWheelBuilder.Build(panels.sceneObject, icons);

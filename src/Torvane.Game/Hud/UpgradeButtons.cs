@@ -92,10 +92,9 @@ internal sealed class UpgradeButtons : Component
     {
         LocationSwitched();
         Invoke(CheckPrestigeAvailability, 1f);
+        // Before the first customer the button keeps the interactable state it was built with,
+        // so a new player's first summon needs no cool-down to have ended.
         if (world.Prefs.GetInt(FirstCustomerTutorialKey, 0) != 0) StartRoutine(CustomersCooldown());
-        // Until the first customer has been served no cool-down has ever run, so there is none
-        // to wait for: a new player can summon as soon as a car waits.
-        else customersBtnTimerEnded = true;
     }
 
     public void LocationSwitched()

@@ -160,5 +160,14 @@ public static class BalanceRun
         foreach (var vip in world.FindObjectsOfType<VIPCar>(true)) vip.random = new Random(seed * 37 + n++);
         foreach (var vip in world.FindObjectsOfType<VIPHelicopter>(true)) vip.random = new Random(seed * 37 + n++);
         foreach (var drone in world.FindObjectsOfType<Drone>(true)) drone.random = new Random(seed * 37 + n++);
+        // The runs measure the economy a player meets after the guide: its grants and the upgrades
+        // it buys would blur the strategies, so a run starts as an installation that met it.
+        if (world.FindObjectOfType<Torvane.Game.Meta.MechanicTutorial>(true) is { } guide)
+        {
+            world.Prefs.SetInt(Torvane.Game.Meta.MechanicTutorial.FirstLaunchKey, 1);
+            world.Prefs.SetInt(Torvane.Game.Meta.MechanicTutorial.TutorialStepKey, Torvane.Game.Meta.MechanicTutorial.FinishedStep);
+            world.Destroy(guide.sceneObject);
+            Torvane.Game.Core.EventManager.Instance?.TriggerEvent(Torvane.Game.Core.EventKind.TUTORIAL_FINISHED);
+        }
     }
 }

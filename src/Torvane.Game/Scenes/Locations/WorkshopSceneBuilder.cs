@@ -86,7 +86,7 @@ internal static class WorkshopSceneBuilder
         var hud = HudSetup.AddTo(world, camera);
         // The car pop-ups show this location's models, painted in their own colours.
         hud.visitors?.SetCarPictures(design.models.Select(m => VisitorIcons.CarPicture(m.name, m.paint)).ToList());
-        world.Create("MechanicTutorial").AddComponent<Torvane.Game.Meta.MechanicTutorial>();
+        Torvane.Game.Meta.TutorialBuilder.Build(world, hud, Torvane.Game.Meta.MenuLinks.Load(world.Log));
         var sessions = world.Create("LevelStartEndEvents").AddComponent<Torvane.Game.Services.LevelStartEndEvents>();
         sessions.levelNumber = location.number;
         sessions.levelName = location.sceneName;

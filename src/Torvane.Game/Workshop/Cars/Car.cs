@@ -116,6 +116,7 @@ internal sealed class Car : Component
         var firstCustomer = world.Prefs.GetInt(FirstCustomerTutorialKey) == 0;
         var follower = firstCustomer ? world.Graphics.mainCamera?.GetComponent<CameraFollower>() : null;
         follower?.FollowTarget(transform);
+        if (firstCustomer) Torvane.Game.Meta.TutorialFirstCustomer.Instance?.ShowFirstStep();
 
         gateRequests = 0;
         arrived = false;

@@ -43,10 +43,6 @@ internal sealed class VipCarButton : Component
 
     void Clicked() => world.FindObjectOfType<VIPCar>()?.ClickFromButton();
 
-    /// <summary>
-    /// The buttons wait for the first-customer tutorial to have started. Until that tutorial
-    /// writes its own key, the parking lot's first-customer mark stands in for it.
-    /// </summary>
-    public static bool FirstCustomerSeen(World world) =>
-        world.Prefs.GetInt(FirstCustomerTutorialStartedKey, 0) != 0 || world.Prefs.GetInt(ParkingLot.FirstCustomerTutorialKey, 0) != 0;
+    /// <summary>The buttons wait for the first-customer tutorial to have started.</summary>
+    public static bool FirstCustomerSeen(World world) => world.Prefs.GetInt(FirstCustomerTutorialStartedKey, 0) != 0;
 }

@@ -30,6 +30,9 @@ public sealed class VisitorVisitTests : IDisposable
         v.vipPeriodExtraMinSeconds = 0f;
         v.vipPeriodExtraMaxSeconds = 0f;
         game.world.Prefs.SetInt(VipCarButton.FirstCustomerTutorialStartedKey, 1);
+        // A game past the guided tutorial: the visitors wait for it to end.
+        game.world.Prefs.SetInt(Torvane.Game.Meta.MechanicTutorial.TutorialStepKey, Torvane.Game.Meta.MechanicTutorial.FinishedStep);
+        game.gm.progress.locationProgressList[0].softCurrency = 1;
         return game;
     }
 

@@ -6,7 +6,7 @@ using Torvane.Game.Tests.Core;
 namespace Torvane.Game.Tests.Meta;
 
 [Collection("Singletons")]
-public class QuickSettingsTests
+public class SettingsMenuTests
 {
     [Fact]
     public void The_gear_opens_the_switches_which_flip_the_record_and_the_back_key_closes_it()
@@ -14,7 +14,7 @@ public class QuickSettingsTests
         using var g = new GameWorld();
         g.EnterGame();
         g.world.Step(1 / 64f);
-        var settings = g.world.FindObjectOfType<QuickSettings>()!;
+        var settings = g.world.FindObjectOfType<SettingsMenu>()!;
         var closes = 0;
         void OnClose() => closes++;
         g.bus.StartListening(EventKind.CLOSE_SETTINGS, OnClose);
@@ -24,7 +24,9 @@ public class QuickSettingsTests
         settings.soundBtn!.onClick.Invoke();
         Assert.False(g.gm.progress.sfxOn);
         Assert.False(g.gm.progress.musicOn);
-        Assert.Equal("Off", settings.soundState!.text!.text);
+        Assert.Equal("Off", settings.soundBtn.sceneObject.transform.Find("Label")!.sceneObject.GetComponent<Text>()!.text);
+        settings.performanceBtn!.onClick.Invoke();
+        Assert.False(g.gm.progress.performanceMode);
         settings.notificationsBtn!.onClick.Invoke();
         Assert.False(g.gm.progress.notificationsOn);
 

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Torvane.Engine;
+using Torvane.Game.Core;
+using Torvane.Game.UI;
+
+namespace Torvane.Game.Meta;
+
+/// <summary>
+/// Builds the settings menu, the developer panel behind its code, and the rate prompt under a
+/// panels canvas. The cards shrink together to fit a landscape window.
+/// </summary>
+internal static class SettingsMenuBuilder
+{
+    static readonly Color Card = new(0.16f, 0.22f, 0.36f);
+    static readonly Color Gold = new(1f, 0.76f, 0.18f);
+    static readonly Color Link = new(0.25f, 0.55f, 0.9f);
+    static readonly Color Dev = new(0.45f, 0.3f, 0.6f);
+    static readonly Vector2 CardSize = new(880, 1500);
+
+    public static SettingsMenu Build(SceneObject panelsCanvas, MenuLinks links)
+    {
+        var canvas = panelsCanvas.GetComponent<Canvas>();
+        var root = panelsCanvas.CreateChild("SettingsMenu");
+        root.AddComponent<RectTransform>().Stretch();
+        root.SetActive(false);
+        var panel = UIBuilder.CreatePanel(root, "SettingsPanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.55f));
+        var card = CardImage(panel.sceneObject, "Card", CardSize);
+        Title(card.sceneObject, "Settings");
+
+        var menu = root.AddComponent<SettingsMenu>();
+        menu.links = links;
+        menu.menuPanel = panel.sceneObject;
+        menu.soundBtn = Switch(card.sceneObject, "soundBtn", "Sound", -200);
+        menu.vibrationBtn = Switch(card.sceneObject, "vibrationBtn", "Vibration", -330);
+        menu.notificationsBtn = Switch(card.sceneObject, "notificationsBtn", "Notifications", -460);
+        menu.performanceBtn = Switch(card.sceneObject, "performanceBtn", "Performance mode", -590);
+
+        var language = Localized(UIBuilder.CreateText(card.sceneObject, "LanguageLabel", "Language", new Vector2(0.5f, 1f), new Vector2(-190, -720), new Vector2(420, 100), 50), "Language");
+        language.alignment = TextAnchor.MiddleLeft;
+        var dropdown = LanguageDropdown.AddTo(card.sceneObject, new Vector2(0.5f, 1f), new Vector2(210, -720), new Vector2(360, 100), 44);
+        menu.languagesPanel = dropdown?.sceneObject.transform.Find("Template")?.sceneObject;
+
+        menu.contactUsBtn = Button(card.sceneObject, "contactUsBtn", "Contact us", new Vector2(-200, -860), new Vector2(380, 110), Link);
+        menu.privacyButton = Button(card.sceneObject, "privacyButton", "Privacy", new Vector2(200, -860), new Vector2(380, 110), Link);
+
+        var devPanel = BuildDevelopersPanel(root, card.sceneObject, links, canvas);
+        menu.developersPanel = devPanel;
+        if (links.developerButtons)
+        {
+            menu.AddMoneyBtn = Plain(card.sceneObject, "AddMoneyBtn", "+100K", new Vector2(-270, -990), new Vector2(240, 96), Dev);
+            menu.AddMoreMoneyBtn = Plain(card.sceneObject, "AddMoreMoneyBtn", "+10B", new Vector2(0, -990), new Vector2(240, 96), Dev);
+            menu.levelUpButton = Plain(card.sceneObject, "levelUpButton", "LEVEL UP ", new Vector2(270, -990), new Vector2(240, 96), Dev);
+        }
+
+        menu.closeBtn = Button(card.sceneObject, "closeBtn", "Close", new Vector2(0, -CardSize.Y + 100), new Vector2(420, 120), HudGreen);
+        Fit(panel.sceneObject, canvas, CardSize, card.rectTransform);
+        if (AudioManager.Instance?.sounds is { } sounds) sounds.AssignTo(menu);
+        panel.sceneObject.SetActive(false);
+        root.SetActive(true);
+        return menu;
+    }
+
+    static readonly Color HudGreen = new(0.36f, 0.8f, 0.32f);
+
+    /// <summary>The digit keys sit faint along the card's foot; the panel they open covers the menu.</summary>
+    static DevelopersPanel BuildDevelopersPanel(SceneObject root, SceneObject card, MenuLinks links, Canvas? canvas)
+    {
+        var dev = root.AddComponent<DevelopersPanel>();
+        dev.accessCode = links.developerCode;
+        for (var d = 0; d < 10; d++)
+        {
+            var digit = d;
+            var key = Plain(card, "Digit" + d, d.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-396 + d * 78, -1110), new Vector2(68, 68), new Color(1, 1, 1, 0.06f));
+            key.sceneObject.transform.Find("Label")!.sceneObject.GetComponent<Text>()!.color = new Color(1, 1, 1, 0.25f);
+            key.onClick.AddListener(() => dev.OnClick_Button(digit));
+        }
+        var reset = Plain(card, "ResetPassword", "C", new Vector2(-396 + 10 * 78, -1110), new Vector2(68, 68), new Color(1, 1, 1, 0.06f));
+        reset.onClick.AddListener(dev.OnClick_ResetPassword);
+
+        var hidden = UIBuilder.CreatePanel(root, "DevelopersPanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.7f));
+        var size = new Vector2(760, 1160);
+        var devCard = CardImage(hidden.sceneObject, "Card", size);
+        var title = UIBuilder.CreateText(devCard.sceneObject, "Title", "Developer", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(700, 100), 60);
+        title.color = Gold;
+        var y = -170f;
+        Button Row(string name, string label, Action action)
+        {
+            var b = Plain(devCard.sceneObject, name, label, new Vector2(0, y), new Vector2(620, 100), Dev);
+            b.onClick.AddListener(action);
+            y -= 118;
+            return b;
+        }
+        Row("Add999Diamonds", "+999 gems", dev.Add999Diamonds);
+        Row("UnlockWorld2", "Unlock location 2", dev.UnlockWorld2);
+        Row("UnlockWorld3", "Unlock location 3", dev.UnlockWorld3);
+        Row("UnlockWorld4", "Unlock location 4", dev.UnlockWorld4);
+        Row("HideUI", "Hide HUD", dev.HideUI);
+        Row("ShowUI", "Show HUD", dev.ShowUI);
+        dev.spawnCoinTextToggleBtn = Row("spawnCoinTextToggleBtn", "spawn coins text: True", dev.SpawnCoinTextToggle);
+        var close = Plain(devCard.sceneObject, "closeBtn", "X", new Vector2(0, y - 10), new Vector2(200, 100), HudGreen);
+        close.onClick.AddListener(() => hidden.sceneObject.SetActive(false));
+        Fit(hidden.sceneObject, canvas, size, devCard.rectTransform);
+        dev.hiddenPanel = hidden.sceneObject;
+        hidden.sceneObject.SetActive(false);
+        return dev;
+    }
+
+    /// <summary>The two cards of the rate prompt; the question first, then the stars.</summary>
+    public static Rate BuildRate(SceneObject panelsCanvas, MenuLinks links)
+    {
+        var canvas = panelsCanvas.GetComponent<Canvas>();
+        var root = panelsCanvas.CreateChild("Rate");
+        root.AddComponent<RectTransform>().Stretch();
+        root.SetActive(false);
+        var rate = root.AddComponent<Rate>();
+        rate.storeUrl = links.storeUrl;
+        var size = new Vector2(820, 560);
+
+        var ask = UIBuilder.CreatePanel(root, "askRatePanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.55f));
+        var askCard = CardImage(ask.sceneObject, "Card", size);
+        Body(askCard.sceneObject, "Do you enjoy the game?", -80, 64, Gold);
+        rate.askRateYesBtn = Button(askCard.sceneObject, "askRateYesBtn", "Yes", new Vector2(190, -420), new Vector2(320, 120), HudGreen);
+        rate.askRateNoBtn = Button(askCard.sceneObject, "askRateNoBtn", "No", new Vector2(-190, -420), new Vector2(320, 120), Link);
+        Fit(ask.sceneObject, canvas, size, askCard.rectTransform);
+        rate.askRatePanel = ask.sceneObject;
+
+        var stars = UIBuilder.CreatePanel(root, "ratePanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.55f));
+        var rateSize = new Vector2(860, 700);
+        var rateCard = CardImage(stars.sceneObject, "Card", rateSize);
+        Body(rateCard.sceneObject, "Would you give us five stars?", -70, 56, Gold);
+        for (var i = 0; i < 5; i++)
+        {
+            var star = UIBuilder.CreateText(rateCard.sceneObject, "Star" + i, "★", new Vector2(0.5f, 1f), new Vector2(-280 + i * 140, -300), new Vector2(130, 130), 110);
+            star.color = Gold;
+        }
+        rate.laterBtn = Button(rateCard.sceneObject, "laterBtn", "Later", new Vector2(-270, -580), new Vector2(240, 110), Link);
+        rate.neverBtn = Button(rateCard.sceneObject, "neverBtn", "Never", new Vector2(0, -580), new Vector2(240, 110), new Color(0.55f, 0.57f, 0.64f));
+        rate.yesBtn = Button(rateCard.sceneObject, "yesBtn", "Rate", new Vector2(270, -580), new Vector2(240, 110), HudGreen);
+        Fit(stars.sceneObject, canvas, rateSize, rateCard.rectTransform);
+        rate.ratePanel = stars.sceneObject;
+
+        if (AudioManager.Instance?.sounds is { } sounds) sounds.AssignTo(rate);
+        ask.sceneObject.SetActive(false);
+        stars.sceneObject.SetActive(false);
+        root.SetActive(true);
+        return rate;
+    }
+
+    internal static Image CardImage(SceneObject parent, string name, Vector2 size)
+    {
+        var card = UIBuilder.CreateImage(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Card);
+        card.shape = ImageShape.Rounded;
+        card.cornerRadius = 48;
+        card.outlineColor = Gold;
+        card.outlineWidth = 6;
+        return card;
+    }
+
+    internal static void Fit(SceneObject panel, Canvas? canvas, Vector2 size, RectTransform card)
+    {
+        var fit = panel.AddComponent<FitInCanvas>();
+        fit.canvas = canvas;
+        fit.designSize = size;
+        fit.targets = [card];
+    }
+
+    static void Title(SceneObject card, string term)
+    {
+        var title = Localized(UIBuilder.CreateText(card, "Title", term, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(760, 110), 76), term);
+        title.fontStyle = FontStyle.Bold;
+        title.color = Gold;
+    }
+
+    internal static Text Body(SceneObject card, string term, float y, int size, Color color)
+    {
+        var text = Localized(UIBuilder.CreateText(card, "Text", term, new Vector2(0.5f, 1f), new Vector2(0, y - 60), new Vector2(740, 220), size), term);
+        text.fontStyle = FontStyle.Bold;
+        text.color = color;
+        text.wrap = true;
+        return text;
+    }
+
+    static Text Localized(Text text, string term)
+    {
+        text.sceneObject.AddComponent<LocalizedText>().SetTerm(term);
+        return text;
+    }
+
+    static Button Switch(SceneObject card, string name, string term, float y)
+    {
+        var label = Localized(UIBuilder.CreateText(card, name + "Label", term, new Vector2(0.5f, 1f), new Vector2(-170, y), new Vector2(460, 110), 50), term);
+        label.alignment = TextAnchor.MiddleLeft;
+        label.wrap = true;
+        var button = Button(card, name, "On", new Vector2(250, y), new Vector2(260, 100), HudGreen);
+        return button;
+    }
+
+    internal static Button Button(SceneObject card, string name, string term, Vector2 at, Vector2 size, Color face)
+    {
+        var button = Plain(card, name, term, at, size, face);
+        button.sceneObject.transform.Find("Label")!.sceneObject.AddComponent<LocalizedText>().SetTerm(term);
+        return button;
+    }
+
+    /// <summary>A rounded button with a fixed (not translated) label, for the developer keys.</summary>
+    static Button Plain(SceneObject card, string name, string label, Vector2 at, Vector2 size, Color face)
+    {
+        var button = UIBuilder.CreateButton(card, name, label, new Vector2(0.5f, 1f), at, size, fontSize: Math.Min(48, (int)(size.Y * 0.5f)));
+        var image = button.sceneObject.GetComponent<Image>()!;
+        image.color = face;
+        image.shape = ImageShape.Rounded;
+        image.cornerRadius = size.Y * 0.3f;
+        return button;
+    }
+}
