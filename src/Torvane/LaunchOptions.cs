@@ -32,4 +32,7 @@ public sealed class LaunchOptions
     /// <summary>A tool command ("save show ...") instead of playing; the words after the command name.</summary>
     public string? command;
     public List<string> commandArgs = new();
+
+    /// <summary>Print the full usage, or the version, and exit 0 without starting anything.</summary>
+    public bool help, version;
 }
