@@ -75,6 +75,7 @@ internal static class HudSetup
         layout.Arrange();
         var meta = Torvane.Game.Meta.MetaMenusBuilder.Build(world, hud, panels, icons, topBar, upgradeButtons, layout);
         panelsManager.panels.AddRange(meta.panels);
+        var shortcuts = Torvane.Game.UI.CheatSheetBuilder.Build(panels.sceneObject, settings, panelsManager.panels);
 
         hud.sceneObject.SetActive(true);
         panels.sceneObject.SetActive(true);
@@ -95,6 +96,7 @@ internal static class HudSetup
             cameraFollower = follower,
             meta = meta,
             visitors = visitors,
+            shortcuts = shortcuts,
         };
     }
 
