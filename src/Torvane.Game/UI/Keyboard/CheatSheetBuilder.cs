@@ -54,6 +54,7 @@ internal static class CheatSheetBuilder
         var shortcuts = root.AddComponent<KeyboardShortcuts>();
         shortcuts.sheet = panel.sceneObject;
         shortcuts.sheetCloseBtn = close;
+        shortcuts.card = card.rectTransform;
         shortcuts.cameraSettings = camera;
         panel.sceneObject.SetActive(false);
         panels.Add(panel.sceneObject);

@@ -49,6 +49,7 @@ internal sealed class KeyboardShortcuts : Component
     ];
 
     public SceneObject? sheet;
+    public RectTransform? card;
     public Button? sheetCloseBtn;
     public CameraSettings? cameraSettings;
 
@@ -74,7 +75,11 @@ internal sealed class KeyboardShortcuts : Component
             ToggleSheet();
             return;
         }
-        if (sheetOpen) return;
+        if (sheetOpen)
+        {
+            FitCard();
+            return;
+        }
         foreach (var (key, names) in Buttons)
             if (Input.GetKeyDown(key))
                 foreach (var name in names)
@@ -97,7 +102,20 @@ internal sealed class KeyboardShortcuts : Component
     {
         if (sheet == null) return;
         if (sheetOpen) CloseSheet();
-        else if (PanelsManager.Instance?.IsAnyPanelActive() != true) sheet.SetActive(true);
+        else if (PanelsManager.Instance?.IsAnyPanelActive() != true)
+        {
+            sheet.SetActive(true);
+            FitCard();
+        }
+    }
+
+    // A landscape window is shorter than the list: the whole card shrinks to fit, never cut off.
+    void FitCard()
+    {
+        if (card == null || sheet?.GetComponent<RectTransform>() is not { } area) return;
+        var room = area.rect;
+        var scale = Math.Min(1f, Math.Min(room.height * 0.96f / card.size.Y, room.width * 0.96f / card.size.X));
+        card.transform.localScale = new Vector3(scale, scale, 1f);
     }
 
     public void CloseSheet() => sheet?.SetActive(false);
