@@ -21,4 +21,5 @@ internal sealed class HudElements
     public Torvane.Game.Meta.MetaMenus? meta { get; init; }
     public VisitorHud? visitors { get; init; }
     public Torvane.Game.UI.KeyboardShortcuts? shortcuts { get; init; }
+    public HudTooltips? tooltips { get; init; }
 }

@@ -76,6 +76,7 @@ internal static class HudSetup
         var meta = Torvane.Game.Meta.MetaMenusBuilder.Build(world, hud, panels, icons, topBar, upgradeButtons, layout);
         panelsManager.panels.AddRange(meta.panels);
         var shortcuts = Torvane.Game.UI.CheatSheetBuilder.Build(panels.sceneObject, settings, panelsManager.panels);
+        var tooltips = HudTooltipsBuilder.Build(world);
 
         hud.sceneObject.SetActive(true);
         panels.sceneObject.SetActive(true);
@@ -97,6 +98,7 @@ internal static class HudSetup
             meta = meta,
             visitors = visitors,
             shortcuts = shortcuts,
+            tooltips = tooltips,
         };
     }
 

@@ -15,8 +15,8 @@ namespace Torvane.Game.UI;
 /// </summary>
 internal sealed class KeyboardShortcuts : Component
 {
-    /// <summary>Candidates for "collect the open reward", most specific first.</summary>
-    public static readonly string[] CollectButtons = ["collectBtn", "getRewardBtn", "x3CollectBtn"];
+    /// <summary>The plain "collect" buttons of the reward panels; never a video or a gem offer.</summary>
+    public static readonly string[] CollectButtons = ["collectBtn", "awesomeBtn"];
 
     /// <summary>Wheel spread of one zoom key press, and screen pixels of arrow-key panning per second.</summary>
     public const float ZoomStep = 48f, PanPixelsPerSecond = 600f;
@@ -123,8 +123,16 @@ internal sealed class KeyboardShortcuts : Component
     /// <summary>Presses the named button as a tap on its centre would; false when no tap could reach it.</summary>
     public static bool Press(World world, string name)
     {
-        if (world.Find(name) is not { } o || o.GetComponent<Button>() is not { } button || !button.IsInteractable()) return false;
-        if (o.GetComponent<RectTransform>() is not { } rt) return false;
+        if (name.Contains('/')) return world.Find(name)?.GetComponent<Button>() is { } one && Press(world, one);
+        // Several panels have a button of this name: the one a tap could reach.
+        foreach (var b in world.FindObjectsOfType<Button>())
+            if (b.sceneObject.name == name && Press(world, b)) return true;
+        return false;
+    }
+
+    static bool Press(World world, Button button)
+    {
+        if (!button.IsInteractable() || button.GetComponent<RectTransform>() is not { } rt) return false;
         var r = rt.screenRect;
         var hit = world.UI.RaycastTopmost(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
         // A tap goes to the nearest button above the graphic it hits.
