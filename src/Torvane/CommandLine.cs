@@ -30,7 +30,7 @@ public static class CommandLine
                 case "--screenshot": o.screenshot = Value(); break;
                 case "--ui-dump": o.uiDump = Value(); break;
                 case "--fixed-step": o.fixedStep = (float)NumberIn(a, Value(), MinFixedStep, MaxFixedStep, includeMin: true); break;
-                case "--size": (o.width, o.height) = Size(Value()); break;
+                case "--size": (o.width, o.height) = Size(Value()); o.sizeGiven = true; break;
                 case "--unthrottled": o.unthrottled = true; break;
                 case "--frame-stats": o.frameStats = true; break;
                 case "--compare-ui": o.compareUiSeconds = NumberIn(a, Value(), 0, MaxRunSeconds); o.frameStats = true; break;

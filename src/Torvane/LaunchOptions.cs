@@ -11,6 +11,9 @@ public sealed class LaunchOptions
     public float fixedStep = 1f / 60f;
     public int width = 540;
     public int height = 960;
+
+    /// <summary>--size was given: the window takes it instead of the size it was left at.</summary>
+    public bool sizeGiven;
     public bool unthrottled;
     public bool frameStats;
 

@@ -115,6 +115,8 @@ else
         reportFrameTimes = options.frameStats,
         compareUiSeconds = options.compareUiSeconds,
         antialias = options.antialias,
+        dataFolder = dataDir,
+        sizeGiven = options.sizeGiven,
     });
     try
     {
