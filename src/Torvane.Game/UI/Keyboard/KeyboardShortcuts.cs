@@ -35,6 +35,9 @@ internal sealed class KeyboardShortcuts : Component
         new("M", false, ShortcutTerms.Mute, Key.M),
         new("F1 / ?", false, ShortcutTerms.ThisList, Key.F1),
         new("Esc", false, ShortcutTerms.Back, Key.Escape),
+        // The window answers these two itself.
+        new("F11", false, ShortcutTerms.Fullscreen, Key.F11),
+        new("F12", false, ShortcutTerms.Screenshot, Key.F12),
     ];
 
     /// <summary>The button each key presses, by name or path.</summary>

@@ -19,9 +19,11 @@ internal static class ShortcutTerms
     public const string SpaceKey = "Space";
     public const string ArrowKeys = "Arrow keys";
     public const string Close = "Close";
+    public const string Fullscreen = "Fullscreen on or off";
+    public const string Screenshot = "Save a screenshot";
 
     public static readonly string[] All =
     [
-        Title, UpgradeSpeed, UpgradeProfit, UpgradeWorkers, CollectReward, ZoomIn, ZoomOut, MoveMap, Mute, ThisList, Back, SpaceKey, ArrowKeys,
+        Title, UpgradeSpeed, UpgradeProfit, UpgradeWorkers, CollectReward, ZoomIn, ZoomOut, MoveMap, Mute, ThisList, Back, SpaceKey, ArrowKeys, Fullscreen, Screenshot,
     ];
 }
