@@ -8,7 +8,10 @@ namespace Torvane.Desktop;
 /// Runs a world in a raylib window: feeds it input, steps it with the real frame time, draws
 /// it and plays its sound. Losing focus pauses the world (once it has had focus; a window that
 /// never had it has lost nothing) and regaining it resumes; closing the window, the game
-/// asking to quit, or the end of a scripted run take the quit path once.
+/// asking to quit, or the end of a scripted run take the quit path once. A minimised window
+/// pauses too. F11 toggles a borderless fullscreen, F12 saves a screenshot into the data
+/// folder's "Screenshots" and says so for a few seconds; size, place and fullscreen are kept
+/// in the data folder (<see cref="WindowState"/>) for the next run.
 /// </summary>
 public sealed class WindowHost
 {
@@ -30,7 +33,10 @@ public sealed class WindowHost
         if (options.antialias != false) flags |= ConfigFlags.Msaa4xHint;
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(options.width, MinWidth), Math.Max(options.height, MinHeight), Title);
+        // A size asked for on the command line wins; else the window comes back as it was left.
+        kept = options.dataFolder != null && !options.sizeGiven ? WindowState.Load(WindowState.PathIn(options.dataFolder)) : null;
+        var (width, height) = kept != null ? (kept.width, kept.height) : (options.width, options.height);
+        Raylib.InitWindow(Math.Max(width, MinWidth), Math.Max(height, MinHeight), Title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (is a display available?)");
         try
         {
@@ -38,14 +44,99 @@ public sealed class WindowHost
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             // The loop keeps its own pace, so the frame figures don't count raylib's waiting as drawing.
             Raylib.SetTargetFPS(0);
+            RestorePlace();
             world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.OpenUrl = url => UrlOpener.Open(url, world.Log);
             return Loop(world);
         }
         finally
         {
+            KeepPlace(world.Log);
             Raylib.CloseWindow();
         }
+    }
+
+    WindowState? kept;
+    (int w, int h, int x, int y) windowed;
+    string? note;
+    double noteUntil;
+
+    public const string ScreenshotsFolder = "Screenshots";
+    const double NoteSeconds = 3;
+
+    bool fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    void RestorePlace()
+    {
+        if (kept != null)
+        {
+            // Only a place on the current monitor: a monitor unplugged since must not hide the window.
+            var m = Raylib.GetCurrentMonitor();
+            if (kept.x >= 0 && kept.y >= 0 && kept.x < Raylib.GetMonitorWidth(m) - 32 && kept.y < Raylib.GetMonitorHeight(m) - 32)
+                Raylib.SetWindowPosition(kept.x, kept.y);
+        }
+        NoteWindowed();
+        if (kept?.fullscreen == true) Raylib.ToggleBorderlessWindowed();
+    }
+
+    void NoteWindowed()
+    {
+        if (fullscreen) return;
+        var p = Raylib.GetWindowPosition();
+        windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y);
+    }
+
+    void KeepPlace(Logger log)
+    {
+        if (options.dataFolder == null || !Raylib.IsWindowReady()) return;
+        NoteWindowed();
+        new WindowState { width = windowed.w, height = windowed.h, x = windowed.x, y = windowed.y, fullscreen = fullscreen }
+            .Save(WindowState.PathIn(options.dataFolder), log);
+    }
+
+    /// <summary>F11 and F12 belong to the window: fullscreen, and a screenshot into the data folder.</summary>
+    void WindowKeys(World world, bool drawn)
+    {
+        if (!drawn)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                NoteWindowed();
+                Raylib.ToggleBorderlessWindowed();
+            }
+            return;
+        }
+        if (!Raylib.IsKeyPressed(KeyboardKey.F12) || options.dataFolder == null) return;
+        var path = Path.Join(options.dataFolder, ScreenshotsFolder, $"torvane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            ScreenCapture.SavePng(path);
+            note = "Screenshot saved: " + Path.Join(ScreenshotsFolder, Path.GetFileName(path));
+            world.Log.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            note = "Screenshot not saved: " + e.Message;
+            world.Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+        }
+        noteUntil = Raylib.GetTime() + NoteSeconds;
+    }
+
+    void DrawNote()
+    {
+        if (note == null) return;
+        if (Raylib.GetTime() > noteUntil)
+        {
+            note = null;
+            return;
+        }
+        const int size = 20;
+        var w = Raylib.MeasureText(note, size);
+        var x = Math.Max(8, (Raylib.GetScreenWidth() - w) / 2);
+        var y = Raylib.GetScreenHeight() / 2 - size;
+        Raylib.DrawRectangle(x - 12, y - 10, w + 24, size + 20, new Raylib_cs.Color(10, 12, 24, 220));
+        Raylib.DrawText(note, x, y, size, new Raylib_cs.Color(255, 214, 77, 255));
     }
 
     RunResult Loop(World world)
@@ -80,10 +171,13 @@ public sealed class WindowHost
             var interval = start - lastStart;
             lastStart = start;
 
+            WindowKeys(world, drawn: false);
             if (Raylib.IsWindowResized()) world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!fullscreen && !Raylib.IsWindowMinimized() && frames % 30 == 0) NoteWindowed();
             var focused = Raylib.IsWindowFocused();
             hadFocus |= focused;
-            var shouldPause = hadFocus && !focused;
+            // A minimised window is out of sight, even where the system leaves it the focus.
+            var shouldPause = hadFocus && !focused || Raylib.IsWindowMinimized();
             if (shouldPause != world.isPaused) world.Pause(shouldPause);
 
             var allocated0 = GC.GetAllocatedBytesForCurrentThread();
@@ -99,6 +193,8 @@ public sealed class WindowHost
             if (options.antialias != false) Multisampling.Set(!world.Graphics.lowCost);
             DrawFrame(world, renderer, worldText, drawUi ? ui : null);
             textures.EndFrame();
+            WindowKeys(world, drawn: true);
+            DrawNote();
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
             Raylib.EndDrawing();
             fonts.EndFrame();

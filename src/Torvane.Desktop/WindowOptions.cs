@@ -27,4 +27,13 @@ public sealed class WindowOptions
 
     /// <summary>Multisampled edges: true or false forces it; null lets the window decide.</summary>
     public bool? antialias;
+
+    /// <summary>
+    /// The data folder: the window's size, place and fullscreen state are kept there across runs
+    /// (<see cref="WindowState"/>) and F12 saves screenshots into its "Screenshots" folder. Null keeps nothing.
+    /// </summary>
+    public string? dataFolder;
+
+    /// <summary>The size was asked for on the command line: it wins over the kept one.</summary>
+    public bool sizeGiven;
 }

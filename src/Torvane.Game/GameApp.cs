@@ -24,6 +24,7 @@ public static class GameApp
             world.Scenes.Register(location.sceneName, LocationScenes.Builder(location, design));
         world.Scenes.Register(YardScene.Name, YardScene.Build);
         world.Scenes.Register(CarShowroomScene.Name, CarShowroomScene.Builder(settings));
+        UI.AccessibilitySettings.Apply(world);
         return StartupScene.Name;
     }
 }

@@ -11,6 +11,9 @@ public sealed class LaunchOptions
     public float fixedStep = 1f / 60f;
     public int width = 540;
     public int height = 960;
+
+    /// <summary>--size was given: the window takes it instead of the size it was left at.</summary>
+    public bool sizeGiven;
     public bool unthrottled;
     public bool frameStats;
 
@@ -32,4 +35,7 @@ public sealed class LaunchOptions
     /// <summary>A tool command ("save show ...") instead of playing; the words after the command name.</summary>
     public string? command;
     public List<string> commandArgs = new();
+
+    /// <summary>Print the full usage, or the version, and exit 0 without starting anything.</summary>
+    public bool help, version;
 }

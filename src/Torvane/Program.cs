@@ -21,6 +21,16 @@ catch (UsageException e)
     return 2;
 }
 
+if (options.help)
+{
+    Console.WriteLine(HelpText.Full);
+    return 0;
+}
+if (options.version)
+{
+    Console.WriteLine(HelpText.Version);
+    return 0;
+}
 if (options.command != null) return ToolCommands.Run(options);
 
 if (DataFolderCheck.Resolve(options.dataDir, Console.Error) is not { } dataDir) return 1;
@@ -105,6 +115,8 @@ else
         reportFrameTimes = options.frameStats,
         compareUiSeconds = options.compareUiSeconds,
         antialias = options.antialias,
+        dataFolder = dataDir,
+        sizeGiven = options.sizeGiven,
     });
     try
     {

@@ -8,11 +8,14 @@ namespace Torvane;
 /// <summary>
 /// "save show [FILE]" prints a save file's record as JSON named by the record's fields;
 /// "save check FILE" says whether a file is a readable record. Both only read: a damaged file
-/// is reported, never moved or repaired. Exit codes: 0 readable, 1 unreadable, 2 usage.
+/// is reported, never moved or repaired. "save list", "save restore NAME", "save export FILE"
+/// and "save import FILE" work on the data folder's save and its copies (<see cref="SaveCopies"/>);
+/// restore and import keep the current file aside first and change nothing when refused.
+/// Exit codes: 0 done, 1 unreadable or refused (with the reason), 2 usage.
 /// </summary>
 public static class SaveCommand
 {
-    public const string Usage = "usage: Torvane save show [FILE] [--data-dir DIR] | save check FILE";
+    public const string Usage = "usage: Torvane save show [FILE] [--data-dir DIR] | save check FILE | save list | save restore NAME | save export FILE | save import FILE";
 
     public static int Run(IReadOnlyList<string> args, string dataDir, TextWriter stdout, TextWriter stderr)
     {
@@ -47,12 +50,62 @@ public static class SaveCommand
                 stdout.WriteLine($"{words[1]}: readable save, {record!.locationProgressList.Count} location(s)");
                 return 0;
             }
+            case "list" when words.Count == 1:
+            case "restore" when words.Count == 2:
+            case "export" when words.Count == 2:
+            case "import" when words.Count == 2:
+            {
+                if (string.IsNullOrEmpty(dataDir) || dataDir.Contains('\uFFFD'))
+                    return Unreadable(stderr, words[0], dataDir, "no usable data folder (empty or not valid UTF-8); name it with --data-dir DIR");
+                var copies = new SaveCopies(Path.GetDirectoryName(DataSerializer.PathIn(Path.GetFullPath(dataDir), "data"))!);
+                return Copies(copies, words, stdout, stderr);
+            }
+            case "list" or "restore" or "export" or "import":
+                return UsageError(stderr, words[0] == "list" ? "save list takes no argument" : $"save {words[0]} needs one {(words[0] == "restore" ? "NAME" : "FILE")}");
             case "show":
                 return UsageError(stderr, "save show takes at most one FILE");
             case "check":
                 return UsageError(stderr, "save check needs one FILE");
             default:
                 return UsageError(stderr, $"unknown save command '{words[0]}'");
+        }
+    }
+
+    static int Copies(SaveCopies copies, List<string> words, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            switch (words[0])
+            {
+                case "list":
+                    var list = copies.List();
+                    if (list.Count == 0) stdout.WriteLine($"no save in {Path.GetDirectoryName(copies.MainPath)}");
+                    foreach (var c in list)
+                    {
+                        var date = c.written.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+                        stdout.WriteLine(c.problem == null
+                            ? $"{c.name,-34} {date}  level {c.level}  coins {c.coins ?? 0} (location {c.location})"
+                            : $"{c.name,-34} {date}  unreadable: {c.problem}".ReplaceLineEndings(" "));
+                    }
+                    return 0;
+                case "restore":
+                case "import":
+                    var kept = words[0] == "restore" ? copies.Restore(words[1], DateTime.Now) : copies.Import(words[1], DateTime.Now);
+                    stdout.WriteLine($"{(words[0] == "restore" ? "restored" : "imported")} {words[1]} as {copies.MainPath}" + (kept != null ? $"; the previous save is kept as {Path.GetFileName(kept)}" : ""));
+                    return 0;
+                default:
+                    copies.Export(words[1]);
+                    stdout.WriteLine($"exported {copies.MainPath} to {words[1]}");
+                    return 0;
+            }
+        }
+        catch (SaveFileException e)
+        {
+            return Unreadable(stderr, words[0], words.Count > 1 ? words[1] : copies.MainPath, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Unreadable(stderr, words[0], copies.MainPath, e.Message);
         }
     }
 

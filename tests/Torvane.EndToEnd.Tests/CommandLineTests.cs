@@ -31,3 +31,46 @@ public class ServicesUrlOptionTests
         else Assert.Throws<UsageException>(() => CommandLine.Parse(["--services-url", url]));
     }
 }
+
+public class HelpOptionTests
+{
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_names_every_option_and_command_and_exits_0(string option)
+    {
+        var (code, stdout, _) = TorvaneExe.Run(option);
+        Assert.Equal(0, code);
+        foreach (var word in new[] { "--data-dir", "--headless", "--run-seconds", "--screenshot", "--ui-dump", "--fixed-step", "--size",
+                     "--unthrottled", "--frame-stats", "--compare-ui", "--antialias", "--scene", "--click", "--services-url", "--version",
+                     "save show", "save check", "save list", "save restore", "save export", "save import", "balance", "balance compare" })
+            Assert.Contains(word, stdout);
+    }
+
+    [Fact]
+    public void Every_option_the_parser_takes_is_in_the_help()
+    {
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(repo.FullName, "Torvane.slnx"))) repo = repo.Parent!;
+        var source = File.ReadAllText(Path.Combine(repo.FullName, "src", "Torvane", "CommandLine.cs"));
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(source, "case \"(--[a-z-]+)\""))
+            Assert.Contains(m.Groups[1].Value, HelpText.Full);
+    }
+
+    [Fact]
+    public void Version_prints_one_line_and_exits_0()
+    {
+        var (code, stdout, _) = TorvaneExe.Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Torvane \d+\.\d+", stdout.Trim());
+        Assert.Single(stdout.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void A_bad_option_keeps_its_one_line_error_and_code_2()
+    {
+        var (code, _, stderr) = TorvaneExe.Run("--nope");
+        Assert.Equal(2, code);
+        Assert.Single(stderr.Trim().Split('\n'));
+    }
+}

@@ -233,9 +233,33 @@ internal sealed class UIRenderer
         var isBold = txt.fontStyle == FontStyle.Bold;
         var face = fonts.Face(isBold);
         var layout = layouts.GetValue(txt, static _ => new TextLayout());
-        layout.Update(face, txt.text ?? "", txt.fontSize, rect.width, rect.height, txt.wrap, txt.resizeTextForBestFit, txt.resizeTextMinSize, txt.lineSpacing);
+        LayOut(layout, face, txt, rect.width, rect.height, txt.world.UI.textScale);
+        txt.drawnSize = layout.size;
+        txt.spills = Spills(layout, rect.width, rect.height);
         TextDrawer.Draw(batch, face, layout, txt.text ?? "", rect, txt.alignment, m, color, outlineColor, isBold && fonts.fauxBold, alpha >= 1f);
         if (caret) TextDrawer.Caret(batch, face, layout, rect, txt.alignment, m, color);
+    }
+
+    /// <summary>
+    /// Lays a text out at the reading size: above 1 it is always fitted into its box, and never
+    /// below its unscaled size (or its own minimum), so what fitted at 100 % still fits.
+    /// </summary>
+    internal static void LayOut(TextLayout layout, FontFace face, Text txt, float width, float height, float scale)
+    {
+        if (scale > 1f)
+            layout.Update(face, txt.text ?? "", txt.fontSize * scale, width, height, txt.wrap, true,
+                txt.resizeTextForBestFit ? txt.resizeTextMinSize : txt.fontSize, txt.lineSpacing);
+        else
+            layout.Update(face, txt.text ?? "", txt.fontSize, width, height, txt.wrap, txt.resizeTextForBestFit, txt.resizeTextMinSize, txt.lineSpacing);
+    }
+
+    /// <summary>Whether the laid-out lines pass the box (half a unit of rounding allowed).</summary>
+    internal static bool Spills(TextLayout layout, float width, float height)
+    {
+        if (layout.height > height + 0.5f) return true;
+        for (var i = 0; i < layout.lineCount; i++)
+            if (layout.LineWidth(i) > width + 0.5f) return true;
+        return false;
     }
 
     bool PushScissor(Rect rect, in Matrix3x2 m)

@@ -118,6 +118,7 @@ public static class TransformTweens
     static Tweener<float> Shake(Transform t, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut, int? seed,
         Func<Vector3> get, Action<Vector3> set)
     {
+        if (Tweens(t).reduceMotion) strength = Vector3.Zero;
         var curve = new ShakeCurve(duration, strength, vibrato, randomness, fadeOut, planar: false, seed is { } s ? new Random(s) : new Random());
         var origin = Vector3.Zero;
         return Tweens(t).To(() => { origin = get(); return 0f; }, p => set(origin + curve.Evaluate(p)), 1f, duration)

@@ -12,6 +12,9 @@ public sealed class TweenManager
 {
     readonly World world;
 
+    /// <summary>Reduced motion: shakes keep their length and callbacks but no longer move anything.</summary>
+    public bool reduceMotion;
+
     // Top-level tweens in creation order; killed and nested ones are swept out after each update.
     readonly List<Tween> tweens = new();
     int live;

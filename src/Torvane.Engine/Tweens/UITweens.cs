@@ -36,6 +36,7 @@ public static class UITweens
     public static Tweener<float> DoShakeAnchorPos(this RectTransform rt, float duration, float strength = 100f, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true, int? seed = null)
     {
+        if (rt.world.Tweens.reduceMotion) strength = 0f;
         var curve = new ShakeCurve(duration, new Vector3(strength), vibrato, randomness, fadeOut, planar: true, seed is { } s ? new Random(s) : new Random());
         var origin = Vector2.Zero;
         return rt.world.Tweens.To(() => { origin = rt.anchoredPosition; return 0f; },

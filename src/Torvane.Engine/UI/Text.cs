@@ -16,5 +16,12 @@ public sealed class Text : Graphic
     public float lineSpacing = 1f;
     public Color outlineColor = Color.clear;
 
+    /// <summary>
+    /// Written by a renderer that measured the text when it last drew it: the size it used, and
+    /// whether its lines passed the box (null until drawn). UI dumps report both.
+    /// </summary>
+    public float? drawnSize;
+    public bool? spills;
+
     public Text() => raycastTarget = false;
 }

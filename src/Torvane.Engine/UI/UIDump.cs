@@ -5,7 +5,8 @@ namespace Torvane.Engine;
 /// <summary>
 /// Writes every UI element of the open scenes as JSON: name, path, rect in window pixels
 /// from the top-left, active in hierarchy (inactive ones are listed too), and interactable
-/// (buttons and the other widgets) or text (texts).
+/// (buttons and the other widgets) or text (texts; with the size a window drew it at and
+/// whether it spilled out of its box, once drawn).
 /// Tools and window tests find buttons by name through this.
 /// </summary>
 public static class UIDump
@@ -42,7 +43,12 @@ public static class UIDump
         w.WriteEndObject();
         w.WriteBoolean("active", o.activeInHierarchy);
         if (o.GetComponent<Selectable>() is { } b) w.WriteBoolean("interactable", b.IsInteractable());
-        if (o.GetComponent<Text>() is { } t) w.WriteString("text", t.text);
+        if (o.GetComponent<Text>() is { } t)
+        {
+            w.WriteString("text", t.text);
+            if (t.drawnSize is { } size) w.WriteNumber("drawnSize", MathF.Round(size, 1));
+            if (t.spills is { } spills) w.WriteBoolean("spills", spills);
+        }
         w.WriteEndObject();
     }
 }

@@ -40,6 +40,13 @@ public sealed class UISystem
     /// <summary>How far, in window pixels, the pointer must move before a press turns into a drag.</summary>
     public float dragThreshold = 10f;
 
+    /// <summary>
+    /// Every UI text is drawn this many times its font size (a reading-size setting). Above 1 the
+    /// renderer fits each text into its box, never smaller than its unscaled size allows, so a
+    /// text that fitted at 1 still fits.
+    /// </summary>
+    public float textScale = 1f;
+
     /// <summary>The input field taking typed keys, if any; game shortcuts should stay quiet while set.</summary>
     public InputField? focusedInputField { get; internal set; }
 

@@ -20,4 +20,6 @@ internal sealed class HudElements
     public CameraFollower? cameraFollower { get; init; }
     public Torvane.Game.Meta.MetaMenus? meta { get; init; }
     public VisitorHud? visitors { get; init; }
+    public Torvane.Game.UI.KeyboardShortcuts? shortcuts { get; init; }
+    public HudTooltips? tooltips { get; init; }
 }

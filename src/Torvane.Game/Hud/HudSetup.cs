@@ -85,6 +85,8 @@ internal static class HudSetup
         VisitorsLayout.AddTo(hud, layout, visitors);
         var meta = Torvane.Game.Meta.MetaMenusBuilder.Build(world, hud, panels, icons, topBar, upgradeButtons, layout);
         panelsManager.panels.AddRange(meta.panels);
+        var shortcuts = Torvane.Game.UI.CheatSheetBuilder.Build(panels.sceneObject, settings, panelsManager.panels);
+        var tooltips = HudTooltipsBuilder.Build(world);
 
         hud.sceneObject.SetActive(true);
         panels.sceneObject.SetActive(true);
@@ -105,6 +107,8 @@ internal static class HudSetup
             cameraFollower = follower,
             meta = meta,
             visitors = visitors,
+            shortcuts = shortcuts,
+            tooltips = tooltips,
         };
     }
 

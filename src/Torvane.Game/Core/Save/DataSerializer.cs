@@ -12,6 +12,7 @@ namespace Torvane.Game.Core;
 /// A file that cannot be read is renamed "data.bin.damaged-YYYYMMDD-HHMMSS" rather than left
 /// for the next save to overwrite; the backup is read in its place when it can be, and also
 /// when the main file is missing. The backup is written to a temporary file and renamed too.
+/// The first save of a day also keeps the file it replaces as a daily copy (<see cref="SaveCopies"/>).
 /// </summary>
 public sealed class DataSerializer
 {
@@ -92,6 +93,7 @@ public sealed class DataSerializer
             // The old file stays in place until the new one replaces it in one rename; the backup
             // is renamed into place whole too, so a kill at any point leaves a readable pair.
             if (File.Exists(path) && !FileKind.IsSpecial(path)) CopyAtomically(path, path + BackupSuffix);
+            KeepDailyCopy(fileName);
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -121,7 +123,20 @@ public sealed class DataSerializer
         return record;
     }
 
-    static void CopyAtomically(string from, string to)
+    // A daily copy that can't be made must not cost the save itself.
+    void KeepDailyCopy(string fileName)
+    {
+        try
+        {
+            new SaveCopies(FolderPath, fileName).KeepDaily(clock.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Cannot keep the daily copy of the save: {e.Message}");
+        }
+    }
+
+    internal static void CopyAtomically(string from, string to)
     {
         var temporary = to + TemporarySuffix;
         try

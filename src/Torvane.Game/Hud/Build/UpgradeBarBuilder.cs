@@ -74,6 +74,8 @@ internal static class UpgradeBarBuilder
         var button = FaceButton(bar, name, icons.tileFace, TileFace, new Vector2(0f, 0f), Vector2.Zero, TileSize);
         var picture = Icon(button.sceneObject, "Icon", icon, new Vector2(0.5f, 1f), new Vector2(0f, -10f), 104f);
         var label = Term(Label(button.sceneObject, "Label", "", new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(148f, 46f), 30), title);
+        // Long names ("Roue des récompenses") need two lines to stay inside the tile.
+        label.wrap = true;
         DimWhenDisabled(button, picture, label);
         return button;
     }

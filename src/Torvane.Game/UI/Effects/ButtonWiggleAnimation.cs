@@ -37,6 +37,7 @@ internal sealed class ButtonWiggleAnimation : Component
     void StartAnimation(HashSet<ButtonWiggleAnimation>? chain)
     {
         if (isDestroyed || !sceneObject.activeInHierarchy) return;
+        if (world.Tweens.reduceMotion) return;
         if (startIfVideoAvailable && isVideoAvailable != null && !isVideoAvailable()) return;
         // A second start restarts the effect rather than running two loops on one button.
         StopAllRoutines();

@@ -126,6 +126,27 @@ internal sealed class CameraSettings : Component
         transform.position = p;
     }
 
+    /// <summary>A zoom key: as a wheel turn of this spread (positive zooms in), wherever the pointer is.</summary>
+    public void ZoomBy(float spread)
+    {
+        if (cam == null) return;
+        var size = cam.orthographicSize - spread * zoomSpeed / dpi;
+        cam.orthographicSize = Math.Clamp(size, defaultSize, ZoomOutFactor * defaultSize);
+    }
+
+    /// <summary>An arrow key: looks that many screen pixels further (the map moves the other way), within the drag's bounds.</summary>
+    public void PanBy(Vector2 screenPixels)
+    {
+        if (cam == null) return;
+        var centre = new Vector2(world.Screen.width / 2f, world.Screen.height / 2f);
+        var a = WorldPoint(centre + screenPixels);
+        var b = WorldPoint(centre);
+        var p = transform.position;
+        p.X = Math.Clamp(p.X + (a.X - b.X) * DragFactor, MinX, MaxX);
+        p.Z = Math.Clamp(p.Z + (a.Z - b.Z) * DragFactor, MinZ, MaxZ);
+        transform.position = p;
+    }
+
     // The screen point on the camera's own plane (depth 0), as the drag measures it.
     Vector3 WorldPoint(Vector2 screen) => cam!.ScreenPointToRay(screen).origin;
 }

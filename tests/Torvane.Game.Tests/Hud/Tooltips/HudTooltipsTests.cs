@@ -1,0 +1,71 @@
+using Torvane.Engine;
+using Torvane.Game.Core;
+using Torvane.Game.Hud;
+using Torvane.Game.UI;
+
+namespace Torvane.Game.Tests.Hud;
+
+/// <summary>Hovering the HUD: the note names the action and key, says why a button can't be pressed, and hides where a tap wouldn't reach.</summary>
+[Collection("Singletons")]
+public sealed class HudTooltipsTests
+{
+    static void Hover(HudWorld h, Component c)
+    {
+        h.world.Input.MovePointer(HudWorld.Centre(c));
+        h.Step(2);
+    }
+
+    [Fact]
+    public void Hovering_an_unaffordable_upgrade_names_its_key_and_the_coins_it_needs_and_an_affordable_one_only_its_key()
+    {
+        using var h = new HudWorld();
+        var workers = h.hud.upgradeButtons.upgradeWorkersBtn!;
+        var price = h.tuning.Offer(h.location, UpgradeKind.Workers).price!.Value;
+        h.SetCoins(price - 1);
+        Hover(h, workers);
+        Assert.Same(workers, h.hud.tooltips!.hovered);
+        Assert.Equal($"Upgrade workers  [3]\nNeeds {NiceCurrencyFormat.GetValue(price)} coins", h.hud.tooltips.shownText);
+        // The frame rings the button; the note sits above it, inside the window.
+        var button = workers.GetComponent<RectTransform>()!.screenRect;
+        var frame = h.world.Find("HudTooltips/HoverFrame")!.GetComponent<RectTransform>()!.screenRect;
+        var note = h.world.Find("HudTooltips/Tooltip")!.GetComponent<RectTransform>()!.screenRect;
+        Assert.True(frame.xMin <= button.xMin && frame.yMin <= button.yMin && frame.xMax >= button.xMax && frame.yMax >= button.yMax, $"frame {frame} vs button {button}");
+        Assert.True(frame.width < button.width + 20 && frame.height < button.height + 20, $"frame {frame} vs button {button}");
+        Assert.True(note.yMax <= button.yMin && note.xMin >= 0 && note.xMax <= 540 && note.yMin >= 0, $"note {note} vs button {button}");
+
+        h.SetCoins(price);
+        h.Step();
+        Assert.Equal("Upgrade workers  [3]", h.hud.tooltips.shownText);
+    }
+
+    [Fact]
+    public void A_maxed_upgrade_says_so_in_the_players_language()
+    {
+        using var h = new HudWorld();
+        h.location.speedLevel = h.tuning.speedLevels.Count;
+        h.Raise(EventKind.LOCATION_SWITCHED);
+        Assert.True(LocalizationManager.Instance!.SelectLocale("fr"));
+        Hover(h, h.hud.upgradeButtons.upgradeSpeedBtn!);
+        Assert.Equal("Améliorer la vitesse  [1]\nNiveau maximal", h.hud.tooltips!.shownText);
+    }
+
+    [Fact]
+    public void Nothing_shows_over_a_panel_or_while_the_pointer_is_held()
+    {
+        using var h = new HudWorld();
+        var workers = h.hud.upgradeButtons.upgradeWorkersBtn!;
+        Hover(h, workers);
+        Assert.NotEqual("", h.hud.tooltips!.shownText);
+
+        h.world.Input.SetPointer(true, HudWorld.Centre(workers));
+        h.Step();
+        Assert.Equal("", h.hud.tooltips.shownText);
+        h.world.Input.SetPointer(false, HudWorld.Centre(workers));
+        h.Step();
+
+        h.hud.shortcuts!.ToggleSheet();
+        h.Step(2);
+        Assert.Null(h.hud.tooltips.hovered);
+        Assert.False(h.world.Find("HudTooltips/HoverFrame")?.activeSelf ?? false);
+    }
+}
