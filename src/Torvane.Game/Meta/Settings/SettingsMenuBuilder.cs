@@ -78,7 +78,7 @@ internal static class SettingsMenuBuilder
         reset.onClick.AddListener(dev.OnClick_ResetPassword);
 
         var hidden = UIBuilder.CreatePanel(root, "DevelopersPanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.7f));
-        var size = new Vector2(760, 1160);
+        var size = new Vector2(760, 1280);
         var devCard = CardImage(hidden.sceneObject, "Card", size);
         var title = UIBuilder.CreateText(devCard.sceneObject, "Title", "Developer", new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(700, 100), 60);
         title.color = Gold;
@@ -97,6 +97,11 @@ internal static class SettingsMenuBuilder
         Row("HideUI", "Hide HUD", dev.HideUI);
         Row("ShowUI", "Show HUD", dev.ShowUI);
         dev.spawnCoinTextToggleBtn = Row("spawnCoinTextToggleBtn", "spawn coins text: True", dev.SpawnCoinTextToggle);
+        var speed = root.AddComponent<TestTimeScale>();
+        var speeds = new (string name, string label, Action action)[] { ("TimeScaleX2", "x2", speed.OnClick_x2), ("TimeScaleX5", "x5", speed.OnClick_x5), ("TimeScaleX10", "x10", speed.OnClick_x10) };
+        for (var i = 0; i < speeds.Length; i++)
+            Plain(devCard.sceneObject, speeds[i].name, speeds[i].label, new Vector2(-210 + i * 210, y), new Vector2(190, 100), Dev).onClick.AddListener(speeds[i].action);
+        y -= 118;
         var close = Plain(devCard.sceneObject, "closeBtn", "X", new Vector2(0, y - 10), new Vector2(200, 100), HudGreen);
         close.onClick.AddListener(() => hidden.sceneObject.SetActive(false));
         Fit(hidden.sceneObject, canvas, size, devCard.rectTransform);

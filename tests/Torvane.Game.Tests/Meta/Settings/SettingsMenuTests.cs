@@ -39,4 +39,18 @@ public class SettingsMenuTests
         Assert.Equal(1f, g.world.Time.timeScale); // closing a panel is not the quit question
         g.bus.StopListening(EventKind.CLOSE_SETTINGS, OnClose);
     }
+
+    [Theory]
+    [InlineData("TimeScaleX2", 2f)]
+    [InlineData("TimeScaleX5", 5f)]
+    [InlineData("TimeScaleX10", 10f)]
+    public void The_developer_panels_speed_buttons_set_the_game_speed_outright(string button, float speed)
+    {
+        using var g = new GameWorld();
+        g.EnterGame();
+        g.world.Time.timeScale = 3f;
+        var found = g.world.FindObjectsOfType<Button>(true).Single(b => b.name == button);
+        found.onClick.Invoke();
+        Assert.Equal(speed, g.world.Time.timeScale);
+    }
 }
