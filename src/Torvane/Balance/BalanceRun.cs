@@ -167,7 +167,9 @@ public static class BalanceRun
             world.Prefs.SetInt(Torvane.Game.Meta.MechanicTutorial.FirstLaunchKey, 1);
             world.Prefs.SetInt(Torvane.Game.Meta.MechanicTutorial.TutorialStepKey, Torvane.Game.Meta.MechanicTutorial.FinishedStep);
             world.Destroy(guide.sceneObject);
-            Torvane.Game.Core.EventManager.Instance?.TriggerEvent(Torvane.Game.Core.EventKind.TUTORIAL_FINISHED);
+            // Told a second in, once the scene's menus have started, as the guide would tell them.
+            var bus = Torvane.Game.Core.EventManager.Instance;
+            bus?.Invoke(() => bus.TriggerEvent(Torvane.Game.Core.EventKind.TUTORIAL_FINISHED), 1f);
         }
     }
 }
