@@ -38,6 +38,8 @@ public sealed class CameraWindowTests : IClassFixture<VirtualDisplay>, IDisposab
         var log = new Logger { Output = null };
         var record = PlayerData.GetDefaultPlayerData(DateTime.Now);
         record.locationProgressList[0].garageSlotCarProgress[0] = 5;
+        // Coins in hand: a played game, so the guide doesn't start over it.
+        record.locationProgressList[0].softCurrency = 100;
         new DataSerializer(dir, log).Save(record, GameManager.SaveFileName);
         var prefs = new Preferences(Path.Combine(dir, Preferences.FileName), log);
         prefs.SetInt("BusFollowedOnce", 1);
