@@ -16,9 +16,10 @@ internal static class SaleCoinBurstBuilder
         var burst = group.sceneObject.AddComponent<SaleCoinBurst>();
         for (var i = 0; i < CoinCount; i++)
         {
-            var coin = Shape.Cylinder(group, "Coin" + i, Vector3.Zero, 0.45f, 0.08f, Gold, new Vector3(90f, 0f, i * 36f));
-            coin.unlit = true;
-            var holder = coin.transform;
+            // The burst scales the holder; the disc inside keeps its own proportions and a tilt of its own.
+            var holder = Shape.Group(group, "Coin" + i);
+            var tilt = new Vector3(20f + 12f * (i % 4), i * 36f, 0f);
+            Shape.Cylinder(holder, "Disc", Vector3.Zero, 0.95f, 0.14f, Gold, tilt).unlit = true;
             holder.sceneObject.SetActive(false);
             burst.coins.Add(holder);
         }

@@ -14,6 +14,8 @@ internal sealed class SaleCoinBurst : Component
     public const float RiseSeconds = 0.35f;
     public const float FallSeconds = 0.5f;
     const float StaggerSeconds = 0.025f;
+    const float StartScale = 0.4f;
+    const float EndScale = 0.6f;
 
     /// <summary>The coins, hidden between sales.</summary>
     public List<Transform> coins = new();
@@ -54,9 +56,9 @@ internal sealed class SaleCoinBurst : Component
         for (var i = 0; i < jumps.Length; i++)
         {
             var angle = (float)(random.NextDouble() * Math.PI * 2);
-            var reach = 0.6f + 0.9f * (float)random.NextDouble();
+            var reach = 0.8f + 1.2f * (float)random.NextDouble();
             var dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            var top = at + dir * reach + new Vector3(0f, 2.2f + 1.2f * (float)random.NextDouble(), 0f);
+            var top = at + dir * reach + new Vector3(0f, 2.6f + 1.6f * (float)random.NextDouble(), 0f);
             var land = at + dir * reach * 1.5f + new Vector3(0f, 0.15f, 0f);
             jumps[i].Launch(at + new Vector3(0f, 1f, 0f), top, land, StaggerSeconds * i);
         }
@@ -82,12 +84,15 @@ internal sealed class SaleCoinBurst : Component
         {
             Stop();
             coin.position = from;
+            coin.localScale = Vector3.One * StartScale;
             coin.sceneObject.SetActive(true);
             owner.jumping++;
             current = owner.world.Tweens.Sequence().SetRecyclable().SetTarget(coin).OnKill(killed)
                 .AppendInterval(delay)
                 .Append(coin.DoMove(top, RiseSeconds).SetEase(Ease.OutQuad))
+                .Join(coin.DoScale(1f, RiseSeconds).SetEase(Ease.OutBack))
                 .Append(coin.DoMove(land, FallSeconds).SetEase(Ease.InQuad))
+                .Join(coin.DoScale(EndScale, FallSeconds).SetEase(Ease.InQuad))
                 .AppendCallback(hide);
         }
 
