@@ -116,6 +116,27 @@ public sealed class CoinCounterTests
     }
 
     [Fact]
+    public void A_reward_announced_before_its_coins_are_added_is_held_the_same_way()
+    {
+        // The drone and the VIP raise the splash first and pay right after, in the same frame.
+        using var h = new HudWorld();
+        h.SetCoins(Start);
+        h.Step();
+        h.Raise(EventKind.SHOW_COIN_SPLASH);
+        h.gm.AddSoftCurrency(Reward, h.gm.currentLocationNumber);
+        var counter = h.hud.topBar.coinCounter!;
+        Assert.Equal(Start, counter.shown);
+        Assert.Equal(Reward, counter.held);
+        h.Step();
+        // A part the frame after is income, not part of the reward.
+        h.gm.AddSoftCurrency(18, h.gm.currentLocationNumber);
+        Assert.Equal(Start + 18, counter.shown);
+        h.RunUntil(() => counter.isCounting, 3);
+        h.Run(CoinCounter.CountSeconds + 0.1f);
+        Assert.Equal(Start + Reward + 18, counter.shown);
+    }
+
+    [Fact]
     public void A_reward_whose_coins_never_fly_is_counted_after_the_hold_runs_out()
     {
         using var h = new HudWorld();
