@@ -26,6 +26,7 @@ internal static class HudSetup
         hud.sceneObject.SetActive(false);
         var topBar = TopBarBuilder.Build(hud.sceneObject, icons);
         var upgradeButtons = UpgradeBarBuilder.Build(hud.sceneObject, icons);
+        upgradeButtons.floatingTextLayer = FloatingTextLayer.Build(world);
 
         var panels = UIBuilder.CreateCanvas(world, "HUDPanels", PanelsSortingOrder);
         panels.sceneObject.SetActive(false);
@@ -48,6 +49,7 @@ internal static class HudSetup
         panelsManager.panels.Add(fastForward);
         var boosts = BoostsSetup.AddTo(hud, panels, icons, upgradeButtons, topBar, panelsManager);
         var visitors = VisitorHudSetup.AddTo(world, hud, panels, icons, panelsManager);
+        PayoutsSetup.Connect(topBar, visitors);
         if (AudioManager.Instance?.sounds is { } sounds)
         {
             sounds.AssignTo(levelUp);

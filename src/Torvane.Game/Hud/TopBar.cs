@@ -22,6 +22,9 @@ internal sealed class TopBar : Component
     public Button? settingsBtn;
     public Button? lvlUpBtn;
     public GlobalSettings? settings;
+    /// <summary>Shows the coins (counting rewards up as they land); without it the text is set directly.</summary>
+    public CoinCounter? coinCounter;
+    public IncomeRateLabel? incomeRate;
 
     HudBindings? bindings;
 
@@ -56,6 +59,7 @@ internal sealed class TopBar : Component
 
     public void LocationSwitched()
     {
+        coinCounter?.Snap();
         RenderCoins();
         RenderDiamonds();
         RenderProgressBar();
@@ -64,7 +68,8 @@ internal sealed class TopBar : Component
 
     public void RenderCoins()
     {
-        if (Game is { } gm) HudTerms.ShowValue(coinsTxt, NiceCurrencyFormat.GetValue(gm.softCurrency));
+        if (coinCounter != null) coinCounter.CoinsChanged();
+        else if (Game is { } gm) HudTerms.ShowValue(coinsTxt, NiceCurrencyFormat.GetValue(gm.softCurrency));
     }
 
     public void RenderDiamonds()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Torvane.Engine;
 using Torvane.Game.Core;
 using Torvane.Game.Services;
@@ -38,6 +39,8 @@ internal sealed class UpgradeButtons : Component
     public Button? summonCustomersAdsBtn;
     public Button? rewardWheelBtn;
     public SceneObject? levelUpText;
+    /// <summary>Where the floating level-up texts rise, over the whole HUD; without it they rise as the button's children.</summary>
+    public RectTransform? floatingTextLayer;
     public SceneObject? newLocationAvailableBadge;
     public Button? prestigeBtn;
     public SceneObject[] prestigeHideableObjects = Array.Empty<SceneObject>();
@@ -176,7 +179,7 @@ internal sealed class UpgradeButtons : Component
     {
         // The tutorial buys right after a load; a burst of floating texts then would only be noise.
         if (button == null || levelUpText == null || Time.timeSinceLevelLoad <= FloatingTextAfterLoad) return;
-        var copy = world.Instantiate(levelUpText, button.transform);
+        var copy = FloatOver(button);
         copy.SetActive(true);
         var rt = copy.GetComponent<RectTransform>();
         if (rt != null)
@@ -187,6 +190,28 @@ internal sealed class UpgradeButtons : Component
             if (copy.GetComponent<Text>() is { } text) sequence.Append(text.DoFade(0f, FloatStepSeconds));
         }
         world.Destroy(copy, FloatingTextLifetime);
+    }
+
+    /// <summary>
+    /// A copy of the level-up text standing on the button's top edge, on a canvas of its own over
+    /// the HUD: as the button's child it rose behind the row of screen buttons above it.
+    /// </summary>
+    SceneObject FloatOver(Button button)
+    {
+        if (floatingTextLayer is not { isDestroyed: false } || button.GetComponent<RectTransform>() is not { canvas: not null } b)
+            return world.Instantiate(levelUpText!, button.transform);
+        var copy = world.Instantiate(levelUpText!, floatingTextLayer.transform);
+        if (copy.GetComponent<Text>() is { } label) label.raycastTarget = false;
+        if (copy.GetComponent<RectTransform>() is { } rt)
+        {
+            var box = b.canvasRect;
+            rt.anchorMin = rt.anchorMax = Vector2.Zero;
+            rt.anchoredPosition = new Vector2(box.center.X, box.yMax);
+            // The bar shrinks in narrow windows; the text shrinks with it.
+            var scale = b.rect.width > 0 ? box.width / b.rect.width : 1f;
+            copy.transform.localScale = new Vector3(scale, scale, 1f);
+        }
+        return copy;
     }
 
     // ---- other screens ----

@@ -142,7 +142,9 @@ public sealed class HudUpgradeButtonsTests
     {
         using var h = new HudWorld();
         var speed = h.hud.upgradeButtons.upgradeSpeedBtn!;
-        int Floating() => speed.transform.Children.Count(c => c.sceneObject.name == "LevelUpText");
+        // The texts rise on a layer of their own over the HUD, so the row of screen buttons above can't cover them.
+        var layer = h.hud.upgradeButtons.floatingTextLayer!.transform;
+        int Floating() => layer.Children.Count(c => c.sceneObject.name == "LevelUpText");
 
         h.SetCoins(1_000_000);
         h.gm.UpgradeSpeed();
@@ -151,8 +153,12 @@ public sealed class HudUpgradeButtonsTests
         h.Run(1.1f);
         h.gm.UpgradeSpeed();
         Assert.Equal(1, Floating());
-        var text = speed.transform.Children.First(c => c.sceneObject.name == "LevelUpText").sceneObject.GetComponent<RectTransform>()!;
+        var text = layer.Children.First(c => c.sceneObject.name == "LevelUpText").sceneObject.GetComponent<RectTransform>()!;
         var startY = text.anchoredPosition.Y;
+        var button = speed.GetComponent<RectTransform>()!.canvasRect;
+        Assert.Equal(button.center.X, text.canvasRect.center.X, 1);
+        Assert.Equal(button.yMax, text.canvasRect.yMax, 1);
+        Assert.True(text.canvas!.sortingOrder > h.hud.hudCanvas.sortingOrder);
         h.Run(0.2f);
         Assert.InRange(text.anchoredPosition.Y - startY, 95f, 100f);
         h.Run(0.85f);

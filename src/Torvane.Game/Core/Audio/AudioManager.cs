@@ -43,11 +43,15 @@ internal sealed class AudioManager : Component
         PlayMusic(backgroundMusic);
     }
 
+    /// <summary>Every effect handed to <see cref="PlaySfx"/>, muted or not: for the tests and tools that ask what sounded.</summary>
+    public event Action<AudioClip>? sfxPlayed;
+
     /// <summary>Plays the clip once over whatever is playing; a muted source plays it silently.</summary>
     public void PlaySfx(AudioClip? clip)
     {
         if (sfxSource == null) return;
         sfxSource.PlayOneShot(clip!);
+        if (clip != null) sfxPlayed?.Invoke(clip);
     }
 
     public void PlayMusic(AudioClip? clip)

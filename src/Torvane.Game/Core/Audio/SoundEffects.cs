@@ -39,6 +39,7 @@ internal static class SoundEffects
         ("buyForGemsSfx", BuyForGems),
         ("beepCarSfx", BeepCar),
         ("dialogSound", Dialog),
+        ("carSoldSfx", CarSold),
     };
 
     static AudioClip ButtonClick(int rate)
@@ -305,6 +306,18 @@ internal static class SoundEffects
             b.Tone(t, 0.12, f * 2f, 0.15f, Waveform.Sine, Envelope.Pad(0.015f, 0.04f), endFreq: f * 2f * bend[i]);
         }
         return b.ToClip("dialogSound", 0.5f);
+    }
+
+    static AudioClip CarSold(int rate)
+    {
+        // The till at the sales kiosk: the drawer thumps open, the bell rings, coins spill in.
+        var b = new SampleBuffer(1.1, rate);
+        b.Noise(0, 0.06, 0.45f, Envelope.Pluck(0.025f, 0.003f), 1800f, 300f, seed: 51);
+        b.Tone(0, 0.08, 140f, 0.35f, Waveform.Sine, Envelope.Pluck(0.04f), endFreq: 80f);
+        SoundParts.ChaChing(b, 0.08, 0.6f);
+        int[] shift = [4, 0, 7, 2, 9];
+        for (var i = 0; i < shift.Length; i++) SoundParts.Coin(b, 0.3 + i * 0.06, 0.32f, shift[i]);
+        return b.ToClip("carSoldSfx", Peak);
     }
 
     static void Arpeggio(SampleBuffer b, double start, double step, float amp, Waveform wave, float decay, params string[] notes)

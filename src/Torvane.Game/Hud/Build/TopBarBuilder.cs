@@ -11,6 +11,9 @@ internal static class TopBarBuilder
     public const float Height = 150f;
     public const float MinWidth = 1080f;
     const float PillHeight = 84f;
+    // The currency pills sit a little high to leave the bar's lower strip to the income rate.
+    const float CounterLift = 14f;
+    static readonly Color RateColor = new(0.6f, 1f, 0.55f);
 
     public static TopBar Build(SceneObject canvas, HudIcons icons)
     {
@@ -20,6 +23,8 @@ internal static class TopBarBuilder
 
         var coins = Counter(bar, "Coins", icons.coin, 60f, 270f);
         var diamonds = Counter(bar, "Diamonds", icons.diamond, 60f + 270f + 70f, 210f);
+        var rateTxt = Live(Label(bar, "incomeRateTxt", "", new Vector2(0f, 0.5f), new Vector2(60f + 30f, -49f), new Vector2(270f - 10f, 40f), 34));
+        rateTxt.color = RateColor;
 
         var left = new Vector2(0f, 0.5f);
         var right = new Vector2(1f, 0.5f);
@@ -50,8 +55,15 @@ internal static class TopBarBuilder
         wiggle.startIfVideoAvailable = false;
         lvlUpBtn.sceneObject.SetActive(false);
 
+        var counter = coins.sceneObject.AddComponent<CoinCounter>();
+        counter.coinsTxt = coins;
+        var rate = rateTxt.sceneObject.AddComponent<IncomeRateLabel>();
+        rate.rateTxt = rateTxt;
+
         var topBar = bar.AddComponent<TopBar>();
         topBar.coinsTxt = coins;
+        topBar.coinCounter = counter;
+        topBar.incomeRate = rate;
         topBar.diamondsTxt = diamonds;
         topBar.levelTxt = levelTxt;
         topBar.progressBar = fill;
@@ -63,7 +75,7 @@ internal static class TopBarBuilder
     /// <summary>A dark pill with a currency picture at its left end; returns its amount text.</summary>
     static Text Counter(SceneObject bar, string name, Sprite icon, float x, float width)
     {
-        var pill = RoundedPanel(bar, name, Pill, new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(width, PillHeight), PillHeight / 2f).sceneObject;
+        var pill = RoundedPanel(bar, name, Pill, new Vector2(0f, 0.5f), new Vector2(x, CounterLift), new Vector2(width, PillHeight), PillHeight / 2f).sceneObject;
         Icon(pill, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(-40f, 0f), 104f);
         return Live(Label(pill, name.ToLowerInvariant() + "Txt", "0", new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(width - 64f - 24f, 62f), 50));
     }

@@ -58,6 +58,9 @@ internal static class MissionCounters
 
     public static void Pay(ulong reward)
     {
-        if (Game is { } gm) gm.AddSoftCurrency(reward, gm.currentLocationNumber);
+        if (Game is not { } gm) return;
+        gm.AddSoftCurrency(reward, gm.currentLocationNumber);
+        // The reward's coins fly from the collect button to the counter, as every other reward's do.
+        EventManager.Instance?.TriggerEvent(EventKind.SHOW_COIN_SPLASH);
     }
 }

@@ -85,6 +85,7 @@ internal static class ParkingLotBuilder
         lot.emojis = emojis;
         lot.emojiTemplate = EmojiBadge.Template();
         lot.carTemplate = c.finishedCars;
+        lot.saleBurst = SaleCoinBurstBuilder.Build(root);
         return lot;
     }
 

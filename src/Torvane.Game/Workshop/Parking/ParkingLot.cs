@@ -53,6 +53,8 @@ internal sealed class ParkingLot : Component
     public List<int>? carNumberList;
     public int nextParkingSpotIndex;
     public float gateTimer;
+    /// <summary>Coins and the till's ring at the kiosk on every sale.</summary>
+    public SaleCoinBurst? saleBurst;
 
     /// <summary>Picks the emoji; tests seed it.</summary>
     public Random random = new();
@@ -303,6 +305,7 @@ internal sealed class ParkingLot : Component
             coin.GetComponentInChildren<CoinReward>(true)?.SetNumber(price);
             Rise(coin);
         }
+        saleBurst?.Play(at);
         var gm = GameManager.Instance;
         if (gm != null) gm.AddSoftCurrency(price, gm.currentLocationNumber);
     }

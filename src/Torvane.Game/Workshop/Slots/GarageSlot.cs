@@ -57,6 +57,9 @@ internal sealed class GarageSlot : Component
     int CashMultiplier => cashMultiplierSource?.Invoke() ?? Torvane.Game.Hud.BoostButtons.cashMultiplier;
     int Profit => constructionManager != null ? constructionManager.GetProfit() : 0;
 
+    /// <summary>Coins paid for parts put on here this run (time warps left out); the top bar's income rate reads it.</summary>
+    public ulong coinsFromParts { get; private set; }
+
     protected override void Awake() => onSpawnCoinTextToggle = SpawnCoinTextToggle;
 
     protected override void OnEnable()
@@ -160,6 +163,7 @@ internal sealed class GarageSlot : Component
         var income = IncomeMath.Boosted(Profit, CashMultiplier);
         if (spawnCoinText) ShowCoin(income, b.position);
         Pay(income);
+        coinsFromParts += (ulong)income;
 
         if (partsPut == car.partAmount) StartRoutine(SwapCars());
         return Profit;

@@ -25,7 +25,7 @@ public sealed class SoundLibraryTests(SoundLibraryFixture fixture) : IClassFixtu
         "otherRewardSfx", "missionCompleteSfx", "gemsSfx", "videoWatchedSfx", "upgradeWorkerSfx", "upgradeSpeedSfx",
         "upgradeProfitSfx", "timeWarpSfx", "summonCustomersSfx", "starsAppearSfx", "rollingSfx", "rewardSfx",
         "rewardForGemsSfx", "playVideoSfx", "getRewardSfx", "gemsRewardSfx", "energySfx", "buyForGemsSfx", "beepCarSfx",
-        "dialogSound", "backgroundMusic",
+        "dialogSound", "backgroundMusic", "carSoldSfx",
     };
 
     [Theory]

@@ -250,6 +250,44 @@ public sealed class MoversParkingTests : IDisposable
     }
 
     [Fact]
+    public void A_sale_throws_coins_up_at_the_sell_point_and_rings_the_till_once_as_it_pays()
+    {
+        var audio = AudioSetup.AddTo(f.world, f.world.Create("Audio"));
+        var played = new List<string>();
+        audio.sfxPlayed += c => played.Add(c.name);
+        var lot = Lot(2);
+        var burst = Torvane.Game.Scenes.SaleCoinBurstBuilder.Build(lot.transform);
+        burst.random = new Random(2);
+        lot.saleBurst = burst;
+        f.Run(MoversFixture.Frame);
+        var car = FinishedCar();
+        ParkAndWait(lot, car);
+        var customer = MoversFixture.BuildCustomer(f.world, null);
+        lot.GetInACarAndDriveAway(customer.transform);
+
+        f.Run(2.9f);
+        Assert.Equal(0, burst.played);
+        Assert.DoesNotContain("carSoldSfx", played);
+        var coins = f.location.softCurrency;
+        f.RunUntil(() => f.location.softCurrency > coins, 1f);
+        Assert.Equal(1, burst.played);
+        Assert.Equal(new[] { "carSoldSfx" }, played);
+        Assert.All(burst.coins, c => Assert.True(c.sceneObject.activeSelf));
+
+        // They jump up around the sell point, then drop and are put away.
+        var sell = lot.sellPoint!.position;
+        f.Run(SaleCoinBurst.RiseSeconds);
+        Assert.Contains(burst.coins, c => c.position.Y > sell.Y + 2f);
+        Assert.All(burst.coins, c => Assert.True(Vector3.Distance(new Vector3(c.position.X, 0, c.position.Z), new Vector3(sell.X, 0, sell.Z)) < 3f));
+        f.RunUntil(() => !burst.isPlaying, 2f);
+        Assert.All(burst.coins, c => Assert.False(c.sceneObject.activeSelf));
+
+        f.RunUntil(() => car.sceneObject.destroyed, 10f);
+        Assert.Equal(1, burst.played);
+        Assert.Single(played, "carSoldSfx");
+    }
+
+    [Fact]
     public void A_customer_without_a_car_to_take_is_turned_away_and_the_lot_stays_as_it_was()
     {
         var lot = Lot(2);
