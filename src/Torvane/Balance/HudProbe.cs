@@ -83,7 +83,7 @@ public sealed class HudProbe
     [
         LevelUpPanel, OfflineEarningsHabit.Panel, NewLocationHabit.Panel, MissionsHabit.CompletePanel,
         DroneHabit.Offer, DroneHabit.Card, VisitorHabit.Panel, TimeTravelHabit.Menu, GemGiftHabit.Shop,
-        LocationsMenuHabit.Menu, .. RewardCardsHabit.Cards.Select(c => c.panel),
+        LocationsMenuHabit.Menu, RatePromptHabit.Ask, RatePromptHabit.Stars, .. RewardCardsHabit.Cards.Select(c => c.panel),
     ];
 
     /// <summary>

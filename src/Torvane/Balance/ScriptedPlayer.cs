@@ -45,7 +45,7 @@ public sealed class ScriptedPlayer
     {
         var list = new List<IPlayerHabit>
         {
-            new VideoHabit(), new PopUpHabit(), new RewardCardsHabit(), new OfflineEarningsHabit(o.rewards), new NewLocationHabit(),
+            new VideoHabit(), new PopUpHabit(), new RatePromptHabit(), new RewardCardsHabit(), new OfflineEarningsHabit(o.rewards), new NewLocationHabit(),
             new LevelUpHabit(o.rewards), new MissionsHabit(o.rewards), new DroneHabit(o.rewards), new VisitorHabit(o.rewards),
             new TimeTravelHabit(o.rewards), new GemGiftHabit(o.rewards),
         };

@@ -69,6 +69,27 @@ public sealed class PlayerHabitTests : IDisposable
         }
     }
 
+    // The rate prompt opens a few seconds after the sixth worker and covers the workshop; a
+    // player who does not answer it stops buying there. From five workers with the coins for
+    // the sixth, the player must earn and hire past it.
+    [Fact]
+    public void The_rate_prompt_is_answered_and_buying_goes_on_past_it()
+    {
+        var tuning = TuningLoader.ForContent().LoadGlobalSettings().locations[0].locationSettings;
+        var record = PlayerData.GetDefaultPlayerData(BalanceRun.Start);
+        var first = record.locationProgressList[0];
+        first.workersLevel = 5;
+        first.softCurrency = tuning.GetWorkersParameters(5)!.nextLevelPrice * (ulong)tuning.multiplier;
+        var save = Out("five-workers.bin");
+        File.WriteAllBytes(save, new SaveFileFormat().Write(record));
+
+        var (code, _, stderr) = Run("balance", "--strategy", "patient", "--save", save, "--duration", "4m", "--no-charts", "--out", Out("rate"));
+        Assert.True(code == 0, stderr);
+
+        var workers = SavedRecord(Out("rate")).GetProperty("locationProgressList")[0].GetProperty("workersLevel").GetInt32();
+        Assert.True(workers > 6, $"stopped at {workers} workers");
+    }
+
     // A whole-game run from a save one worker short of a complete first location, left three
     // hours ago: the offline panel greets the player, the 48th worker brings the new-location
     // pop-up, and the player travels from the locations menu. The patient player buys that worker first.
