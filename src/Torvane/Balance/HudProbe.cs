@@ -13,7 +13,6 @@ namespace Torvane.Balance;
 /// </summary>
 public sealed class HudProbe
 {
-    readonly World world;
     UpgradeButtons? bar;
     TopBar? topBar;
     LevelUp? levelUp;
@@ -25,6 +24,9 @@ public sealed class HudProbe
     {
         this.world = world;
     }
+
+    /// <summary>The game world the player looks at.</summary>
+    public World world { get; }
 
     /// <summary>Forgets what it found; the next look searches the new scene.</summary>
     public void SceneChanged()

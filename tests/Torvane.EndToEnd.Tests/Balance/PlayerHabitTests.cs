@@ -69,6 +69,28 @@ public sealed class PlayerHabitTests : IDisposable
         }
     }
 
+    // The VIP car comes about a minute in, before the first customer, so it has no HUD button:
+    // the video player taps it where it waits. With a sum a thousand times the usual, its
+    // reward alone outweighs everything else the first minutes can bring.
+    [Fact]
+    public void A_visitor_without_its_button_is_tapped_in_the_workshop_by_the_video_player()
+    {
+        var tuning = Out("tuning");
+        Directory.CreateDirectory(tuning);
+        var shipped = File.ReadAllText(Path.Combine(TuningLoader.FindContentFolder(), TuningLoader.TuningFolderName, "global.json"));
+        var rich = shipped.Replace("\"vipCarRewardFactor\": 5,", "\"vipCarRewardFactor\": 5000,");
+        Assert.NotEqual(shipped, rich);
+        File.WriteAllText(Path.Combine(tuning, "global.json"), rich);
+        var firstPrice = TuningLoader.ForContent().LoadGlobalSettings().locations[0].locationSettings.GetWorkersParameters(1)!.nextLevelPrice;
+
+        var (code, _, stderr) = Run("balance", "--rewards", "video", "--tuning", tuning, "--duration", "3m", "--seed", "2", "--no-charts", "--out", Out("vip"));
+        Assert.True(code == 0, stderr);
+
+        var row = LastRow(Out("vip"));
+        var notFromParts = ulong.Parse(row["earned"], CultureInfo.InvariantCulture) - ulong.Parse(row["earnedFromParts"], CultureInfo.InvariantCulture);
+        Assert.True(notFromParts >= 5000 * firstPrice, $"{notFromParts} coins not from parts");
+    }
+
     // The rate prompt opens a few seconds after the sixth worker and covers the workshop; a
     // player who does not answer it stops buying there. From five workers with the coins for
     // the sixth, the player must earn and hire past it.
