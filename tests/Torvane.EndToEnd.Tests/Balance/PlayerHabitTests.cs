@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Torvane.Balance;
 using Torvane.Game.Core;
 
@@ -69,16 +70,18 @@ public sealed class PlayerHabitTests : IDisposable
         }
     }
 
-    // The VIP car comes about a minute in, before the first customer, so it has no HUD button:
-    // the video player taps it where it waits. With a sum a thousand times the usual, its
-    // reward alone outweighs everything else the first minutes can bring.
+    // A VIP car that comes before the first customer has no HUD button: the video player taps
+    // it where it waits. Here it comes about a minute in with a huge sum, so its reward alone
+    // outweighs everything else the first minutes can bring.
     [Fact]
     public void A_visitor_without_its_button_is_tapped_in_the_workshop_by_the_video_player()
     {
         var tuning = Out("tuning");
         Directory.CreateDirectory(tuning);
         var shipped = File.ReadAllText(Path.Combine(TuningLoader.FindContentFolder(), TuningLoader.TuningFolderName, "global.json"));
-        var rich = shipped.Replace("\"vipCarRewardFactor\": 5,", "\"vipCarRewardFactor\": 5000,");
+        // The car comes a minute in, with a sum far above anything else a run that short can earn.
+        var rich = Regex.Replace(shipped, "\"vipPeriodSeconds\": [0-9.]+", "\"vipPeriodSeconds\": 55");
+        rich = Regex.Replace(rich, "\"vipCarRewardFactor\": [0-9]+", "\"vipCarRewardFactor\": 5000");
         Assert.NotEqual(shipped, rich);
         File.WriteAllText(Path.Combine(tuning, "global.json"), rich);
         var firstPrice = TuningLoader.ForContent().LoadGlobalSettings().locations[0].locationSettings.GetWorkersParameters(1)!.nextLevelPrice;
