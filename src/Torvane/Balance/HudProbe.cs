@@ -13,7 +13,6 @@ namespace Torvane.Balance;
 /// </summary>
 public sealed class HudProbe
 {
-    readonly World world;
     UpgradeButtons? bar;
     TopBar? topBar;
     LevelUp? levelUp;
@@ -25,6 +24,9 @@ public sealed class HudProbe
     {
         this.world = world;
     }
+
+    /// <summary>The game world the player looks at.</summary>
+    public World world { get; }
 
     /// <summary>Forgets what it found; the next look searches the new scene.</summary>
     public void SceneChanged()
@@ -83,7 +85,7 @@ public sealed class HudProbe
     [
         LevelUpPanel, OfflineEarningsHabit.Panel, NewLocationHabit.Panel, MissionsHabit.CompletePanel,
         DroneHabit.Offer, DroneHabit.Card, VisitorHabit.Panel, TimeTravelHabit.Menu, GemGiftHabit.Shop,
-        LocationsMenuHabit.Menu, .. RewardCardsHabit.Cards.Select(c => c.panel),
+        LocationsMenuHabit.Menu, RatePromptHabit.Ask, RatePromptHabit.Stars, .. RewardCardsHabit.Cards.Select(c => c.panel),
     ];
 
     /// <summary>

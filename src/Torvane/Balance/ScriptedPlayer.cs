@@ -33,6 +33,9 @@ public sealed class ScriptedPlayer
     public int customerCalls;
     public int missionsCollected;
 
+    /// <summary>A point on the screen to tap this look instead of a button (a visitor waiting in the workshop); a habit sets it and answers with no button.</summary>
+    public Vector2? worldTap;
+
     /// <summary>The run's clock at this look, in seconds.</summary>
     public double now { get; private set; }
 
@@ -45,7 +48,7 @@ public sealed class ScriptedPlayer
     {
         var list = new List<IPlayerHabit>
         {
-            new VideoHabit(), new PopUpHabit(), new RewardCardsHabit(), new OfflineEarningsHabit(o.rewards), new NewLocationHabit(),
+            new VideoHabit(), new PopUpHabit(), new RatePromptHabit(), new RewardCardsHabit(), new OfflineEarningsHabit(o.rewards), new NewLocationHabit(),
             new LevelUpHabit(o.rewards), new MissionsHabit(o.rewards), new DroneHabit(o.rewards), new VisitorHabit(o.rewards),
             new TimeTravelHabit(o.rewards), new GemGiftHabit(o.rewards),
         };
@@ -81,6 +84,7 @@ public sealed class ScriptedPlayer
         nextLook = now + ReactionSeconds * (0.5 + dice.NextDouble());
         foreach (var habit in habits)
         {
+            worldTap = null;
             if (!habit.TryAct(this, out var button)) continue;
             if (button?.GetComponent<RectTransform>() is { } rt)
             {
@@ -88,6 +92,12 @@ public sealed class ScriptedPlayer
                 world.Input.SetPointer(true, new Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
                 releaseNext = true;
             }
+            else if (worldTap is { } at)
+            {
+                world.Input.SetPointer(true, at);
+                releaseNext = true;
+            }
+            worldTap = null;
             return;
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Torvane.Balance;
 using Torvane.Game.Core;
 
@@ -67,6 +68,51 @@ public sealed class PlayerHabitTests : IDisposable
             Assert.Equal(0, oneShots);
             Assert.Equal(atStart, diamonds);
         }
+    }
+
+    // A VIP car that comes before the first customer has no HUD button: the video player taps
+    // it where it waits. Here it comes about a minute in with a huge sum, so its reward alone
+    // outweighs everything else the first minutes can bring.
+    [Fact]
+    public void A_visitor_without_its_button_is_tapped_in_the_workshop_by_the_video_player()
+    {
+        var tuning = Out("tuning");
+        Directory.CreateDirectory(tuning);
+        var shipped = File.ReadAllText(Path.Combine(TuningLoader.FindContentFolder(), TuningLoader.TuningFolderName, "global.json"));
+        // The car comes a minute in, with a sum far above anything else a run that short can earn.
+        var rich = Regex.Replace(shipped, "\"vipPeriodSeconds\": [0-9.]+", "\"vipPeriodSeconds\": 55");
+        rich = Regex.Replace(rich, "\"vipCarRewardFactor\": [0-9]+", "\"vipCarRewardFactor\": 5000");
+        Assert.NotEqual(shipped, rich);
+        File.WriteAllText(Path.Combine(tuning, "global.json"), rich);
+        var firstPrice = TuningLoader.ForContent().LoadGlobalSettings().locations[0].locationSettings.GetWorkersParameters(1)!.nextLevelPrice;
+
+        var (code, _, stderr) = Run("balance", "--rewards", "video", "--tuning", tuning, "--duration", "3m", "--seed", "2", "--no-charts", "--out", Out("vip"));
+        Assert.True(code == 0, stderr);
+
+        var row = LastRow(Out("vip"));
+        var notFromParts = ulong.Parse(row["earned"], CultureInfo.InvariantCulture) - ulong.Parse(row["earnedFromParts"], CultureInfo.InvariantCulture);
+        Assert.True(notFromParts >= 5000 * firstPrice, $"{notFromParts} coins not from parts");
+    }
+
+    // The rate prompt opens a few seconds after the sixth worker and covers the workshop; a
+    // player who does not answer it stops buying there. From five workers with the coins for
+    // the sixth, the player must earn and hire past it.
+    [Fact]
+    public void The_rate_prompt_is_answered_and_buying_goes_on_past_it()
+    {
+        var tuning = TuningLoader.ForContent().LoadGlobalSettings().locations[0].locationSettings;
+        var record = PlayerData.GetDefaultPlayerData(BalanceRun.Start);
+        var first = record.locationProgressList[0];
+        first.workersLevel = 5;
+        first.softCurrency = tuning.GetWorkersParameters(5)!.nextLevelPrice * (ulong)tuning.multiplier;
+        var save = Out("five-workers.bin");
+        File.WriteAllBytes(save, new SaveFileFormat().Write(record));
+
+        var (code, _, stderr) = Run("balance", "--strategy", "patient", "--save", save, "--duration", "4m", "--no-charts", "--out", Out("rate"));
+        Assert.True(code == 0, stderr);
+
+        var workers = SavedRecord(Out("rate")).GetProperty("locationProgressList")[0].GetProperty("workersLevel").GetInt32();
+        Assert.True(workers > 6, $"stopped at {workers} workers");
     }
 
     // A whole-game run from a save one worker short of a complete first location, left three

@@ -7,7 +7,7 @@ namespace Torvane.EndToEnd.Tests.Window;
 
 /// <summary>
 /// The VIP car as a player meets it in the window: it comes on the shipped tuning's clock
-/// (about a minute and a quarter after the start), the player taps its button and takes the
+/// (about ten minutes after the start, so this test waits that long), the player taps its button and takes the
 /// diamonds offer, and the save file holds the sum.
 /// </summary>
 public sealed class VisitorWindowTests : IClassFixture<VirtualDisplay>, IDisposable

@@ -26,7 +26,7 @@ public sealed class BoostSettings
 
     // Round boosters.
     /// <summary>Real seconds between two round offers.</summary>
-    public float roundBoosterFrequencySeconds = 150f;
+    public float roundBoosterFrequencySeconds = 600f;
     public float profitBoosterSeconds = 60f;
     public float speedBoosterSeconds = 60f;
     public float partsBoosterSeconds = 5f;

@@ -40,7 +40,7 @@ internal sealed class BoostButtons : Component
         bindings = new HudBindings()
             .On(EventKind.PROFIT_DOUBLED_10MINS, DoubleProfit10MinsSuccess)
             .On(EventKind.PROFIT_DOUBLED_30SECS, ProfitDoubled)
-            .On(EventKind.PROFIT_DOUBLED_30SECS_ENDED, ProfitDoubleStopped)
+            .On(EventKind.PROFIT_DOUBLED_30SECS_ENDED, ProfitBoosterStopped)
             .On(EventKind.AD_AVAILABILITY_CHANGED, AdAvailabilityChanged)
             .Click(doubleProfit10MinsBtn, DoubleProfit10Mins);
         bindings.Bind();
@@ -69,6 +69,21 @@ internal sealed class BoostButtons : Component
         HudTerms.ShowTerm(doubleTimerAmountTxt, For5Min);
         if (IsVideoAvailable()) doubleProfit10MinsBtn?.sceneObject.SetActive(true);
         doubleTimer?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The profit booster's end takes back its own doubling only. While the video doubling runs,
+    /// its videos and timer stay: reset here, the next video counted as a first and doubled once
+    /// more, and that doubling outlived both timers (coins ×2 for good after every such round).
+    /// </summary>
+    public void ProfitBoosterStopped()
+    {
+        if (!boosted10Min)
+        {
+            ProfitDoubleStopped();
+            return;
+        }
+        cashMultiplier = Math.Max(1, cashMultiplier / 2);
     }
 
     public void DoubleProfit10Mins()

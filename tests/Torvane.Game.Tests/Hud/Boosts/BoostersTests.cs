@@ -140,8 +140,11 @@ public sealed class BoostersTests
         Assert.False(b.boosted10Min);
     }
 
+    // The profit booster ending while the video doubling runs takes back its own doubling only:
+    // the doubling keeps its video count and timer, the next video extends it, and once both
+    // are over the coins are back to ×1 (they used to stay ×2 for good after each such round).
     [Fact]
-    public void A_profit_booster_ending_during_the_doubling_halves_the_multiplier_and_the_next_video_counts_as_a_first()
+    public void A_profit_booster_ending_during_the_doubling_halves_the_multiplier_and_leaves_the_doubling_running()
     {
         using var g = Playing();
         var b = g.boostButtons;
@@ -149,12 +152,35 @@ public sealed class BoostersTests
         g.bus.TriggerEvent(EventKind.PROFIT_DOUBLED_10MINS);
         profit.StartEffect();
         Assert.Equal(4, BoostButtons.cashMultiplier);
+        g.Run(30);
         profit.StopEffect();
         Assert.Equal(2, BoostButtons.cashMultiplier);
-        Assert.Equal(0, b.adsWatched);
+        Assert.Equal(1, b.adsWatched);
+        Assert.True(b.boosted10Min);
+        Assert.InRange(b.double10minTimer, 269f, 271f);
+
         g.bus.TriggerEvent(EventKind.PROFIT_DOUBLED_10MINS);
-        Assert.Equal(4, BoostButtons.cashMultiplier);
-        Assert.Equal(300f, b.double10minTimer);
+        Assert.Equal(2, BoostButtons.cashMultiplier);
+        Assert.InRange(b.double10minTimer, 1169f, 1171f);
+        g.Run(1175);
+        Assert.False(b.boosted10Min);
+        Assert.Equal(1, BoostButtons.cashMultiplier);
+    }
+
+    // Without the video doubling the booster's end is the doubling's stop as before: ×1 and the
+    // doubling button offered again.
+    [Fact]
+    public void A_profit_booster_ending_alone_brings_the_coins_back_to_one_and_offers_the_doubling()
+    {
+        using var g = Playing();
+        var b = g.boostButtons;
+        var profit = g.Find<ProfitBooster>();
+        profit.StartEffect();
+        Assert.Equal(2, BoostButtons.cashMultiplier);
+        b.doubleProfit10MinsBtn!.sceneObject.SetActive(false);
+        profit.StopEffect();
+        Assert.Equal(1, BoostButtons.cashMultiplier);
+        Assert.True(b.doubleProfit10MinsBtn.sceneObject.activeSelf);
     }
 
     [Fact]

@@ -97,7 +97,9 @@ public sealed class PassiveIncomeTests
 
         g.Tap(p.collectBtn!);
         Assert.False(p.isShown);
-        Assert.True(g.location.softCurrency - before >= 4_200);
+        // Three hours away: twice the workers price.
+        var price = TuningLoader.ForContent().LoadGlobalSettings().locations[0].locationSettings.GetWorkersParameters(BoostsWorld.WorkersLevel)!.nextLevelPrice;
+        Assert.True(g.location.softCurrency - before >= 2 * price);
     }
 
     [Theory]

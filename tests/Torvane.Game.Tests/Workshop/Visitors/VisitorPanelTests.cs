@@ -12,15 +12,23 @@ public sealed class VisitorPanelTests
     public enum Visitor { Car, Helicopter }
     public enum Way { Video, Gems, Close, NoThanks, BackKey }
 
-    /// <summary>The previous workers level's price 40 with location multiplier 3.</summary>
+    /// <summary>The previous workers level's price 40 with location multiplier 3; the car's sum × 5, the helicopter's × 10.</summary>
     static HudWorld Panel(Visitor visitor, ulong diamonds = 10, int workersLevel = 5)
     {
         var h = new HudWorld();
+        Factors(h);
         h.tuning.multiplier = 3;
         h.location.workersLevel = workersLevel;
         h.tuning.GetWorkersParameters(Math.Max(workersLevel - 1, 1))!.nextLevelPrice = 40;
         h.gm.progress.diamonds = diamonds;
         return h;
+    }
+
+    // The tests' own factors, whatever the shipped table holds.
+    static void Factors(HudWorld h)
+    {
+        h.gm.globalSettings.visitors.vipCarRewardFactor = 5;
+        h.gm.globalSettings.visitors.vipHelicopterRewardFactor = 10;
     }
 
     static void Open(HudWorld h, Visitor visitor)
@@ -84,6 +92,7 @@ public sealed class VisitorPanelTests
     public void The_sums_use_the_previous_workers_levels_row_and_never_a_row_below_one(int workersLevel, int row)
     {
         using var h = new HudWorld();
+        Factors(h);
         h.tuning.multiplier = 3;
         h.location.workersLevel = workersLevel;
         foreach (var r in h.tuning.workersLevels) r.nextLevelPrice = 1_000UL + (ulong)r.level;
