@@ -32,6 +32,9 @@ public sealed class LaunchOptions
     /// <summary>The services server; else TORVANE_SERVICES_URL; else the game runs without online services.</summary>
     public Uri? servicesUrl;
 
+    /// <summary>Tuning files laid over the shipped ones for this run (designers, window tests); content/ stays untouched.</summary>
+    public string? tuningDir;
+
     /// <summary>A tool command ("save show ...") instead of playing; the words after the command name.</summary>
     public string? command;
     public List<string> commandArgs = new();

@@ -63,11 +63,27 @@ foreach (var (option, file) in new[] { ("--ui-dump", options.uiDump), ("--screen
 var world = new World(options.headless ? new ManualClock() : new SystemClock(), dataDir);
 world.Screen.SetSize(options.width, options.height);
 string first;
+Torvane.Balance.RunContent? tunedContent = null;
+var tunedFolder = Path.Combine(Path.GetTempPath(), $"torvane-tuning-{Environment.ProcessId}");
 try
 {
-    first = GameApp.Configure(world, servicesAddress: options.servicesUrl);
+    if (options.tuningDir != null)
+    {
+        // The copy is this run's alone; it goes when the process ends, whichever way.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(tunedFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
+        tunedContent = Torvane.Balance.RunContent.Prepare(tunedFolder, options.tuningDir);
+    }
+    first = GameApp.Configure(world, tunedContent?.folder, servicesAddress: options.servicesUrl);
 }
 catch (TuningException e)
+{
+    Console.Error.WriteLine($"Torvane: {tunedContent?.Explain(e) ?? e.Message}");
+    return 1;
+}
+catch (Torvane.Balance.BalanceException e)
 {
     Console.Error.WriteLine($"Torvane: {e.Message}");
     return 1;

@@ -6,9 +6,10 @@ using Torvane.Game.Core;
 namespace Torvane.EndToEnd.Tests.Window;
 
 /// <summary>
-/// The VIP car as a player meets it in the window: it comes on the shipped tuning's clock
-/// (about ten minutes after the start, so this test waits that long), the player taps its button and takes the
-/// diamonds offer, and the save file holds the sum.
+/// The VIP car as a player meets it in the window: it comes on the tuning's clock (the shipped
+/// tables with a shorter period laid over them through --tuning, so the test waits about a
+/// minute, not ten), the player taps its button and takes the diamonds offer, and the save file
+/// holds the sum.
 /// </summary>
 public sealed class VisitorWindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
@@ -19,6 +20,8 @@ public sealed class VisitorWindowTests : IClassFixture<VirtualDisplay>, IDisposa
     readonly XDo xdo;
     readonly string temp = Path.Combine(Path.GetTempPath(), "torvane-visitor-window-" + Guid.NewGuid().ToString("N"));
     string DataDir => Path.Combine(temp, "data");
+    string TuningDir => Path.Combine(temp, "tuning");
+    const int VipPeriodSeconds = 55;
 
     public VisitorWindowTests(VirtualDisplay display)
     {
@@ -47,6 +50,27 @@ public sealed class VisitorWindowTests : IClassFixture<VirtualDisplay>, IDisposa
         prefs.Save();
     }
 
+    /// <summary>The shipped global table with only the VIP period shortened.</summary>
+    GlobalSettings ShortVipTuning()
+    {
+        var shipped = Path.Combine(TuningLoader.FindContentFolder(), TuningLoader.TuningFolderName, TuningLoader.GlobalFileName);
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(shipped))!;
+        root["visitors"]!["vipPeriodSeconds"] = VipPeriodSeconds;
+        Directory.CreateDirectory(TuningDir);
+        File.WriteAllText(Path.Combine(TuningDir, TuningLoader.GlobalFileName), root.ToJsonString());
+        var content = Path.Combine(temp, "content");
+        CopyTree(TuningLoader.FindContentFolder(), content);
+        File.Copy(Path.Combine(TuningDir, TuningLoader.GlobalFileName), Path.Combine(content, TuningLoader.TuningFolderName, TuningLoader.GlobalFileName), true);
+        return TuningLoader.ForContent(content).LoadGlobalSettings();
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
+        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
     (int x, int y) CentreOf(string path)
     {
         var dump = Path.Combine(temp, "layout.json");
@@ -57,7 +81,7 @@ public sealed class VisitorWindowTests : IClassFixture<VirtualDisplay>, IDisposa
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target, true);
         }
-        var (code, _, stderr) = TorvaneExe.Run("--headless", "--run-seconds", "4", "--data-dir", probe, "--ui-dump", dump, "--size", $"{Width}x{Height}");
+        var (code, _, stderr) = TorvaneExe.Run("--headless", "--run-seconds", "4", "--data-dir", probe, "--ui-dump", dump, "--size", $"{Width}x{Height}", "--tuning", TuningDir);
         Assert.True(code == 0, stderr);
         var r = TorvaneExe.UiDump(dump).Single(x => x.GetProperty("path").GetString() == path).GetProperty("rect");
         return ((int)(r.GetProperty("x").GetDouble() + r.GetProperty("width").GetDouble() / 2),
@@ -72,9 +96,8 @@ public sealed class VisitorWindowTests : IClassFixture<VirtualDisplay>, IDisposa
     }
 
     /// <summary>The car's sum for the diamonds: the previous workers price × multiplier × 5, five times.</summary>
-    static ulong GemsReward(int workersLevel)
+    static ulong GemsReward(GlobalSettings settings, int workersLevel)
     {
-        var settings = TuningLoader.ForContent().LoadGlobalSettings();
         var location = settings.locations[0].locationSettings;
         var v = settings.visitors;
         var price = location.GetWorkersParameters(Math.Max(workersLevel - 1, 1))!.nextLevelPrice;
@@ -85,14 +108,16 @@ public sealed class VisitorWindowTests : IClassFixture<VirtualDisplay>, IDisposa
     public void Tapping_the_waiting_vip_car_and_taking_the_diamonds_offer_pays_into_the_save_file()
     {
         Seed();
+        var settings = ShortVipTuning();
+        Assert.Equal(VipPeriodSeconds, settings.visitors.vipPeriodSeconds);
         var carButton = CentreOf("HUD/VisitorButtons/vipCarBtn");
         var gems = CentreOf("HUDPanels/VipReward/VipRewardPanel/Card/getRewardForGemsBtn");
         var dump = Path.Combine(temp, "ui.json");
-        var tuning = TuningLoader.ForContent().LoadGlobalSettings().visitors;
+        var tuning = settings.visitors;
         // Splash and loading (about 4 s), the first look 2 s in, the period, the drive in.
         var earliest = 4 + 2 + tuning.vipPeriodSeconds + tuning.vipPeriodExtraMinSeconds + 6;
         var latest = 4 + 2 + tuning.vipPeriodSeconds + tuning.vipPeriodExtraMaxSeconds + 20;
-        using var game = new GameProcess(display.name, "--data-dir", DataDir, "--run-seconds", (latest + 6).ToString(CultureInfo.InvariantCulture), "--ui-dump", dump);
+        using var game = new GameProcess(display.name, "--data-dir", DataDir, "--run-seconds", (latest + 6).ToString(CultureInfo.InvariantCulture), "--ui-dump", dump, "--tuning", TuningDir);
         var window = xdo.WaitForWindow(game, WindowTimeout);
         var clock = Stopwatch.StartNew();
         Thread.Sleep(TimeSpan.FromSeconds(earliest));
@@ -109,7 +134,7 @@ public sealed class VisitorWindowTests : IClassFixture<VirtualDisplay>, IDisposa
         var saved = TorvaneExe.SaveOf(DataDir);
         Assert.Equal(0UL, saved.GetProperty("diamonds").GetUInt64());
         var coins = saved.GetProperty("locationProgressList")[0].GetProperty("softCurrency").GetUInt64();
-        Assert.True(coins >= GemsReward(5), $"{coins} coins: the offer was not paid\n{game.errors}");
+        Assert.True(coins >= GemsReward(settings, 5), $"{coins} coins: the offer was not paid\n{game.errors}");
         var ui = TorvaneExe.UiDump(dump);
         bool Active(string path) => ui.Single(e => e.GetProperty("path").GetString() == path).GetProperty("active").GetBoolean();
         Assert.False(Active("HUDPanels/VipReward/VipRewardPanel"));
