@@ -21,6 +21,7 @@ public sealed class BoxCollider : Component
     Vector3 boundsMin, boundsMax;
     Vector3 boundsCenter, boundsSize;
     int boundsVersion = -1;
+    bool boundsUsable;
 
     protected override void OnCloned(Component original)
     {
@@ -51,29 +52,25 @@ public sealed class BoxCollider : Component
     {
         var t = transform;
         if (boundsVersion != t.version || center != boundsCenter || size != boundsSize) UpdateBounds(t);
+        // A bound that isn't a number (a broken matrix) decides nothing.
+        if (!boundsUsable) return true;
         var tMin = 0f;
         var tMax = maxDistance;
-        for (var a = 0; a < 3; a++)
-        {
-            var o = ray.origin[a];
-            var d = ray.direction[a];
-            var lo = boundsMin[a];
-            var hi = boundsMax[a];
-            // A bound that isn't a number (a broken matrix) decides nothing here.
-            if (!(lo <= hi)) return true;
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < lo || o > hi) return false;
-                continue;
-            }
-            var t1 = (lo - o) / d;
-            var t2 = (hi - o) / d;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tMin) tMin = t1;
-            if (t2 < tMax) tMax = t2;
-            if (tMin > tMax) return false;
-        }
-        return true;
+        return Slab(ray.origin.X, ray.direction.X, boundsMin.X, boundsMax.X, ref tMin, ref tMax)
+            && Slab(ray.origin.Y, ray.direction.Y, boundsMin.Y, boundsMax.Y, ref tMin, ref tMax)
+            && Slab(ray.origin.Z, ray.direction.Z, boundsMin.Z, boundsMax.Z, ref tMin, ref tMax);
+    }
+
+    // One axis of the bound: narrows [tMin, tMax] to where the ray is between lo and hi; false once empty.
+    static bool Slab(float o, float d, float lo, float hi, ref float tMin, ref float tMax)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= lo && o <= hi || float.IsNaN(o);
+        var t1 = (lo - o) / d;
+        var t2 = (hi - o) / d;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > tMin) tMin = t1;
+        if (t2 < tMax) tMax = t2;
+        return !(tMin > tMax);
     }
 
     void UpdateBounds(Transform t)
@@ -90,6 +87,7 @@ public sealed class BoxCollider : Component
         var slack = (e + Vector3.Abs(c)) * 1e-4f + new Vector3(1e-3f);
         boundsMin = c - e - slack;
         boundsMax = c + e + slack;
+        boundsUsable = float.IsFinite(boundsMin.X + boundsMin.Y + boundsMin.Z + boundsMax.X + boundsMax.Y + boundsMax.Z);
         boundsCenter = center;
         boundsSize = size;
         boundsVersion = t.version;
