@@ -47,7 +47,8 @@ internal sealed class HudTooltips : Component
     protected override void Update()
     {
         HudTooltip? entry = null;
-        var over = Input.pointerHeld ? null : ButtonUnderPointer(out entry);
+        // No pointer (a headless run without taps): no hover, and no search of the HUD every frame.
+        var over = Input.pointerHeld || !Input.pointerPlaced ? null : ButtonUnderPointer(out entry);
         if (over == null)
         {
             Hide();
