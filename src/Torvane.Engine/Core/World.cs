@@ -326,6 +326,12 @@ public sealed class World
 
     static List<T> RentSnapshot<T>(Stack<List<T>> pool) => pool.TryPop(out var list) ? list : new List<T>();
 
+    // For the activation walk of SceneObject, which takes the same snapshots.
+    internal List<Component> RentComponentSnapshot() => RentSnapshot(componentSnapshots);
+    internal void ReturnComponentSnapshot(List<Component> list) => ReturnSnapshot(componentSnapshots, list);
+    internal List<SceneObject> RentObjectSnapshot() => RentSnapshot(objectSnapshots);
+    internal void ReturnObjectSnapshot(List<SceneObject> list) => ReturnSnapshot(objectSnapshots, list);
+
     static void ReturnSnapshot<T>(Stack<List<T>> pool, List<T> list)
     {
         list.Clear();
