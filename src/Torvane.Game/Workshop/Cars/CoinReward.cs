@@ -32,7 +32,7 @@ internal sealed class CoinReward : Component
     // Numbers any coin showed lately: a slot's coins show the same income, and merged ones the
     // same sums (two parts, three parts), so a text is made once rather than per coin. Per thread,
     // since the balance lab plays two games at once.
-    const int RecentCount = 8;
+    const int RecentCount = 32;
     [ThreadStatic] static int[]? recentAmounts;
     [ThreadStatic] static string?[]? recentTexts;
     [ThreadStatic] static int nextRecent;
