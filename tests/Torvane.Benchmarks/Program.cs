@@ -38,9 +38,12 @@ switch (mode)
         return 0;
     case "step-check":
         return StepCheck.Run(args.Skip(1).ToList(), Console.Out);
+    case "speed" when args.Length > 1:
+        HeadlessSpeed.Run(args[1] == "fresh" ? null : args[1], args.Length > 2 && double.TryParse(args[2], out var ss) ? ss : 600, Console.Out);
+        return 0;
     case "table":
         return FrameTable.Run(args.Skip(1).ToList(), Console.Out);
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds|switch [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | seed-travel DATA_DIR | seed-return DATA_DIR MINUTES [DIAMONDS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] [--only CASE]... | step-check DLL [SECONDS] [WORKERS] | alloc DATA_DIR [SECONDS] | alloc-window DATA_DIR [SECONDS] (needs a display) | services-load [sqlite|postgres] [CLIENTS] [REQUESTS] [BATCH]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds|switch [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | seed-travel DATA_DIR | seed-return DATA_DIR MINUTES [DIAMONDS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] [--only CASE]... | step-check DLL [SECONDS] [WORKERS] | alloc DATA_DIR [SECONDS] | speed DATA_DIR|fresh [SECONDS] | alloc-window DATA_DIR [SECONDS] (needs a display) | services-load [sqlite|postgres] [CLIENTS] [REQUESTS] [BATCH]   (build with -c Release)");
         return 2;
 }

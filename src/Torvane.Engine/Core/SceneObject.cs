@@ -164,14 +164,22 @@ public sealed class SceneObject
     {
         if (nowActive == activeInHierarchy) return;
         activeInHierarchy = nowActive;
-        // Snapshot: a component may add or remove siblings from OnEnable/OnDisable.
-        foreach (var c in components.ToArray())
+        // Snapshot: a component may add or remove siblings from OnEnable/OnDisable (lists reused, see World).
+        var snapshot = world.RentComponentSnapshot();
+        snapshot.AddRange(components);
+        foreach (var c in snapshot)
         {
             if (nowActive) world.Activate(c);
             else world.Deactivate(c);
         }
-        foreach (var child in transform.Children.ToArray())
-            if (child.sceneObject.activeSelf) child.sceneObject.UpdateHierarchyActive(nowActive);
+        world.ReturnComponentSnapshot(snapshot);
+        var children = transform.Children;
+        if (children.Count == 0) return;
+        var below = world.RentObjectSnapshot();
+        for (var i = 0; i < children.Count; i++) below.Add(children[i].sceneObject);
+        foreach (var child in below)
+            if (child.activeSelf) child.UpdateHierarchyActive(nowActive);
+        world.ReturnObjectSnapshot(below);
     }
 
     internal void RemoveComponentInternal(Component c) => components.Remove(c);

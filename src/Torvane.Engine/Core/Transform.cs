@@ -16,6 +16,9 @@ public sealed class Transform
     Quaternion worldRot;
     bool dirty = true;
     readonly List<Transform> children = new();
+    Matrix4x4 worldInverse;
+    int inverseVersion = -1;
+    bool inverseValid;
 
     internal Transform(SceneObject owner) => sceneObject = owner;
 
@@ -78,7 +81,14 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 p)
     {
-        return Matrix4x4.Invert(localToWorldMatrix, out var inv) ? Vector3.Transform(p, inv) : p - position;
+        // Setting a child's world position inverts this matrix; most parents stand still, so it is kept per version.
+        var m = localToWorldMatrix;
+        if (inverseVersion != version)
+        {
+            inverseValid = Matrix4x4.Invert(m, out worldInverse);
+            inverseVersion = version;
+        }
+        return inverseValid ? Vector3.Transform(p, worldInverse) : p - position;
     }
 
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));

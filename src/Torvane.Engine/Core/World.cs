@@ -19,6 +19,12 @@ public sealed class World
     readonly List<Component> pendingStart = new();
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
+
+    // Snapshots the destroy walk takes, one per level (OnDestroy code may destroy more, even
+    // outside a frame, which walks again inside the walk); handed back afterwards, so a steady
+    // stream of destroys (a part taken off the pile each trip) allocates nothing.
+    readonly Stack<List<SceneObject>> objectSnapshots = new();
+    readonly Stack<List<Component>> componentSnapshots = new();
     Component[] scratch = new Component[64];
     float fixedAccumulator;
     bool inFrame;
@@ -258,8 +264,18 @@ public sealed class World
     public void DestroyImmediate(SceneObject target)
     {
         if (target.destroyed) return;
-        foreach (var child in target.transform.Children.ToArray()) DestroyImmediate(child.sceneObject);
-        foreach (var c in target.Components.ToArray()) DestroyComponentNow(c);
+        var children = target.transform.Children;
+        if (children.Count > 0)
+        {
+            var list = RentSnapshot(objectSnapshots);
+            for (var i = 0; i < children.Count; i++) list.Add(children[i].sceneObject);
+            foreach (var child in list) DestroyImmediate(child);
+            ReturnSnapshot(objectSnapshots, list);
+        }
+        var components = RentSnapshot(componentSnapshots);
+        components.AddRange(target.Components);
+        foreach (var c in components) DestroyComponentNow(c);
+        ReturnSnapshot(componentSnapshots, components);
         target.destroyed = true;
         if (target.transform.parent != null) target.transform.parent.RemoveChildInternal(target.transform);
         else target.scene.RemoveRoot(target);
@@ -291,17 +307,35 @@ public sealed class World
         {
             if (componentDestroyQueue.Count > 0)
             {
-                var comps = componentDestroyQueue.ToArray();
+                var comps = RentSnapshot(componentSnapshots);
+                comps.AddRange(componentDestroyQueue);
                 componentDestroyQueue.Clear();
                 foreach (var c in comps) DestroyComponentNow(c);
+                ReturnSnapshot(componentSnapshots, comps);
             }
             if (destroyQueue.Count > 0)
             {
-                var objs = destroyQueue.ToArray();
+                var objs = RentSnapshot(objectSnapshots);
+                objs.AddRange(destroyQueue);
                 destroyQueue.Clear();
                 foreach (var o in objs) DestroyImmediate(o);
+                ReturnSnapshot(objectSnapshots, objs);
             }
         }
+    }
+
+    static List<T> RentSnapshot<T>(Stack<List<T>> pool) => pool.TryPop(out var list) ? list : new List<T>();
+
+    // For the activation walk of SceneObject, which takes the same snapshots.
+    internal List<Component> RentComponentSnapshot() => RentSnapshot(componentSnapshots);
+    internal void ReturnComponentSnapshot(List<Component> list) => ReturnSnapshot(componentSnapshots, list);
+    internal List<SceneObject> RentObjectSnapshot() => RentSnapshot(objectSnapshots);
+    internal void ReturnObjectSnapshot(List<SceneObject> list) => ReturnSnapshot(objectSnapshots, list);
+
+    static void ReturnSnapshot<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
     }
 
     /// <summary>Destroys every object of every open scene now; the end of a run (and of a test's world).</summary>

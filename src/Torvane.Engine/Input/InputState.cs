@@ -22,6 +22,13 @@ public sealed class InputState
     public bool pointerDown { get; private set; }
     public bool pointerUp { get; private set; }
 
+    /// <summary>
+    /// The pointer has been given a place (a window's mouse always has one); a headless run without
+    /// taps has none, so nothing can be under it.
+    /// </summary>
+    public bool pointerPlaced { get; private set; }
+    bool rawPointerPlaced;
+
     /// <summary>The pointer is a real mouse (the desktop window), not a finger: the host sets it.</summary>
     public bool pointerIsMouse { get; set; }
 
@@ -58,9 +65,14 @@ public sealed class InputState
     {
         rawPointerDown = isDown;
         rawPointer = position;
+        rawPointerPlaced = true;
     }
 
-    public void MovePointer(Vector2 position) => rawPointer = position;
+    public void MovePointer(Vector2 position)
+    {
+        rawPointer = position;
+        rawPointerPlaced = true;
+    }
     public void AddPinch(float amount) => rawPinch += amount;
     public void SetKey(Key k, bool isDown) { if (isDown) rawHeld.Add(k); else rawHeld.Remove(k); }
     public void TypeChar(char c) => rawTyped.Add(c);
@@ -70,6 +82,7 @@ public sealed class InputState
     {
         lastPointer = pointerPosition;
         pointerPosition = rawPointer;
+        pointerPlaced = rawPointerPlaced;
         pointerDown = rawPointerDown && !pointerWasDown;
         pointerUp = !rawPointerDown && pointerWasDown;
         pointerHeld = rawPointerDown;

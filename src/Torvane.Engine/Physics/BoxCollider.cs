@@ -16,7 +16,18 @@ public sealed class BoxCollider : Component
     int cachedVersion = -1;
     bool invertible;
 
-    protected override void OnCloned(Component original) => cachedVersion = -1;
+    // World-aligned box around the turned box, widened a little so rounding never rejects a hit the
+    // exact test would find; also kept per transform version, and checked before the inverse is needed.
+    Vector3 boundsMin, boundsMax;
+    Vector3 boundsCenter, boundsSize;
+    int boundsVersion = -1;
+    bool boundsUsable;
+
+    protected override void OnCloned(Component original)
+    {
+        cachedVersion = -1;
+        boundsVersion = -1;
+    }
 
     protected override void OnEnable() => world.Physics.Register(this);
     protected override void OnDisable() => world.Physics.Unregister(this);
@@ -31,5 +42,54 @@ public sealed class BoxCollider : Component
         }
         m = worldToLocal;
         return invertible;
+    }
+
+    /// <summary>
+    /// False only when the ray's stretch from 0 to <paramref name="maxDistance"/> certainly misses the
+    /// box (a normalized direction); true for anything the exact slab test still has to decide.
+    /// </summary>
+    internal bool MayHit(Ray ray, float maxDistance)
+    {
+        var t = transform;
+        if (boundsVersion != t.version || center != boundsCenter || size != boundsSize) UpdateBounds(t);
+        // A bound that isn't a number (a broken matrix) decides nothing.
+        if (!boundsUsable) return true;
+        var tMin = 0f;
+        var tMax = maxDistance;
+        return Slab(ray.origin.X, ray.direction.X, boundsMin.X, boundsMax.X, ref tMin, ref tMax)
+            && Slab(ray.origin.Y, ray.direction.Y, boundsMin.Y, boundsMax.Y, ref tMin, ref tMax)
+            && Slab(ray.origin.Z, ray.direction.Z, boundsMin.Z, boundsMax.Z, ref tMin, ref tMax);
+    }
+
+    // One axis of the bound: narrows [tMin, tMax] to where the ray is between lo and hi; false once empty.
+    static bool Slab(float o, float d, float lo, float hi, ref float tMin, ref float tMax)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= lo && o <= hi || float.IsNaN(o);
+        var t1 = (lo - o) / d;
+        var t2 = (hi - o) / d;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > tMin) tMin = t1;
+        if (t2 < tMax) tMax = t2;
+        return !(tMin > tMax);
+    }
+
+    void UpdateBounds(Transform t)
+    {
+        var m = t.localToWorldMatrix;
+        var h = Vector3.Abs(size) * 0.5f;
+        var c = Vector3.Transform(center, m);
+        // Half extent along each world axis: the box's three half axes, turned and stretched, added up.
+        var e = new Vector3(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+        // Room for the rounding of the exact test (its inverse and slabs work in floats too).
+        var slack = (e + Vector3.Abs(c)) * 1e-4f + new Vector3(1e-3f);
+        boundsMin = c - e - slack;
+        boundsMax = c + e + slack;
+        boundsUsable = float.IsFinite(boundsMin.X + boundsMin.Y + boundsMin.Z + boundsMax.X + boundsMax.Y + boundsMax.Z);
+        boundsCenter = center;
+        boundsSize = size;
+        boundsVersion = t.version;
     }
 }

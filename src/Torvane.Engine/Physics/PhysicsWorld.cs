@@ -33,7 +33,7 @@ public sealed class PhysicsWorld
         {
             var c = colliders[i];
             if (!Masked(c, layerMask)) continue;
-            if (Intersect(c, ray, out var h) && h.distance <= maxDistance && (!found || h.distance < hit.distance))
+            if (IntersectWithin(c, ray, maxDistance, out var h) && h.distance <= maxDistance && (!found || h.distance < hit.distance))
             {
                 hit = h;
                 found = true;
@@ -57,7 +57,7 @@ public sealed class PhysicsWorld
             for (var i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
-                if (Masked(c, layerMask) && Intersect(c, ray, out var h) && h.distance <= maxDistance) scratchHits.Add(h);
+                if (Masked(c, layerMask) && IntersectWithin(c, ray, maxDistance, out var h) && h.distance <= maxDistance) scratchHits.Add(h);
             }
         }
         scratchHits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
@@ -74,7 +74,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!Masked(c, layerMask) || !Intersect(c, ray, out var h) || h.distance > maxDistance) continue;
+            if (!Masked(c, layerMask) || !IntersectWithin(c, ray, maxDistance, out var h) || h.distance > maxDistance) continue;
             // Insertion into the sorted prefix; when full, the farthest drops off.
             var at = count < results.Length ? count++ : results.Length;
             if (at == results.Length)
@@ -109,10 +109,26 @@ public sealed class PhysicsWorld
 
     // Slab test in the box's local space. The world-to-local map is affine, so the ray
     // parameter is the same in both spaces and stays the world distance.
-    static bool Intersect(BoxCollider c, Ray ray, out RaycastHit hit)
+    /// <summary>The exact slab test alone (no bound first): what every cast's answers are checked against.</summary>
+    internal static bool Intersect(BoxCollider c, Ray ray, out RaycastHit hit)
     {
         hit = default;
         if (!c.TryGetWorldToLocal(out var inv)) return false;
+        return IntersectExact(c, inv, ray, out hit);
+    }
+
+    // Most boxes are nowhere near a short ray: a world-aligned bound turns them away before the
+    // inverse matrix and the slab test are needed. Same answers as the exact test alone.
+    static bool IntersectWithin(BoxCollider c, Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!c.MayHit(ray, maxDistance)) return false;
+        return Intersect(c, ray, out hit);
+    }
+
+    static bool IntersectExact(BoxCollider c, Matrix4x4 inv, Ray ray, out RaycastHit hit)
+    {
+        hit = default;
         var o = Vector3.Transform(ray.origin, inv) - c.center;
         var d = Vector3.TransformNormal(ray.direction, inv);
         var half = Vector3.Abs(c.size) * 0.5f;

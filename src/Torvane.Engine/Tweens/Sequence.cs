@@ -13,6 +13,12 @@ public sealed class Sequence : Tween
     float length;
     float lastStart;
 
+    // Items before this index are behind a forward play for good (callbacks passed, tweens ended),
+    // judged at the pass time firstLiveFrom; a render from an earlier time starts over at 0. Saves
+    // walking a long trip's finished legs every frame.
+    int firstLive;
+    double firstLiveFrom = double.NegativeInfinity;
+
     internal Sequence(TweenManager manager) : base(manager) { }
 
     internal override void ResetForReuse()
@@ -21,6 +27,13 @@ public sealed class Sequence : Tween
         items.Clear();
         length = 0;
         lastStart = 0;
+        ForgetCursor();
+    }
+
+    void ForgetCursor()
+    {
+        firstLive = 0;
+        firstLiveFrom = double.NegativeInfinity;
     }
 
     internal override void Recycle()
@@ -29,6 +42,7 @@ public sealed class Sequence : Tween
         pooled = true;
         foreach (var it in items) it.tween?.Recycle();
         items.Clear();
+        ForgetCursor();
         onStart = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
         SetTargetInternal(null);
         manager.Return(this);
@@ -68,6 +82,7 @@ public sealed class Sequence : Tween
         var shift = wait + tween.fullDuration;
         Shift(shift);
         items.Insert(0, new SequenceItem(wait, tween.fullDuration, tween, null));
+        ForgetCursor();
         lastStart = 0;
         return this;
     }
@@ -95,6 +110,7 @@ public sealed class Sequence : Tween
         ArgumentNullException.ThrowIfNull(callback);
         if (!Editable(nameof(PrependCallback))) return this;
         items.Insert(0, new SequenceItem(0, 0, null, callback));
+        ForgetCursor();
         lastStart = 0;
         return this;
     }
@@ -142,6 +158,7 @@ public sealed class Sequence : Tween
         var i = items.Count;
         while (i > 0 && items[i - 1].start > item.start) i--;
         items.Insert(i, item);
+        ForgetCursor();
     }
 
     void Shift(float by)
@@ -152,6 +169,7 @@ public sealed class Sequence : Tween
             items[i] = it with { start = it.start + by };
         }
         length += by;
+        ForgetCursor();
     }
 
     double MapTime(double t)
@@ -166,7 +184,10 @@ public sealed class Sequence : Tween
         to = MapTime(to);
         if (to >= from)
         {
-            for (var i = 0; i < items.Count; i++)
+            if (from < firstLiveFrom) firstLive = 0;
+            firstLiveFrom = from;
+            while (firstLive < items.Count && Behind(items[firstLive], from)) firstLive++;
+            for (var i = firstLive; i < items.Count; i++)
             {
                 var it = items[i];
                 // Items are ordered by start: from here on nothing has begun yet.
@@ -183,6 +204,7 @@ public sealed class Sequence : Tween
         }
         else
         {
+            ForgetCursor();
             for (var i = items.Count - 1; i >= 0; i--)
             {
                 var it = items[i];
@@ -199,8 +221,13 @@ public sealed class Sequence : Tween
         return true;
     }
 
+    // Skipped by every forward render from `from` on: a callback at or before it, a tween ended by it.
+    static bool Behind(SequenceItem it, double from) =>
+        it.callback != null ? it.start <= from : from >= it.start + it.length;
+
     internal override void OnLoopWrap(bool forward)
     {
+        ForgetCursor();
         if (forward)
         {
             // Rewind last to first so the earliest tween's start value wins on a shared target.

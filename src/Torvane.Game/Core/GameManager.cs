@@ -58,9 +58,17 @@ public sealed class GameManager : Component
         var index = progress?.currentLocation ?? -1;
         record = list != null && index >= 0 && index < list.Count ? list[index] : null;
         // Entry i is location i; a record edited out of order is matched by its number instead.
-        if (record != null && record.locationNumber != index && list!.Find(l => l != null && l.locationNumber == index) is { } byNumber)
+        if (record != null && record.locationNumber != index && FindByNumber(list!, index) is { } byNumber)
             record = byNumber;
         return record != null;
+    }
+
+    // A loop, not a lambda: capturing the index would allocate on every look-up (several per part put on).
+    static LocationData? FindByNumber(List<LocationData> list, int number)
+    {
+        foreach (var l in list)
+            if (l != null && l.locationNumber == number) return l;
+        return null;
     }
 
     /// <summary>The current location's tuning, or false where the tuning has no such location.</summary>

@@ -22,6 +22,25 @@ public class InputTests
         Assert.Equal(0, w.Input.touchCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pointer_has_a_place_once_one_is_given_from_the_next_frame_on(bool byTap)
+    {
+        var w = TestWorld.Create();
+        w.Step(1 / 60f);
+        Assert.False(w.Input.pointerPlaced);
+        if (byTap) w.Input.SetPointer(true, new Vector2(5, 5));
+        else w.Input.MovePointer(new Vector2(5, 5));
+        Assert.False(w.Input.pointerPlaced);
+        w.Step(1 / 60f);
+        Assert.True(w.Input.pointerPlaced);
+        w.Input.SetPointer(false, new Vector2(5, 5));
+        w.Step(1 / 60f);
+        w.Step(1 / 60f);
+        Assert.True(w.Input.pointerPlaced);
+    }
+
     [Fact]
     public void Keys_report_down_once_and_escape_is_back()
     {

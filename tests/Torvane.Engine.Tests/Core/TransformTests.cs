@@ -27,6 +27,38 @@ public class TransformTests
         Near(new Vector3(0, 4, 0), child.transform.position);
     }
 
+    [Fact]
+    public void Placing_children_in_the_world_follows_every_move_of_the_parents_above()
+    {
+        // The inverse a placement uses is kept between moves; each move up the chain must renew it.
+        var world = TestWorld.Create();
+        var grand = world.Create("g");
+        var parent = grand.CreateChild("p");
+        var child = parent.CreateChild("c");
+        var target = new Vector3(3, 1, -2);
+        child.transform.position = target;
+        Near(target, child.transform.position);
+
+        parent.transform.localPosition = new Vector3(5, 0, 0);
+        child.transform.position = target;
+        Near(target, child.transform.position);
+        Near(new Vector3(-2, 1, -2), child.transform.localPosition);
+
+        grand.transform.rotation = Mathf.Euler(0, 90, 0);
+        child.transform.position = target;
+        Near(target, child.transform.position);
+
+        grand.transform.localScale = new Vector3(2, 2, 2);
+        parent.transform.localRotation = Mathf.Euler(30, 0, 0);
+        child.transform.position = target;
+        Near(target, child.transform.position);
+        Near(target, parent.transform.TransformPoint(parent.transform.InverseTransformPoint(target)));
+
+        // A parent squashed flat has no inverse: the placement falls back to the offset from it.
+        parent.transform.localScale = new Vector3(1, 0, 1);
+        Near(target - parent.transform.position, parent.transform.InverseTransformPoint(target));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

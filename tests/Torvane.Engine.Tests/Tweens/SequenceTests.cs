@@ -91,6 +91,37 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Jumping_back_on_a_long_timeline_plays_the_legs_and_callbacks_ahead_again()
+    {
+        // A trip of many short legs: the sequence skips the legs behind it, until time goes back.
+        var walker = NewTransform("walker");
+        var seq = world.Tweens.Sequence().SetAutoKill(false);
+        for (var i = 1; i <= 8; i++)
+        {
+            var leg = i;
+            seq.Append(walker.DoMoveX(i, 0.5f).SetEase(Ease.Linear)).AppendCallback(() => log.Add("leg " + leg));
+        }
+        world.Run(3.125f);
+        Assert.Equal(6.25f, walker.position.X, 5);
+        Assert.Equal(6, log.Count);
+
+        seq.Goto(0.75f, true);
+        log.Clear();
+        world.Run(0.5f);
+        Assert.Equal(2.5f, walker.position.X, 5);
+        Assert.Equal(new[] { "leg 2" }, log);
+
+        seq.Restart();
+        log.Clear();
+        world.Run(1.125f);
+        Assert.Equal(new[] { "leg 1", "leg 2" }, log);
+        Assert.Equal(2.25f, walker.position.X, 5);
+        world.Run(3f);
+        Assert.Equal(8f, walker.position.X, 5);
+        Assert.Equal(Enumerable.Range(1, 8).Select(i => "leg " + i), log);
+    }
+
+    [Fact]
     public void Looping_sequence_fires_each_callback_once_per_pass_nested_ones_too()
     {
         var inner = world.Tweens.Sequence()

@@ -30,7 +30,8 @@ internal sealed class ShiningStars : Component
         copy.transform.localScale = Vector3.Zero;
         world.Tweens.Sequence().SetTarget(copy.transform)
             .Append(copy.transform.DoScale(Vector3.One, 0.25f))
-            .Append(copy.transform.DoScale(new Vector3(0.25f, 0.25f, 1f), 0.25f));
+            .Append(copy.transform.DoScale(new Vector3(0.25f, 0.25f, 1f), 0.25f))
+            .SetRecyclable(); // no handle kept: the star's end kills it and it goes back to the pools
         Destroy(copy, 0.5f);
     }
 

@@ -47,14 +47,39 @@ internal sealed class HudTooltips : Component
     protected override void Update()
     {
         HudTooltip? entry = null;
-        var over = Input.pointerHeld ? null : ButtonUnderPointer(out entry);
+        // No pointer (a headless run without taps): no hover, and no search of the HUD every frame.
+        var over = Input.pointerHeld || !Input.pointerPlaced ? null : ButtonUnderPointer(out entry);
         if (over == null)
         {
             Hide();
             return;
         }
         hovered = over;
-        Show(over, Describe(over, entry!));
+        Show(over, DescribeOnce(over, entry!));
+    }
+
+    // A pointer resting on a button asks for its note every frame: it is made again only when
+    // what it says could have changed (another button, pressable or not, the language, the offer).
+    Button? describedButton;
+    bool describedInteractable;
+    object? describedLocale;
+    UpgradeOffer? describedOffer;
+    string describedText = "";
+
+    string DescribeOnce(Button button, HudTooltip entry)
+    {
+        var interactable = button.IsInteractable();
+        var locale = (object?)(LocalizationManager.Instance is { isDestroyed: false } m ? m.selectedLocale : null);
+        UpgradeOffer? offer = null;
+        if (!interactable && entry.upgrade is { } kind && GameManager.Instance?.progress is { } p && p.currentLocation < p.locationProgressList.Count)
+            offer = GameManager.Instance.GetCurrentLocationSettings().Offer(p.locationProgressList[p.currentLocation], kind);
+        if (button == describedButton && interactable == describedInteractable && locale == describedLocale && offer == describedOffer)
+            return describedText;
+        describedButton = button;
+        describedInteractable = interactable;
+        describedLocale = locale;
+        describedOffer = offer;
+        return describedText = Describe(button, entry);
     }
 
     Button? ButtonUnderPointer(out HudTooltip? entry)

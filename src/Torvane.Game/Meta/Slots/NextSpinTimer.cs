@@ -25,6 +25,12 @@ internal sealed class NextSpinTimer : Component
 
     HudBindings? bindings;
 
+    // What the countdown shows now (whole minutes and seconds, and the term's text it was made with):
+    // the label is rewritten only when that changes, once a second rather than every frame.
+    int shownMinutes = -1, shownSeconds = -1;
+    string? shownTerm;
+    Text? shownOn;
+
     // Kept as local time, so the stored code carries the local-time mark.
     DateTime Now => DateTime.SpecifyKind(world.Clock.Now, DateTimeKind.Local);
 
@@ -68,7 +74,11 @@ internal sealed class NextSpinTimer : Component
             world.Prefs.SetString(SlotNextSpinTimeKey, nextSpinTime.ToBinary().ToString(CultureInfo.InvariantCulture));
             isTimerEnabled = true;
         }
-        else HudTerms.ShowTerm(nextSpinTimerText, SlotTerms.MaximumSpins);
+        else
+        {
+            HudTerms.ShowTerm(nextSpinTimerText, SlotTerms.MaximumSpins);
+            shownTerm = null;
+        }
     }
 
     protected override void Update()
@@ -96,8 +106,15 @@ internal sealed class NextSpinTimer : Component
     {
         if (nextSpinTimerText == null) return;
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
+        var term = Terms(SlotTerms.SpinsIn);
+        var minutes = (int)left.TotalMinutes;
+        if (minutes == shownMinutes && left.Seconds == shownSeconds && ReferenceEquals(term, shownTerm) && shownOn == nextSpinTimerText) return;
+        shownMinutes = minutes;
+        shownSeconds = left.Seconds;
+        shownTerm = term;
+        shownOn = nextSpinTimerText;
         if (nextSpinTimerText.GetComponent<UI.LocalizedText>() is { } lt) lt.SetTerm(SlotTerms.SpinsIn, "{0}{1}", NiceReadableHoursMinutes(left));
-        else nextSpinTimerText.text = Terms(SlotTerms.SpinsIn) + NiceReadableHoursMinutes(left);
+        else nextSpinTimerText.text = term + NiceReadableHoursMinutes(left);
     }
 
     static string Terms(string term) => UI.Terms.Translate(term);

@@ -24,6 +24,11 @@ internal sealed class ButtonWiggleAnimation : Component
 
     public bool animationStarted;
 
+    // The effect loops for as long as the button shows: its waits are made once, not every pass.
+    static readonly WaitForSeconds PopWait = new(0.75f);
+    static readonly WaitForSeconds WiggleWait = new(0.5f);
+    WaitForSeconds? loopWait;
+
     /// <summary>Whether a rewarded video can be shown; unset counts as yes.</summary>
     public Func<bool>? isVideoAvailable;
 
@@ -74,19 +79,21 @@ internal sealed class ButtonWiggleAnimation : Component
             transform.localScale = Vector3.Zero;
             Pop(1.05f, 0.75f, 0.25f);
         }
-        yield return new WaitForSeconds(0.75f);
+        yield return PopWait;
         if (!animationStarted) yield break;
         Sweep();
 
         while (animationStarted)
         {
-            yield return new WaitForSeconds(loopDelay + 1.5f);
+            var pause = loopDelay + 1.5f;
+            if (loopWait == null || loopWait.seconds != pause) loopWait = new WaitForSeconds(pause);
+            yield return loopWait;
             if (!animationStarted) yield break;
             if (isWigging) Pop(1.05f, 0.25f, 0.25f);
-            yield return new WaitForSeconds(0.5f);
+            yield return WiggleWait;
             if (!animationStarted) yield break;
             if (isWigging) Pop(1.05f, 0.25f, 0.25f);
-            yield return new WaitForSeconds(0.5f);
+            yield return WiggleWait;
             if (!animationStarted) yield break;
             Sweep();
         }
@@ -99,7 +106,8 @@ internal sealed class ButtonWiggleAnimation : Component
             .Append(t.DoScale(peak, up))
             .Append(t.DoScale(1f, down))
             .SetUpdate(true)
-            .SetTarget(t);
+            .SetTarget(t)
+            .SetRecyclable(); // nothing keeps it: killed by target or done, it goes back to the pools
     }
 
     void Sweep()

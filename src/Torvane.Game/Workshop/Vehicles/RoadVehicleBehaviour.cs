@@ -72,8 +72,8 @@ internal sealed class RoadVehicleBehaviour : Component
             {
                 var wp = path[i];
                 if (wp == null || wp.sceneObject.destroyed) continue;
-                var leg = DriveTo(wp);
-                while (leg.MoveNext()) yield return null;
+                BeginLeg(wp);
+                while (StepLeg(wp)) yield return null;
             }
         }
         ReachedEnd = true;
@@ -86,41 +86,45 @@ internal sealed class RoadVehicleBehaviour : Component
         {
             for (var i = 0; i < parent.childCount; i++)
             {
-                var leg = DriveTo(parent.GetChild(i));
-                while (leg.MoveNext()) yield return null;
+                var wp = parent.GetChild(i);
+                BeginLeg(wp);
+                while (StepLeg(wp)) yield return null;
             }
         }
         ReachedEnd = true;
         drive = null;
     }
 
-    IEnumerator DriveTo(Transform waypoint)
+    // One leg toward a waypoint, a frame at a time, without an iterator of its own per leg.
+    void BeginLeg(Transform waypoint)
     {
         obstacleTimer = 0f;
         transform.LookAt(waypoint.position);
-        while (true)
-        {
-            var here = transform.position;
-            var target = waypoint.position;
-            var toTarget = target - here;
-            var distance = toTarget.Length();
-            if (distance <= ArriveDistance) yield break;
+    }
 
-            var d = distance <= 1e-5f ? Vector3.Zero : toTarget / distance;
-            var dt = Time.deltaTime;
-            if (Blocked(here, d))
-            {
-                obstacleTimer += dt;
-                // Two vehicles nose to nose would wait forever; after a while one just gets past.
-                if (obstacleTimer >= MaxWaitSeconds) transform.position = target;
-            }
-            else
-            {
-                obstacleTimer = 0f;
-                transform.position = here + d * speed * dt;
-            }
-            yield return null;
+    // This frame's step of the leg; false once the waypoint is reached (nothing moved then).
+    bool StepLeg(Transform waypoint)
+    {
+        var here = transform.position;
+        var target = waypoint.position;
+        var toTarget = target - here;
+        var distance = toTarget.Length();
+        if (distance <= ArriveDistance) return false;
+
+        var d = distance <= 1e-5f ? Vector3.Zero : toTarget / distance;
+        var dt = Time.deltaTime;
+        if (Blocked(here, d))
+        {
+            obstacleTimer += dt;
+            // Two vehicles nose to nose would wait forever; after a while one just gets past.
+            if (obstacleTimer >= MaxWaitSeconds) transform.position = target;
         }
+        else
+        {
+            obstacleTimer = 0f;
+            transform.position = here + d * speed * dt;
+        }
+        return true;
     }
 
     bool Blocked(Vector3 here, Vector3 direction)

@@ -168,7 +168,12 @@ internal sealed class Worker : Component
     // Trips are planned often; the tweens share these instead of making closures each time.
     void BindDelegates()
     {
-        if (getPosition != null) return;
+        // Checked here, the closures' home is made only on the first call, not on every trip.
+        if (getPosition == null) MakeDelegates();
+    }
+
+    void MakeDelegates()
+    {
         var t = transform;
         getPosition = () => t.position;
         setPosition = p => t.position = p;

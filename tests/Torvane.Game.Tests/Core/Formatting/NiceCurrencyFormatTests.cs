@@ -24,6 +24,31 @@ public class NiceCurrencyFormatTests
         Assert.Equal(expected, NiceCurrencyFormat.GetValue(amount, 2));
 
     [Fact]
+    public void A_text_asked_for_again_is_the_one_made_before_and_costs_nothing()
+    {
+        // A coin count moving by a part's income mostly shows the text it showed before.
+        var first = NiceCurrencyFormat.GetValue(1_234_567);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = NiceCurrencyFormat.GetValue(1_234_999);
+        var small = NiceCurrencyFormat.GetValue(1_234_567);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(first, again);
+        Assert.Same(first, small);
+        Assert.Equal("1.23 M", first);
+    }
+
+    [Fact]
+    public void Texts_that_differ_only_in_the_suffix_or_a_digit_stay_apart()
+    {
+        var seen = new List<string>();
+        for (var round = 0; round < 3; round++)
+            foreach (var v in new ulong[] { 1_000, 1_001, 1_001_000, 1_001_000_000, 10_010, 100, 999, 1_000_000_000_000_000 })
+                seen.Add(NiceCurrencyFormat.GetValue(v));
+        var expected = new[] { "1000", "1.00 K", "1.00 M", "1.00 B", "10.01 K", "100", "999", "1.00 aa" };
+        Assert.Equal(expected.Concat(expected).Concat(expected), seen);
+    }
+
+    [Fact]
     public void Round_has_no_effect() =>
         Assert.Equal(NiceCurrencyFormat.GetValue(1_234_567, 2), NiceCurrencyFormat.GetValue(1_234_567, 0));
 

@@ -39,6 +39,27 @@ public sealed class HudTooltipsTests
     }
 
     [Fact]
+    public void A_resting_pointer_keeps_the_note_it_made_until_what_it_says_changes()
+    {
+        using var h = new HudWorld();
+        var workers = h.hud.upgradeButtons.upgradeWorkersBtn!;
+        var price = h.tuning.Offer(h.location, UpgradeKind.Workers).price!.Value;
+        h.SetCoins(price - 1);
+        Hover(h, workers);
+        var note = h.hud.tooltips!.shownText;
+        h.Step(5);
+        Assert.Same(note, h.hud.tooltips.shownText);
+
+        // Affordable now: the same button, another note.
+        h.SetCoins(price);
+        h.Step();
+        Assert.Equal("Upgrade workers  [3]", h.hud.tooltips.shownText);
+        h.SetCoins(price - 1);
+        h.Step();
+        Assert.Equal(note, h.hud.tooltips.shownText);
+    }
+
+    [Fact]
     public void A_maxed_upgrade_says_so_in_the_players_language()
     {
         using var h = new HudWorld();

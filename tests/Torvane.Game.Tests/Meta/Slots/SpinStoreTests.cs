@@ -35,6 +35,32 @@ public sealed class SpinStoreTests
     }
 
     [Fact]
+    public void The_countdown_label_is_written_once_a_second_not_every_frame()
+    {
+        using var s = new SlotsWorld();
+        void Frame()
+        {
+            s.h.clock.Advance(HeadlessTestWorld.Frame);
+            s.h.Step();
+        }
+        Frame();
+        var label = s.timer.nextSpinTimerText!;
+        var shown = label.text;
+        var steps = 0;
+        while (ReferenceEquals(shown, label.text) && steps < 200)
+        {
+            Frame();
+            steps++;
+        }
+        // The second ticked over: a new text, then the same one for the frames of the next second.
+        Assert.InRange(steps, 1, 61);
+        Assert.Equal(Torvane.Game.UI.Terms.Translate(SlotTerms.SpinsIn) + NextSpinTimer.NiceReadableHoursMinutes(s.timer.nextSpinTime - s.h.clock.Now), label.text);
+        var next = label.text;
+        Frame();
+        Assert.Same(next, label.text);
+    }
+
+    [Fact]
     public void Grants_stop_at_the_maximum_with_one_event_per_spin_added()
     {
         using var s = new SlotsWorld();
