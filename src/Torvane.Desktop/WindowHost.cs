@@ -30,7 +30,9 @@ public sealed class WindowHost
     {
         if (DisplayProbe.Problem() is { } noDisplay) throw new WindowUnavailableException($"could not open a window ({noDisplay})");
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow;
+        // Without AlwaysRunWindow raylib blocks in its event wait while the window is minimised, so
+        // the loop would never see the minimising and the game would freeze instead of pausing.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.antialias != false) flags |= ConfigFlags.Msaa4xHint;
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -173,7 +175,8 @@ public sealed class WindowHost
             var drawUi = statsWithoutUi == null || (int)((start - startTime) / options.compareUiSeconds) % 2 == 0;
             Raylib.BeginDrawing();
             if (options.antialias != false) Multisampling.Set(!world.Graphics.lowCost);
-            DrawFrame(world, renderer, worldText, drawUi ? ui : null);
+            // Out of sight nothing is drawn; the loop only keeps time and hears the window.
+            if (!Raylib.IsWindowMinimized() || last) DrawFrame(world, renderer, worldText, drawUi ? ui : null);
             textures.EndFrame();
             WindowKeys(world, drawn: true);
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
