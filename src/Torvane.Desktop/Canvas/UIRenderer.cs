@@ -253,12 +253,20 @@ internal sealed class UIRenderer
             layout.Update(face, txt.text ?? "", txt.fontSize, width, height, txt.wrap, txt.resizeTextForBestFit, txt.resizeTextMinSize, txt.lineSpacing);
     }
 
-    /// <summary>Whether the laid-out lines pass the box (half a unit of rounding allowed).</summary>
+    /// <summary>
+    /// Whether the text doesn't fit: the lines pass the box (half a unit of rounding allowed), or a
+    /// word had to be split across two lines ("Desactiv|ado"), which fits the box but not the reader.
+    /// A line that ends where the next begins was cut inside a word; breaks at spaces and line
+    /// breaks skip the character they break at.
+    /// </summary>
     internal static bool Spills(TextLayout layout, float width, float height)
     {
         if (layout.height > height + 0.5f) return true;
         for (var i = 0; i < layout.lineCount; i++)
+        {
             if (layout.LineWidth(i) > width + 0.5f) return true;
+            if (i + 1 < layout.lineCount && layout.LineEnd(i) == layout.LineStart(i + 1) && layout.LineEnd(i) > layout.LineStart(i)) return true;
+        }
         return false;
     }
 
