@@ -255,18 +255,14 @@ internal sealed class UIRenderer
 
     /// <summary>
     /// Whether the text doesn't fit: the lines pass the box (half a unit of rounding allowed), or a
-    /// word had to be split across two lines ("Desactiv|ado"), which fits the box but not the reader.
-    /// A line that ends where the next begins was cut inside a word; breaks at spaces and line
-    /// breaks skip the character they break at.
+    /// word had to be cut across two lines where it has no soft hyphen ("Desactiv|ado"), which fits
+    /// the box but not the reader.
     /// </summary>
     internal static bool Spills(TextLayout layout, float width, float height)
     {
-        if (layout.height > height + 0.5f) return true;
+        if (layout.wordSplit || layout.height > height + 0.5f) return true;
         for (var i = 0; i < layout.lineCount; i++)
-        {
             if (layout.LineWidth(i) > width + 0.5f) return true;
-            if (i + 1 < layout.lineCount && layout.LineEnd(i) == layout.LineStart(i + 1) && layout.LineEnd(i) > layout.LineStart(i)) return true;
-        }
         return false;
     }
 
