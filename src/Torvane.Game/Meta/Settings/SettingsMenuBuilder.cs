@@ -99,9 +99,6 @@ internal static class SettingsMenuBuilder
         arrangement.pieces.Add((close, close.anchoredPosition, new Vector2(0, -WideCardSize.Y + 160)));
         Fit(panel.sceneObject, canvas, CardSize, card.rectTransform);
         arrangement.fit = panel.sceneObject.GetComponent<FitInCanvas>();
-        // A margin from the window's edges, wider than the other cards' where it is the whole screen.
-        arrangement.fit!.widthShare = 0.92f;
-        arrangement.fit.heightShare = 0.86f;
         if (AudioManager.Instance?.sounds is { } sounds) sounds.AssignTo(menu);
         panel.sceneObject.SetActive(false);
         root.SetActive(true);
@@ -215,12 +212,15 @@ internal static class SettingsMenuBuilder
         return card;
     }
 
+    /// <summary>Shrinks the card to the window, keeping a margin from its edges (4 % a side, 7 % top and bottom).</summary>
     internal static void Fit(SceneObject panel, Canvas? canvas, Vector2 size, RectTransform card)
     {
         var fit = panel.AddComponent<FitInCanvas>();
         fit.canvas = canvas;
         fit.designSize = size;
         fit.targets = [card];
+        fit.widthShare = 0.92f;
+        fit.heightShare = 0.86f;
     }
 
     static void Title(SceneObject card, string term)
