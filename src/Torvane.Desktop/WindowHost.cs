@@ -10,7 +10,8 @@ namespace Torvane.Desktop;
 /// never had it has lost nothing) and regaining it resumes; closing the window, the game
 /// asking to quit, or the end of a scripted run take the quit path once. A minimised window
 /// pauses too. F11 toggles a borderless fullscreen, F12 saves a screenshot into the data
-/// folder's "Screenshots" and says so for a few seconds; size, place and fullscreen are kept
+/// folder's "Screenshots" and tells the world (<see cref="World.ReportScreenshot"/>), whose game
+/// shows a note in its own words and look; size, place and fullscreen are kept
 /// in the data folder (<see cref="WindowState"/>) for the next run.
 /// </summary>
 public sealed class WindowHost
@@ -29,7 +30,9 @@ public sealed class WindowHost
     {
         if (DisplayProbe.Problem() is { } noDisplay) throw new WindowUnavailableException($"could not open a window ({noDisplay})");
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow;
+        // Without AlwaysRunWindow raylib blocks in its event wait while the window is minimised, so
+        // the loop would never see the minimising and the game would freeze instead of pausing.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.antialias != false) flags |= ConfigFlags.Msaa4xHint;
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -58,11 +61,8 @@ public sealed class WindowHost
 
     WindowState? kept;
     (int w, int h, int x, int y) windowed;
-    string? note;
-    double noteUntil;
 
     public const string ScreenshotsFolder = "Screenshots";
-    const double NoteSeconds = 3;
 
     bool fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -108,35 +108,19 @@ public sealed class WindowHost
         }
         if (!Raylib.IsKeyPressed(KeyboardKey.F12) || options.dataFolder == null) return;
         var path = Path.Join(options.dataFolder, ScreenshotsFolder, $"torvane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        var shown = Path.Join(ScreenshotsFolder, Path.GetFileName(path));
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             ScreenCapture.SavePng(path);
-            note = "Screenshot saved: " + Path.Join(ScreenshotsFolder, Path.GetFileName(path));
             world.Log.Info($"Screenshot saved to {path}");
+            world.ReportScreenshot(new ScreenshotReport(shown, null));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            note = "Screenshot not saved: " + e.Message;
             world.Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+            world.ReportScreenshot(new ScreenshotReport(null, e.Message));
         }
-        noteUntil = Raylib.GetTime() + NoteSeconds;
-    }
-
-    void DrawNote()
-    {
-        if (note == null) return;
-        if (Raylib.GetTime() > noteUntil)
-        {
-            note = null;
-            return;
-        }
-        const int size = 20;
-        var w = Raylib.MeasureText(note, size);
-        var x = Math.Max(8, (Raylib.GetScreenWidth() - w) / 2);
-        var y = Raylib.GetScreenHeight() / 2 - size;
-        Raylib.DrawRectangle(x - 12, y - 10, w + 24, size + 20, new Raylib_cs.Color(10, 12, 24, 220));
-        Raylib.DrawText(note, x, y, size, new Raylib_cs.Color(255, 214, 77, 255));
     }
 
     RunResult Loop(World world)
@@ -191,10 +175,10 @@ public sealed class WindowHost
             var drawUi = statsWithoutUi == null || (int)((start - startTime) / options.compareUiSeconds) % 2 == 0;
             Raylib.BeginDrawing();
             if (options.antialias != false) Multisampling.Set(!world.Graphics.lowCost);
-            DrawFrame(world, renderer, worldText, drawUi ? ui : null);
+            // Out of sight nothing is drawn; the loop only keeps time and hears the window.
+            if (!Raylib.IsWindowMinimized() || last) DrawFrame(world, renderer, worldText, drawUi ? ui : null);
             textures.EndFrame();
             WindowKeys(world, drawn: true);
-            DrawNote();
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
             Raylib.EndDrawing();
             fonts.EndFrame();

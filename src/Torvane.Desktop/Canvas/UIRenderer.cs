@@ -253,10 +253,14 @@ internal sealed class UIRenderer
             layout.Update(face, txt.text ?? "", txt.fontSize, width, height, txt.wrap, txt.resizeTextForBestFit, txt.resizeTextMinSize, txt.lineSpacing);
     }
 
-    /// <summary>Whether the laid-out lines pass the box (half a unit of rounding allowed).</summary>
+    /// <summary>
+    /// Whether the text doesn't fit: the lines pass the box (half a unit of rounding allowed), or a
+    /// word had to be cut across two lines where it has no soft hyphen ("Desactiv|ado"), which fits
+    /// the box but not the reader.
+    /// </summary>
     internal static bool Spills(TextLayout layout, float width, float height)
     {
-        if (layout.height > height + 0.5f) return true;
+        if (layout.wordSplit || layout.height > height + 0.5f) return true;
         for (var i = 0; i < layout.lineCount; i++)
             if (layout.LineWidth(i) > width + 0.5f) return true;
         return false;

@@ -97,7 +97,8 @@ internal static class TextDrawer
             for (var i = layout.LineStart(line); i < end;)
             {
                 i += TextLayout.ReadCodepoint(text, i, out var cp);
-                var g = face.GlyphOf(cp);
+                if (cp == TextLayout.SoftHyphen && i < end) continue; // unseen unless the line ends there
+                var g = face.GlyphOf(cp == TextLayout.SoftHyphen ? '-' : cp);
                 var r = face.atlasRects[g];
                 if (r.width > 0 && cp != ' ' && !baked.TryGet(face.faceKey, g, r, rung, opacity, out _)) all = false;
             }
@@ -130,7 +131,8 @@ internal static class TextDrawer
             for (var i = layout.LineStart(line); i < end;)
             {
                 i += TextLayout.ReadCodepoint(text, i, out var cp);
-                var g = face.GlyphOf(cp);
+                if (cp == TextLayout.SoftHyphen && i < end) continue; // unseen unless the line ends there
+                var g = face.GlyphOf(cp == TextLayout.SoftHyphen ? '-' : cp);
                 var r = face.atlasRects[g];
                 if (r.width > 0 && cp != ' ')
                 {

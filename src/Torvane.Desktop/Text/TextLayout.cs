@@ -1,7 +1,9 @@
 namespace Torvane.Desktop;
 
 /// <summary>
-/// Lines of one text inside a box: word wrapping, explicit line breaks, and best fit (the
+/// Lines of one text inside a box: word wrapping, explicit line breaks, soft hyphens (U+00AD: a
+/// long word such as "Diamanten\u00adladen" may break there, showing a hyphen, and nowhere else
+/// they are seen), and best fit (the
 /// largest whole size, from the requested one down to the minimum, at which the text fits
 /// without breaking inside a word). Each <c>Text</c> keeps one of these and it is rebuilt only
 /// when its inputs change, so a steady UI lays out nothing per frame.
@@ -10,6 +12,9 @@ internal sealed class TextLayout
 {
     readonly List<int> starts = new(), ends = new();
     readonly List<float> widths = new();
+
+    /// <summary>Where a long compound word may break; invisible unless a line ends there.</summary>
+    public const char SoftHyphen = '\u00AD';
 
     // The inputs of the current result.
     string? text;
@@ -26,6 +31,8 @@ internal sealed class TextLayout
     public int LineEnd(int i) => ends[i];
     public float LineWidth(int i) => widths[i];
     public float height => lineCount * lineHeight;
+    /// <summary>Whether a word had to be cut where it has no soft hyphen: it fits the box but not the reader.</summary>
+    public bool wordSplit { get; private set; }
 
     /// <summary>Lays the text out unless the inputs are the same as last time.</summary>
     public void Update(FontFace font, string value, float fontSize, float width, float heightLimit, bool wrap, bool bestFit, int minSize, float lineSpacing)
@@ -83,7 +90,7 @@ internal sealed class TextLayout
         var scale = face.ScaleFor(s);
         var limit = wrapping ? boxWidth : float.PositiveInfinity;
         var brokeWord = false;
-        int lineStart = 0, lastSpace = -1, i = 0;
+        int lineStart = 0, lastSpace = -1, lastHyphen = -1, i = 0;
         float w = 0;
         while (i < t.Length)
         {
@@ -95,17 +102,28 @@ internal sealed class TextLayout
                 lineStart = i;
                 w = 0;
                 lastSpace = -1;
+                lastHyphen = -1;
                 continue;
             }
             var len = ReadCodepoint(t, i, out var cp);
-            var adv = face.advance[face.GlyphOf(cp)] * scale;
+            var adv = ch == SoftHyphen ? 0f : face.advance[face.GlyphOf(cp)] * scale;
             if (ch == ' ')
             {
                 lastSpace = i;
             }
+            else if (ch == SoftHyphen)
+            {
+                lastHyphen = i;
+            }
             else if (w + adv > limit && i > lineStart)
             {
-                if (lastSpace > lineStart)
+                if (lastHyphen > lastSpace && lastHyphen > lineStart)
+                {
+                    // The later chance wins: inside the word, after its soft hyphen.
+                    AddLine(lineStart, lastHyphen + 1);
+                    lineStart = lastHyphen + 1;
+                }
+                else if (lastSpace > lineStart)
                 {
                     AddLine(lineStart, lastSpace);
                     lineStart = lastSpace + 1;
@@ -118,12 +136,14 @@ internal sealed class TextLayout
                     brokeWord = true;
                 }
                 lastSpace = -1;
+                lastHyphen = -1;
                 w = Measure(t, lineStart, i, scale);
             }
             w += adv;
             i += len;
         }
         AddLine(lineStart, t.Length);
+        wordSplit = brokeWord;
         return brokeWord;
     }
 
@@ -134,7 +154,10 @@ internal sealed class TextLayout
         while (trimmed > start && t[trimmed - 1] == ' ') trimmed--;
         starts.Add(start);
         ends.Add(end);
-        widths.Add(Measure(t, start, trimmed, face!.ScaleFor(size)));
+        var scale = face!.ScaleFor(size);
+        // A line ending in a soft hyphen shows it as a hyphen.
+        var hyphen = trimmed > start && t[trimmed - 1] == SoftHyphen ? face.advance[face.GlyphOf('-')] * scale : 0f;
+        widths.Add(Measure(t, start, trimmed, scale) + hyphen);
     }
 
     float Measure(string t, int start, int end, float scale)
@@ -143,7 +166,7 @@ internal sealed class TextLayout
         for (var i = start; i < end;)
         {
             i += ReadCodepoint(t, i, out var cp);
-            w += face!.advance[face.GlyphOf(cp)] * scale;
+            if (cp != SoftHyphen) w += face!.advance[face.GlyphOf(cp)] * scale;
         }
         return w;
     }

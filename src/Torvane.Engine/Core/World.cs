@@ -72,6 +72,17 @@ public sealed class World
     public Action<string> OpenUrl { get; set; } = _ => { };
     public event Action? FrameEnded;
 
+    /// <summary>Hears of each screenshot the host took at the player's request (F12 in the window).</summary>
+    public event Action<ScreenshotReport>? ScreenshotTaken;
+
+    /// <summary>The host's report of a screenshot; false when nothing in the game listens to it.</summary>
+    public bool ReportScreenshot(ScreenshotReport report)
+    {
+        if (ScreenshotTaken == null) return false;
+        ScreenshotTaken(report);
+        return true;
+    }
+
     int lastInstanceId;
     internal int NextInstanceId() => ++lastInstanceId;
 

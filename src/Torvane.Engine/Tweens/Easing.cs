@@ -12,6 +12,15 @@ public static class Easing
 
     public static float Evaluate(Ease ease, float t) => Evaluate(ease, t, DefaultOvershoot, DefaultPeriod);
 
+    /// <summary>
+    /// The ease reduced motion plays instead: the elastic, back and bounce families (which spring,
+    /// swing past their end or bounce) become the quadratic curve of the same direction, so the
+    /// value still arrives when it did but never overshoots or comes back.
+    /// </summary>
+    public static Ease Calm(Ease ease) => ease is >= Ease.InElastic and <= Ease.InOutBounce
+        ? Ease.InQuad + (int)(ease - Ease.InSine) % 3
+        : ease;
+
     /// <param name="overshoot">How far Back curves swing past their ends.</param>
     /// <param name="period">Length of one Elastic wobble, in progress units.</param>
     public static float Evaluate(Ease ease, float t, float overshoot, float period)

@@ -88,8 +88,13 @@ public static class TransformTweens
         return tween;
     }
 
-    public static Tweener<Vector3> DoScale(this Transform t, Vector3 endValue, float duration) =>
-        Tweens(t).To(t.LocalScaleGetter, t.LocalScaleSetter, endValue, duration).SetTarget(t);
+    /// <summary>Under reduced motion the scale jumps to <paramref name="endValue"/> as the tween starts (no zoom), keeping its length and callbacks.</summary>
+    public static Tweener<Vector3> DoScale(this Transform t, Vector3 endValue, float duration)
+    {
+        var tween = Tweens(t).To(t.LocalScaleGetter, t.LocalScaleSetter, endValue, duration).SetTarget(t);
+        tween.instantWhenCalm = true;
+        return tween;
+    }
 
     public static Tweener<Vector3> DoScale(this Transform t, float endValue, float duration) =>
         t.DoScale(new Vector3(endValue), duration);

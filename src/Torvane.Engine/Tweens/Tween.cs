@@ -28,6 +28,8 @@ public abstract class Tween
     internal float overshoot = Easing.DefaultOvershoot;
     internal float period = Easing.DefaultPeriod;
     internal Func<float, float>? customEase;
+    // A growth or shrink (scale) that reduced motion shows at its end value at once, keeping its time and callbacks.
+    internal bool instantWhenCalm;
     internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill, onRewind;
 
     SceneObject? targetObject;
@@ -59,6 +61,7 @@ public abstract class Tween
         overshoot = Easing.DefaultOvershoot;
         period = Easing.DefaultPeriod;
         customEase = null;
+        instantWhenCalm = false;
         onStart = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
         SetTargetInternal(null);
         playing = true;
@@ -127,6 +130,7 @@ public abstract class Tween
 
     internal float Ease01(float p)
     {
+        if (instantWhenCalm && manager.reduceMotion) return p > 0f ? 1f : 0f;
         if (customEase != null)
         {
             if (p <= 0f) return 0f;
@@ -134,6 +138,7 @@ public abstract class Tween
             return customEase(p);
         }
         var e = ease != Ease.Unset ? ease : DefaultEase;
+        if (manager.reduceMotion) e = Easing.Calm(e);
         return Easing.Evaluate(e, p, overshoot, period);
     }
 

@@ -12,7 +12,10 @@ public sealed class TweenManager
 {
     readonly World world;
 
-    /// <summary>Reduced motion: shakes keep their length and callbacks but no longer move anything.</summary>
+    /// <summary>
+    /// Reduced motion: shakes keep their length and callbacks but no longer move anything, and
+    /// bouncing, springing and overshooting eases play as their smooth counterparts (<see cref="Easing.Calm"/>).
+    /// </summary>
     public bool reduceMotion;
 
     // Top-level tweens in creation order; killed and nested ones are swept out after each update.

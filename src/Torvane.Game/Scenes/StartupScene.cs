@@ -38,6 +38,7 @@ internal static class StartupScene
             services.AddComponent<AnalyticsManager>();
             services.AddComponent<AppmetricaAnalytics>();
             PopUpSetup.AddTo(world);
+            ScreenshotNote.AddTo(world);
             QuitSetup.AddTo(world);
             var ads = AdsSetup.AddTo(world, services);
             ads.showPopUp = (message, yesText, heading, canClose) => PopUp.ShowPopUp(message, yesText: yesText, HeadingTxt: heading, canClose: canClose);

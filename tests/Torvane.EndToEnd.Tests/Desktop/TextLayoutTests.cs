@@ -89,4 +89,32 @@ public class TextLayoutTests
         l.Update(mono, "Clicks: 10", 10, 1000, 1000, true, false, 1, 1.5f);
         Assert.Equal(15f, l.lineHeight);
     }
+
+    /// <summary>A soft hyphen is a place a long word may break, shown as a hyphen there and taking no room anywhere else.</summary>
+    [Theory]
+    // text (~ is the soft hyphen), box width, best fit down to, lines, size, widths
+    [InlineData("Diamanten~laden", 1000f, 10, new[] { "Diamanten~laden" }, 10f, new[] { 140f })]        // fits: one line, the hyphen unseen
+    [InlineData("Diamanten~laden", 100f, 10, new[] { "Diamanten~", "laden" }, 10f, new[] { 100f, 50f })] // breaks after it, the hyphen shown
+    [InlineData("Diamanten~laden", 100f, 5, new[] { "Diamanten~", "laden" }, 10f, new[] { 100f, 50f })]  // two lines before shrinking
+    [InlineData("Gem shop", 50f, 10, new[] { "Gem", "shop" }, 10f, new[] { 30f, 40f })]                  // no soft hyphen: spaces as before
+    public void Soft_hyphens_break_long_words_before_they_shrink(string text, float width, int min, string[] lines, float size, float[] widths)
+    {
+        text = text.Replace('~', TextLayout.SoftHyphen);
+        var l = new TextLayout();
+        l.Update(mono, text, 10, width, 20, wrap: true, bestFit: true, min, 1f);
+        Assert.Equal(lines.Select(x => x.Replace('~', TextLayout.SoftHyphen)).ToArray(), Lines(l, text));
+        Assert.Equal(size, l.size);
+        Assert.Equal(widths, Enumerable.Range(0, l.lineCount).Select(l.LineWidth).ToArray());
+        Assert.False(l.wordSplit);
+    }
+
+    [Fact]
+    public void A_word_cut_without_a_soft_hyphen_is_reported()
+    {
+        var l = new TextLayout();
+        l.Update(mono, "abcdefgh", 10, 30f, 1000, wrap: true, bestFit: false, 1, 1f);
+        Assert.True(l.wordSplit);
+        l.Update(mono, "abc def", 10, 30f, 1000, wrap: true, bestFit: false, 1, 1f);
+        Assert.False(l.wordSplit);
+    }
 }

@@ -40,4 +40,23 @@ public class TextScaleTests
         Assert.Equal(expected, l.size);
         Assert.True(WidestLine(l) <= width + 1e-3f && l.height <= height + 1e-3f, $"{WidestLine(l)}x{l.height} in {width}x{height}");
     }
+
+    /// <summary>A word cut across two lines counts as not fitting, though the pieces stay inside the box; breaks at spaces and line breaks don't.</summary>
+    [Theory]
+    [InlineData("Desactivado", 40f, true)]      // ten units a glyph: cut after four letters
+    [InlineData("Reducir movimiento", 110f, false)] // two words on two lines
+    [InlineData("On\nOff", 40f, false)]         // an explicit line break
+    [InlineData("Off", 40f, false)]
+    public void A_word_split_across_lines_is_reported_as_not_fitting(string text, float width, bool spills)
+    {
+        var world = DesktopWorld.Create();
+        var canvas = UIBuilder.CreateCanvas(world);
+        var t = UIBuilder.CreateText(canvas.sceneObject, "T", text, Vector2.Zero, Vector2.Zero, new Vector2(width, 100f), 10);
+        t.wrap = true;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 10; // no smaller: the word must break
+        var l = new TextLayout();
+        UIRenderer.LayOut(l, mono, t, width, 100f, 1f);
+        Assert.Equal(spills, UIRenderer.Spills(l, width, 100f));
+    }
 }

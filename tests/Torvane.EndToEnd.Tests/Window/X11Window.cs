@@ -5,7 +5,7 @@ namespace Torvane.EndToEnd.Tests.Window;
 /// <summary>
 /// What a window manager would do to the game's window, done straight through Xlib: the close
 /// button's WM_DELETE_WINDOW request (xdotool can only destroy or kill a window, which no
-/// program survives) and taking the keyboard focus away.
+/// program survives), taking the keyboard focus away, and marking the window minimised.
 /// </summary>
 public static class X11Window
 {
@@ -43,6 +43,19 @@ public static class X11Window
     /// <summary>Gives the keyboard focus to no window, as switching to another program would.</summary>
     public static void DropFocus(string display) => With(display, d => XSetInputFocus(d, 0, 0, 0));
 
+    /// <summary>
+    /// Marks the window minimised (ICCCM IconicState) or shown again (NormalState) in its WM_STATE
+    /// property, as a window manager does; the virtual display has none, so xdotool's
+    /// windowminimize would go unanswered. The window stays mapped and keeps the focus, so only
+    /// the minimised state can make the game pause.
+    /// </summary>
+    public static void SetMinimised(string display, string windowId, bool minimised) => With(display, d =>
+    {
+        var atom = XInternAtom(d, "WM_STATE", false);
+        nint[] state = [minimised ? 3 : 1, 0]; // IconicState / NormalState, no icon window
+        XChangeProperty(d, nuint.Parse(windowId), atom, atom, 32, 0, state, state.Length);
+    });
+
     static void With(string display, Action<nint> action)
     {
         var d = XOpenDisplay(display);
@@ -64,4 +77,5 @@ public static class X11Window
     [DllImport("libX11.so.6")] static extern int XSendEvent(nint display, nuint window, bool propagate, nint eventMask, ref ClientMessageEvent ev);
     [DllImport("libX11.so.6")] static extern int XSetInputFocus(nint display, nuint focus, int revertTo, nuint time);
     [DllImport("libX11.so.6")] static extern int XFlush(nint display);
+    [DllImport("libX11.so.6")] static extern int XChangeProperty(nint display, nuint window, nuint property, nuint type, int format, int mode, nint[] data, int count);
 }

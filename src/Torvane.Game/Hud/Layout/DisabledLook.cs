@@ -4,7 +4,8 @@ namespace Torvane.Game.Hud;
 
 /// <summary>
 /// Makes a button that can't be pressed look it: the face takes the selectable's disabled tint,
-/// and this fades the pictures and texts on it, so a greyed price reads as "not yet".
+/// and this fades the pictures and texts on it, so a greyed price reads as "not yet". A padlock
+/// (<see cref="UI.LockBadge"/>) says the same by shape.
 /// </summary>
 internal sealed class DisabledLook : Component
 {
@@ -12,6 +13,7 @@ internal sealed class DisabledLook : Component
 
     public Selectable? selectable;
     public readonly List<Graphic> dimmed = new();
+    public SceneObject? lockBadge;
     readonly List<float> alphas = new();
     bool? showingDisabled;
 
@@ -28,6 +30,7 @@ internal sealed class DisabledLook : Component
             foreach (var g in dimmed) alphas.Add(g.color.a);
         }
         showingDisabled = disabled;
+        lockBadge?.SetActive(disabled);
         for (var i = 0; i < dimmed.Count; i++)
             dimmed[i].color = dimmed[i].color.WithAlpha(disabled ? alphas[i] * DimmedAlpha : alphas[i]);
     }

@@ -82,6 +82,7 @@ internal static class HudStyle
         var look = button.sceneObject.AddComponent<DisabledLook>();
         look.selectable = button;
         look.dimmed.AddRange(graphics);
+        look.lockBadge = UI.LockBadge.AddTo(button.sceneObject);
         return look;
     }
 }

@@ -8,7 +8,10 @@ namespace Torvane.Game.Meta;
 /// <summary>
 /// The settings menu behind the top bar's gear: the sound, vibration, reminder and
 /// performance switches, the contact and privacy links, the language list, and (where the
-/// content allows) the developer buttons. Each switch shows its state as an "On"/"Off" pill.
+/// content allows) the developer buttons. Each switch shows its state as an "On"/"Off" pill
+/// (<see cref="SwitchLook"/>: colour, knob side, mark and word). The reading switches (text size
+/// and reduced motion, <see cref="AccessibilitySettings"/>) are kept in the preferences and take
+/// effect at once.
 /// </summary>
 internal sealed class SettingsMenu : Component
 {
@@ -24,6 +27,8 @@ internal sealed class SettingsMenu : Component
     public Button? AddMoneyBtn;
     public Button? AddMoreMoneyBtn;
     public Button? levelUpButton;
+    public Button? textSizeBtn;
+    public Button? reduceMotionBtn;
     public AudioClip? openPanelSfx;
     public AudioClip? closePanelSfx;
     public AudioClip? buttonClickSfx;
@@ -44,6 +49,8 @@ internal sealed class SettingsMenu : Component
         AddMoneyBtn?.onClick.AddListener(AddMoneyDebug);
         AddMoreMoneyBtn?.onClick.AddListener(AddMoreMoneyDebug);
         levelUpButton?.onClick.AddListener(LevelUpDebug);
+        textSizeBtn?.onClick.AddListener(ToggleTextSize);
+        reduceMotionBtn?.onClick.AddListener(ToggleReduceMotion);
         EventManager.Instance?.StartListening(EventKind.OPEN_SETTINGS_MENU, OpenSettingsMenu);
         EventManager.Instance?.StartListening(EventKind.BACK_BUTTON_PRESSED, OnBackBtnPressed);
         if (world.Prefs.GetInt(DevelopersPanel.HideUIKey, 0) == 1)
@@ -66,6 +73,8 @@ internal sealed class SettingsMenu : Component
         AddMoneyBtn?.onClick.RemoveListener(AddMoneyDebug);
         AddMoreMoneyBtn?.onClick.RemoveListener(AddMoreMoneyDebug);
         levelUpButton?.onClick.RemoveListener(LevelUpDebug);
+        textSizeBtn?.onClick.RemoveListener(ToggleTextSize);
+        reduceMotionBtn?.onClick.RemoveListener(ToggleReduceMotion);
         EventManager.Instance?.StopListening(EventKind.OPEN_SETTINGS_MENU, OpenSettingsMenu);
         EventManager.Instance?.StopListening(EventKind.BACK_BUTTON_PRESSED, OnBackBtnPressed);
     }
@@ -124,6 +133,21 @@ internal sealed class SettingsMenu : Component
         UpdatePerformanceModeUI();
     }
 
+    /// <summary>Steps the text size round 100, 125 and 150 %.</summary>
+    public void ToggleTextSize()
+    {
+        AccessibilitySettings.NextTextSize(world);
+        RefreshReading();
+        Play(buttonClickSfx);
+    }
+
+    public void ToggleReduceMotion()
+    {
+        AccessibilitySettings.SetReduceMotion(world, !AccessibilitySettings.GetReduceMotion(world));
+        RefreshReading();
+        Play(buttonClickSfx);
+    }
+
     public void ContactUs() => world.OpenUrl(links.websiteUrl);
 
     public void Privacy()
@@ -146,6 +170,7 @@ internal sealed class SettingsMenu : Component
 
     void RefreshSwitches()
     {
+        RefreshReading();
         if (GameManager.Instance?.progress is not { } p) return;
         ShowState(soundBtn, p.sfxOn);
         ShowState(vibrationBtn, p.vibrationOn);
@@ -164,13 +189,25 @@ internal sealed class SettingsMenu : Component
         if (GameManager.Instance is { isDestroyed: false } gm) gm.AddSoftCurrency(amount, gm.currentLocationNumber);
     }
 
-    static readonly Color OnFace = new(0.36f, 0.8f, 0.32f);
-    static readonly Color OffFace = new(0.55f, 0.57f, 0.64f);
+    void RefreshReading()
+    {
+        ShowState(reduceMotionBtn, AccessibilitySettings.GetReduceMotion(world));
+        if (textSizeBtn?.sceneObject.transform.Find("Label")?.sceneObject.GetComponent<Text>() is { } size)
+            size.text = TextSizeLabel(AccessibilitySettings.GetTextSize(world));
+    }
+
+    /// <summary>"125 %": the number and the sign read the same in every language shipped.</summary>
+    public static string TextSizeLabel(int percent) => percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 
     static void ShowState(Button? button, bool on)
     {
         if (button == null) return;
-        if (button.GetComponent<Image>() is { } face) face.color = on ? OnFace : OffFace;
+        if (button.GetComponent<SwitchLook>() is { } look)
+        {
+            look.Show(on);
+            return;
+        }
+        if (button.GetComponent<Image>() is { } face) face.color = on ? SwitchLook.OnFace : SwitchLook.OffFace;
         button.sceneObject.transform.Find("Label")?.sceneObject.GetComponent<LocalizedText>()?.SetTerm(on ? "On" : "Off");
     }
 

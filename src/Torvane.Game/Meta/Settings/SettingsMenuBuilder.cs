@@ -15,7 +15,10 @@ internal static class SettingsMenuBuilder
     static readonly Color Gold = new(1f, 0.76f, 0.18f);
     static readonly Color Link = new(0.25f, 0.55f, 0.9f);
     static readonly Color Dev = new(0.45f, 0.3f, 0.6f);
-    static readonly Vector2 CardSize = new(880, 1500);
+    static readonly Vector2 CardSize = new(880, 1460);
+    static readonly Vector2 WideCardSize = new(1760, 1030);
+    /// <summary>Where the second column starts its rows on a wide window, and how far the columns sit from the centre.</summary>
+    const float WideColumnTop = -185f, ColumnOffset = 440f;
 
     public static SettingsMenu Build(SceneObject panelsCanvas, MenuLinks links)
     {
@@ -26,55 +29,103 @@ internal static class SettingsMenuBuilder
         var panel = UIBuilder.CreatePanel(root, "SettingsPanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.55f));
         var card = CardImage(panel.sceneObject, "Card", CardSize);
         Title(card.sceneObject, "Settings");
+        var arrangement = panel.sceneObject.AddComponent<SettingsArrangement>();
+        arrangement.canvas = canvas;
+        arrangement.card = card.rectTransform;
+        arrangement.tallSize = CardSize;
+        arrangement.wideSize = WideCardSize;
+        // Left column on a wide window: the switches, at their tall places.
+        void Left(RectTransform piece) => arrangement.pieces.Add((piece, piece.anchoredPosition, piece.anchoredPosition - new Vector2(ColumnOffset, 0)));
+        // Right column: moved up to the top of the card.
+        void Right(RectTransform piece, float tallRowY, float wideRowY) =>
+            arrangement.pieces.Add((piece, piece.anchoredPosition, new Vector2(piece.anchoredPosition.X + ColumnOffset, piece.anchoredPosition.Y - tallRowY + wideRowY)));
 
         var menu = root.AddComponent<SettingsMenu>();
         menu.links = links;
         menu.menuPanel = panel.sceneObject;
-        menu.soundBtn = Switch(card.sceneObject, "soundBtn", "Sound", -200);
-        menu.vibrationBtn = Switch(card.sceneObject, "vibrationBtn", "Vibration", -330);
-        menu.notificationsBtn = Switch(card.sceneObject, "notificationsBtn", "Notifications", -460);
-        menu.performanceBtn = Switch(card.sceneObject, "performanceBtn", "Performance mode", -590);
+        var y = -185f;
+        Button Row(string name, string term, bool onOff)
+        {
+            var (label, button) = Switch(card.sceneObject, name, term, y, onOff);
+            Left(label.rectTransform);
+            Left(button.GetComponent<RectTransform>()!);
+            y -= RowPitch;
+            return button;
+        }
+        menu.soundBtn = Row("soundBtn", "Sound", true);
+        menu.vibrationBtn = Row("vibrationBtn", "Vibration", true);
+        menu.notificationsBtn = Row("notificationsBtn", "Notifications", true);
+        menu.performanceBtn = Row("performanceBtn", "Performance mode", true);
+        menu.textSizeBtn = Row("textSizeBtn", "Text size", false);
+        menu.reduceMotionBtn = Row("reduceMotionBtn", "Reduce motion", true);
 
-        var language = Localized(UIBuilder.CreateText(card.sceneObject, "LanguageLabel", "Language", new Vector2(0.5f, 1f), new Vector2(-190, -720), new Vector2(420, 100), 50), "Language");
+        var rightY = WideColumnTop;
+        y -= 10;
+        var language = Localized(UIBuilder.CreateText(card.sceneObject, "LanguageLabel", "Language", new Vector2(0.5f, 1f), new Vector2(-190, y), new Vector2(420, 100), 50), "Language");
         language.alignment = TextAnchor.MiddleLeft;
-        var dropdown = LanguageDropdown.AddTo(card.sceneObject, new Vector2(0.5f, 1f), new Vector2(210, -720), new Vector2(360, 100), 44);
+        language.resizeTextMinSize = ReadableMinimum;
+        Right(language.rectTransform, y, rightY);
+        var dropdown = LanguageDropdown.AddTo(card.sceneObject, new Vector2(0.5f, 1f), new Vector2(210, y), new Vector2(360, 100), 44);
+        if (dropdown != null) Right(dropdown.GetComponent<RectTransform>()!, y, rightY);
         menu.languagesPanel = dropdown?.sceneObject.transform.Find("Template")?.sceneObject;
 
-        menu.contactUsBtn = Button(card.sceneObject, "contactUsBtn", "Contact us", new Vector2(-200, -860), new Vector2(380, 110), Link);
-        menu.privacyButton = Button(card.sceneObject, "privacyButton", "Privacy", new Vector2(200, -860), new Vector2(380, 110), Link);
+        y -= 120;
+        rightY -= 120;
+        menu.contactUsBtn = Button(card.sceneObject, "contactUsBtn", "Contact us", new Vector2(-200, y), new Vector2(380, 110), Link);
+        menu.privacyButton = Button(card.sceneObject, "privacyButton", "Privacy", new Vector2(200, y), new Vector2(380, 110), Link);
+        Right(menu.contactUsBtn.GetComponent<RectTransform>()!, y, rightY);
+        Right(menu.privacyButton.GetComponent<RectTransform>()!, y, rightY);
 
-        var devPanel = BuildDevelopersPanel(root, card.sceneObject, links, canvas);
-        menu.developersPanel = devPanel;
+        y -= 120;
+        rightY -= 120;
         if (links.developerButtons)
         {
-            menu.AddMoneyBtn = Plain(card.sceneObject, "AddMoneyBtn", "+100K", new Vector2(-270, -990), new Vector2(240, 96), Dev);
-            menu.AddMoreMoneyBtn = Plain(card.sceneObject, "AddMoreMoneyBtn", "+10B", new Vector2(0, -990), new Vector2(240, 96), Dev);
-            menu.levelUpButton = Plain(card.sceneObject, "levelUpButton", "LEVEL UP ", new Vector2(270, -990), new Vector2(240, 96), Dev);
+            menu.AddMoneyBtn = Plain(card.sceneObject, "AddMoneyBtn", "+100K", new Vector2(-270, y), new Vector2(240, 96), Dev);
+            menu.AddMoreMoneyBtn = Plain(card.sceneObject, "AddMoreMoneyBtn", "+10B", new Vector2(0, y), new Vector2(240, 96), Dev);
+            menu.levelUpButton = Plain(card.sceneObject, "levelUpButton", "LEVEL UP ", new Vector2(270, y), new Vector2(240, 96), Dev);
+            foreach (var b in new[] { menu.AddMoneyBtn, menu.AddMoreMoneyBtn, menu.levelUpButton }) Right(b.GetComponent<RectTransform>()!, y, rightY);
         }
 
-        menu.closeBtn = Button(card.sceneObject, "closeBtn", "Close", new Vector2(0, -CardSize.Y + 100), new Vector2(420, 120), HudGreen);
+        y -= 100;
+        rightY -= 100;
+        var digits = new List<RectTransform>();
+        var devPanel = BuildDevelopersPanel(root, card.sceneObject, links, canvas, y, digits);
+        foreach (var d in digits) Right(d, y, rightY);
+        menu.developersPanel = devPanel;
+
+        // Places are top edges (pivots sit on the card's top); the close button keeps 40 units above the foot.
+        menu.closeBtn = Button(card.sceneObject, "closeBtn", "Close", new Vector2(0, -CardSize.Y + 160), new Vector2(420, 120), HudGreen);
+        var close = menu.closeBtn.GetComponent<RectTransform>()!;
+        arrangement.pieces.Add((close, close.anchoredPosition, new Vector2(0, -WideCardSize.Y + 160)));
         Fit(panel.sceneObject, canvas, CardSize, card.rectTransform);
+        arrangement.fit = panel.sceneObject.GetComponent<FitInCanvas>();
         if (AudioManager.Instance?.sounds is { } sounds) sounds.AssignTo(menu);
         panel.sceneObject.SetActive(false);
         root.SetActive(true);
         return menu;
     }
 
+    const float RowPitch = 110f;
+    /// <summary>Labels wrap, then shrink, but never below this: still readable on a phone held at arm's length.</summary>
+    const int ReadableMinimum = 34;
+
     static readonly Color HudGreen = new(0.36f, 0.8f, 0.32f);
 
     /// <summary>The digit keys sit faint along the card's foot; the panel they open covers the menu.</summary>
-    static DevelopersPanel BuildDevelopersPanel(SceneObject root, SceneObject card, MenuLinks links, Canvas? canvas)
+    static DevelopersPanel BuildDevelopersPanel(SceneObject root, SceneObject card, MenuLinks links, Canvas? canvas, float keysY, List<RectTransform> keys)
     {
         var dev = root.AddComponent<DevelopersPanel>();
         dev.accessCode = links.developerCode;
         for (var d = 0; d < 10; d++)
         {
             var digit = d;
-            var key = Plain(card, "Digit" + d, d.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-396 + d * 78, -1110), new Vector2(68, 68), new Color(1, 1, 1, 0.06f));
+            var key = Plain(card, "Digit" + d, d.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-396 + d * 78, keysY), new Vector2(68, 68), new Color(1, 1, 1, 0.06f));
+            keys.Add(key.GetComponent<RectTransform>()!);
             key.sceneObject.transform.Find("Label")!.sceneObject.GetComponent<Text>()!.color = new Color(1, 1, 1, 0.25f);
             key.onClick.AddListener(() => dev.OnClick_Button(digit));
         }
-        var reset = Plain(card, "ResetPassword", "C", new Vector2(-396 + 10 * 78, -1110), new Vector2(68, 68), new Color(1, 1, 1, 0.06f));
+        var reset = Plain(card, "ResetPassword", "C", new Vector2(-396 + 10 * 78, keysY), new Vector2(68, 68), new Color(1, 1, 1, 0.06f));
+        keys.Add(reset.GetComponent<RectTransform>()!);
         reset.onClick.AddListener(dev.OnClick_ResetPassword);
 
         var hidden = UIBuilder.CreatePanel(root, "DevelopersPanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.7f));
@@ -161,12 +212,15 @@ internal static class SettingsMenuBuilder
         return card;
     }
 
+    /// <summary>Shrinks the card to the window, keeping a margin from its edges (4 % a side, 7 % top and bottom).</summary>
     internal static void Fit(SceneObject panel, Canvas? canvas, Vector2 size, RectTransform card)
     {
         var fit = panel.AddComponent<FitInCanvas>();
         fit.canvas = canvas;
         fit.designSize = size;
         fit.targets = [card];
+        fit.widthShare = 0.92f;
+        fit.heightShare = 0.86f;
     }
 
     static void Title(SceneObject card, string term)
@@ -191,13 +245,27 @@ internal static class SettingsMenuBuilder
         return text;
     }
 
-    static Button Switch(SceneObject card, string name, string term, float y)
+    /// <summary>A row: its name on the left (wrapping to two lines before it shrinks) and the switch on the right.</summary>
+    static (Text label, Button button) Switch(SceneObject card, string name, string term, float y, bool onOff)
     {
-        var label = Localized(UIBuilder.CreateText(card, name + "Label", term, new Vector2(0.5f, 1f), new Vector2(-170, y), new Vector2(460, 110), 50), term);
+        var label = Localized(UIBuilder.CreateText(card, name + "Label", term, new Vector2(0.5f, 1f), new Vector2(-150, y), new Vector2(520, 104), 50), term);
         label.alignment = TextAnchor.MiddleLeft;
         label.wrap = true;
-        var button = Button(card, name, "On", new Vector2(250, y), new Vector2(260, 100), HudGreen);
-        return button;
+        label.lineSpacing = 0.9f;
+        label.resizeTextMinSize = ReadableMinimum;
+        Button button;
+        if (onOff)
+        {
+            button = Button(card, name, "On", new Vector2(265, y), new Vector2(250, 96), SwitchLook.OnFace);
+            SwitchLook.AddTo(button);
+        }
+        else
+        {
+            // A value that steps round (text size): its own face, not the on/off colours.
+            button = Plain(card, name, "100 %", new Vector2(265, y), new Vector2(250, 96), Link);
+            button.sceneObject.transform.Find("Label")!.sceneObject.GetComponent<Text>()!.fontStyle = FontStyle.Bold;
+        }
+        return (label, button);
     }
 
     internal static Button Button(SceneObject card, string name, string term, Vector2 at, Vector2 size, Color face)

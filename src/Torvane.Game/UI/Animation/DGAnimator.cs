@@ -89,8 +89,14 @@ public sealed class DGAnimator : Component
         tween.PlayBackwards();
     }
 
-    Tween? Build() => Animate(targetGo ?? sceneObject, type, toValue, fromValue, animationSpeed, easeType, useLocal, numberOfLoops,
+    Tween? Build() => HeldStill ? null : Animate(targetGo ?? sceneObject, type, toValue, fromValue, animationSpeed, easeType, useLocal, numberOfLoops,
         loopType, startDelay, delayBetweenLoop, unScaledTime, toColor, fromColor);
+
+    /// <summary>
+    /// Reduced motion: an endless idle motion (a bob, a pulse, a spin) doesn't start, and its object
+    /// rests where it was laid out. Colours and fades still play; finite motions play with calm eases.
+    /// </summary>
+    public bool HeldStill => world.Tweens.reduceMotion && numberOfLoops == -1 && type is not (AnimationType.Color or AnimationType.Fade or AnimationType.DimLight);
 
     /// <summary>Builds one tween of <paramref name="kind"/> on <paramref name="target"/>; none for DimLight or a missing colour or fade target.</summary>
     public Tween? Animate(SceneObject target, AnimationType kind, Vector3 to, Vector3 from, float speed, Ease ease, bool local,

@@ -218,16 +218,35 @@ internal sealed class PopUp : Component
             Tint.color = tintColor.WithAlpha(0f);
             Tint.DoFade(0.5f, transitionTime).SetUpdate(true);
         }
-        if (Holder != null)
+        if (Holder != null && world.Tweens.reduceMotion)
+        {
+            // Reduced motion: the panel stands at its size at once and only fades in, in the same time.
+            Holder.transform.DoKill();
+            Holder.transform.localScale = Vector3.One;
+            var group = HolderGroup();
+            group.DoKill();
+            group.alpha = 0f;
+            group.DoFade(1f, transitionTime).SetUpdate(true)
+                .OnComplete(() => { if (CloseBtn != null) CloseBtn.interactable = canClose; });
+        }
+        else if (Holder != null)
         {
             var t = Holder.transform;
             t.DoKill();
+            if (Holder.GetComponent<CanvasGroup>() is { } group)
+            {
+                group.DoKill();
+                group.alpha = 1f;
+            }
             t.localScale = Vector3.Zero;
             t.DoScale(1f, transitionTime).SetEase(Ease.OutBounce).SetUpdate(true)
                 .OnComplete(() => { if (CloseBtn != null) CloseBtn.interactable = canClose; });
         }
         else if (CloseBtn != null) CloseBtn.interactable = canClose;
     }
+
+    /// <summary>The panel's fade, for reduced motion; made the first time it is wanted.</summary>
+    CanvasGroup HolderGroup() => Holder!.GetComponent<CanvasGroup>() ?? Holder.sceneObject.AddComponent<CanvasGroup>();
 
     void ShowPicture(Sprite? infoSprite, bool loadingType)
     {
@@ -269,7 +288,17 @@ internal sealed class PopUp : Component
         Raise(false);
         if (CloseBtn != null) CloseBtn.interactable = false;
         var tint = Tint;
-        if (Holder != null)
+        if (Holder != null && world.Tweens.reduceMotion)
+        {
+            Holder.transform.DoKill();
+            Holder.transform.localScale = Vector3.One;
+            var group = HolderGroup();
+            group.DoKill();
+            group.alpha = 1f;
+            group.DoFade(0f, transitionTime).SetUpdate(true).SetId(ClosingTweenTag)
+                .OnComplete(() => tint.sceneObject.SetActive(false));
+        }
+        else if (Holder != null)
         {
             var t = Holder.transform;
             t.DoKill();

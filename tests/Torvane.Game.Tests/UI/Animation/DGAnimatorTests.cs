@@ -186,4 +186,31 @@ public sealed class DGAnimatorTests : IDisposable
         Assert.Equal(1f, scaled.transform.localScale.X);
         Assert.Equal(2f, unscaled.transform.localScale.X);
     }
+
+    /// <summary>Reduced motion holds the endless idle motions still; a finite move and a colour change still play.</summary>
+    [Theory]
+    [InlineData(AnimationType.MoveY, -1, false)]
+    [InlineData(AnimationType.Scale, -1, false)]
+    [InlineData(AnimationType.Rotate, -1, false)]
+    [InlineData(AnimationType.MoveY, 1, true)]
+    [InlineData(AnimationType.Color, -1, true)]
+    public void Reduced_motion_holds_endless_idle_motions_still(AnimationType type, int loops, bool plays)
+    {
+        w.world.Tweens.reduceMotion = true;
+        var a = OnRect(type, x =>
+        {
+            x.toValue = new Vector3(50f, 50f, 50f);
+            x.fromValue = Vector3.Zero;
+            x.toColor = Color.red;
+            x.fromColor = Color.white;
+            x.numberOfLoops = loops;
+        }, withImage: true);
+        var rt = a.GetComponent<RectTransform>()!;
+        var image = a.GetComponent<Image>()!;
+        (Vector2, Vector3, Quaternion, Color) Pose() => (rt.anchoredPosition, rt.transform.localScale, rt.transform.localRotation, image.color);
+        var before = Pose();
+        w.Run(0.5);
+        Assert.Equal(!plays, before == Pose());
+        Assert.Equal(!plays, a.HeldStill);
+    }
 }

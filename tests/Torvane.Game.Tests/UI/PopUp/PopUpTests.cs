@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvane.Engine;
 using Torvane.Game.UI;
 using static Torvane.Game.Tests.UI.UIKitWorld;
@@ -294,5 +295,40 @@ public sealed class PopUpTests : IDisposable
         Assert.Equal(0, PopUp.deferredCount);
         Build();
         Assert.False(Shown);
+    }
+
+    /// <summary>Reduced motion: the panel is at its full size from the first frame and fades in and out instead of bouncing.</summary>
+    [Fact]
+    public void Under_reduced_motion_the_dialog_never_scales_it_fades_in_and_out()
+    {
+        Build();
+        world.Tweens.reduceMotion = true;
+        PopUp.ShowPopUp("calm", yesText: "Ok", canClose: true);
+        var group = dialog.Holder!.GetComponent<CanvasGroup>()!;
+        var alphas = new List<float>();
+        for (var t = 0f; t < 0.5f; t += 1 / 60f)
+        {
+            Assert.Equal(Vector3.One, Scale(dialog.Holder!));
+            kit.Step();
+            alphas.Add(group.alpha);
+        }
+        Assert.True(alphas[0] < 0.5f && alphas[^1] == 1f, $"faded in from {alphas[0]} to {alphas[^1]}");
+        Assert.True(dialog.CloseBtn!.interactable, "closable once the fade has finished");
+
+        PopUp.Close();
+        kit.Step();
+        Assert.Equal(Vector3.One, Scale(dialog.Holder!));
+        Assert.True(Shown, "fading out");
+        kit.Run(0.5f);
+        Assert.False(Shown);
+        Assert.Equal(Vector3.One, Scale(dialog.Holder!));
+
+        // Back to normal motion: the bounce comes back and the panel is not left faded out.
+        world.Tweens.reduceMotion = false;
+        PopUp.ShowPopUp("bouncy", yesText: "Ok");
+        Assert.Equal(0f, Scale(dialog.Holder!).X);
+        Assert.Equal(1f, group.alpha);
+        kit.Run(0.5f);
+        Assert.Equal(1f, Scale(dialog.Holder!).X, 3);
     }
 }
