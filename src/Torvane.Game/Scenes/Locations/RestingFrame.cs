@@ -181,7 +181,7 @@ internal sealed class RestingFrame : Component
     }
 
     /// <summary>The parts of the window height (from the top and from the bottom) that the HUD's bars cover.</summary>
-    (float top, float bottom) Band()
+    public (float top, float bottom) Band()
     {
         float h = world.Screen.height;
         var top = 0.1f;
