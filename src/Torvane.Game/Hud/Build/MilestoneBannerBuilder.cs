@@ -15,6 +15,20 @@ internal static class MilestoneBannerBuilder
 {
     public const int SortingOrder = 60;
     public static readonly Vector2 StripSize = new(860f, 150f);
+    const float Margin = 24f;
+
+    /// <summary>The shown panels of a mission column, in canvas units; null when none shows.</summary>
+    static Rect? Shown(RectTransform column)
+    {
+        Rect? box = null;
+        for (var i = 0; i < column.transform.childCount; i++)
+        {
+            if (column.transform.GetChild(i).sceneObject is not { activeSelf: true } child || child.GetComponent<RectTransform>() is not { } rt) continue;
+            var r = rt.canvasRect;
+            box = box is { } b ? Rect.MinMax(Vector2.Min(b.min, r.min), Vector2.Max(b.max, r.max)) : r;
+        }
+        return box;
+    }
 
     public static MilestoneDirector? Build(World world, HudElements hud, Camera camera, LocationLayout l, IReadOnlyList<Sprite>? carPictures = null)
     {
@@ -36,9 +50,9 @@ internal static class MilestoneBannerBuilder
         group.blocksRaycasts = false;
         var icon = Icon(strip.sceneObject, "Icon", hud.icons.star, new Vector2(0f, 0.5f), new Vector2(95f, 0f), 110f);
         icon.raycastTarget = false;
-        var title = Label(strip.sceneObject, "Title", "", new Vector2(0.5f, 1f), new Vector2(60f, -45f), new Vector2(680f, 66f), 50);
+        var title = Label(strip.sceneObject, "Title", "", new Vector2(0.5f, 0.5f), new Vector2(60f, 30f), new Vector2(680f, 66f), 50);
         title.color = Gold;
-        var subtitle = Label(strip.sceneObject, "Subtitle", "", new Vector2(0.5f, 0f), new Vector2(60f, 42f), new Vector2(680f, 54f), 40);
+        var subtitle = Label(strip.sceneObject, "Subtitle", "", new Vector2(0.5f, 0.5f), new Vector2(60f, -36f), new Vector2(680f, 54f), 40);
         strip.sceneObject.SetActive(false);
 
         banner.strip = rt;
@@ -48,13 +62,34 @@ internal static class MilestoneBannerBuilder
         banner.icon = icon;
         banner.ring = ring.rectTransform;
         var topBar = hud.layout.topBar;
-        // Hangs under the top bar, shrunk to the canvas when it is narrower than the strip.
-        banner.hangFrom = () =>
+        var bottomBar = hud.layout.upgradeBar;
+        var levelUp = hud.layout.levelUpButton;
+        Torvane.Game.Meta.MissionsLayout? missions = null;
+        // A portrait screen hangs the strip under the top bar (and the level-up button when it
+        // shows), beside the first mission column; a landscape window keeps both columns up there,
+        // so the strip stands on the bottom bar, between the boost and VIP buttons. It shrinks to
+        // the room it has.
+        banner.place = () =>
         {
             var size = canvas.size;
-            var s = MathF.Min(1f, (size.X - 40f) / StripSize.X);
-            rt.transform.localScale = new Vector3(s, s, 1f);
-            return topBar is { } bar ? bar.canvasRect.yMin - size.Y : -TopBarBuilder.Height;
+            if (hud.layout.isWide && bottomBar is { } low)
+            {
+                var s = MathF.Min(1f, (size.X - 2f * Margin) / StripSize.X);
+                return (size.X / 2f, low.canvasRect.yMax + 2f * Margin + StripSize.Y * s - size.Y, s);
+            }
+            missions ??= world.FindObjectOfType<Torvane.Game.Meta.MissionsLayout>();
+            var left = Margin;
+            if (missions?.columnA is { } column && column.sceneObject.activeInHierarchy && Shown(column) is { } box) left = box.xMax + Margin;
+            var room = size.X - Margin - left;
+            var scale = MathF.Min(1f, room / StripSize.X);
+            var top = topBar is { } bar ? bar.canvasRect.yMin : size.Y - TopBarBuilder.Height;
+            if (levelUp is { } lu && lu.sceneObject.activeInHierarchy)
+            {
+                top = MathF.Min(top, lu.canvasRect.yMin);
+                // Its caption hangs below it.
+                if (lu.transform.Find("Label")?.sceneObject.GetComponent<RectTransform>() is { } caption) top = MathF.Min(top, caption.canvasRect.yMin);
+            }
+            return ((left + size.X - Margin) / 2f, top - Margin - size.Y, scale);
         };
 
         var director = camera.sceneObject.AddComponent<MilestoneDirector>();

@@ -22,12 +22,12 @@ internal sealed class MilestoneBanner : Component
     public Text? subtitle;
     public Image? icon;
     public RectTransform? ring;
-    /// <summary>Where the strip hangs from: the top bar's lower edge (canvas units, y up).</summary>
-    public Func<float>? hangFrom;
+    /// <summary>Where the strip goes: its top centre (x from the left, y from the canvas top, canvas units) and its scale.</summary>
+    public Func<(float x, float y, float scale)>? place;
 
     float shownFor = -1f;
     float hidingFor = -1f;
-    float restY;
+    float restX, restY;
 
     public bool isShown => strip != null && strip.sceneObject.activeSelf;
 
@@ -41,8 +41,13 @@ internal sealed class MilestoneBanner : Component
             icon.sprite = picture;
             icon.sceneObject.SetActive(picture != null);
         }
-        restY = (hangFrom?.Invoke() ?? 0f) - 24f;
-        strip.anchoredPosition = new Vector2(0f, restY);
+        var (x, y, scale) = place?.Invoke() ?? (0f, -24f, 1f);
+        strip.anchorMin = strip.anchorMax = new Vector2(0f, 1f);
+        strip.pivot = new Vector2(0.5f, 1f);
+        strip.transform.localScale = new Vector3(scale, scale, 1f);
+        restX = x;
+        restY = y;
+        strip.anchoredPosition = new Vector2(restX, restY);
         strip.sceneObject.SetActive(true);
         if (group != null) group.alpha = 0f;
         PlaceRing(button);
@@ -84,7 +89,7 @@ internal sealed class MilestoneBanner : Component
         var k = Math.Clamp(shownFor / InSeconds, 0f, 1f);
         var e = 1f - (1f - k) * (1f - k);
         if (group != null) group.alpha = e;
-        strip!.anchoredPosition = new Vector2(0f, restY + (still ? 0f : (1f - e) * DropUnits));
+        strip!.anchoredPosition = new Vector2(restX, restY + (still ? 0f : (1f - e) * DropUnits));
         if (ring != null && ring.sceneObject.activeSelf)
         {
             var s = still ? 1f : 1f + RingPulse * (0.5f + 0.5f * MathF.Sin(shownFor * 2f * MathF.PI * 1.5f));
