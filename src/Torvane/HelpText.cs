@@ -37,6 +37,7 @@ public static class HelpText
           --click NAME@SECONDS    in a --headless run, tap the UI element NAME at that time; repeatable
           --services-url URL      online services server (http only to this machine, else https);
                                   also TORVANE_SERVICES_URL; without it the game runs offline
+          --no-video-fill         developer: the local video service finds no video ("No fill")
           --help, -h              print this text and exit
           --version               print the version and exit
 

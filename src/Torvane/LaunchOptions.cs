@@ -32,6 +32,9 @@ public sealed class LaunchOptions
     /// <summary>The services server; else TORVANE_SERVICES_URL; else the game runs without online services.</summary>
     public Uri? servicesUrl;
 
+    /// <summary>Developer switch: the local video service finds no video for any load ("No fill").</summary>
+    public bool noVideoFill;
+
     /// <summary>A tool command ("save show ...") instead of playing; the words after the command name.</summary>
     public string? command;
     public List<string> commandArgs = new();
