@@ -84,10 +84,12 @@ internal sealed class AdvertisementManager : Component
         AnalyticsManager.Instance?.SendEvent("videoTotal");
     }
 
+    public const string UnavailableLog = "No rewarded video available right now";
+
     public void ShowUnavailable()
     {
-        if (showUnavailable != null) showUnavailable();
-        else Log.Info("No rewarded video available right now");
+        Log.Info(UnavailableLog);
+        showUnavailable?.Invoke();
     }
 
     /// <summary>The video failed or was dismissed; the feature stays as it was.</summary>
