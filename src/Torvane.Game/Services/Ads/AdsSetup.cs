@@ -68,15 +68,15 @@ internal static class AdsSetup
     {
         var canvasObject = ads.CreateChild("VideoNoticeCanvas");
         canvasObject.AddComponent<Canvas>().sortingOrder = NoticeSortingOrder;
-        var pill = UIBuilder.CreateImage(canvasObject, "VideoUnavailable", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(900, 130), Dim);
+        var pill = UIBuilder.CreateImage(canvasObject, "VideoUnavailable", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(900, 160), Dim);
         pill.shape = ImageShape.Rounded;
-        pill.cornerRadius = 65f;
+        pill.cornerRadius = 60f;
         pill.outlineColor = Accent;
         pill.outlineWidth = 4f;
         pill.raycastTarget = false;
         var group = pill.sceneObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
-        var text = UIBuilder.CreateText(pill.sceneObject, "Text", VideoUnavailableNotice.Message, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(840, 110), 46);
+        var text = UIBuilder.CreateText(pill.sceneObject, "Text", VideoUnavailableNotice.Message, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(830, 140), 44);
         text.fontStyle = FontStyle.Bold;
         text.raycastTarget = false;
         var notice = canvasObject.AddComponent<VideoUnavailableNotice>();
