@@ -47,6 +47,7 @@ internal sealed class MilestoneDirector : Component
 
     readonly Queue<Milestone> queue = new();
     readonly List<bool> wasShown = new();
+    readonly List<string> seenKeys = new();
     Torvane.Game.Hud.HudBindings? bindings;
     int workers;
     bool baseline;
@@ -137,12 +138,17 @@ internal sealed class MilestoneDirector : Component
 
     void WatchButtons()
     {
-        while (wasShown.Count < watched.Count) wasShown.Add(false);
+        // Keys made once: this runs every frame.
+        while (wasShown.Count < watched.Count)
+        {
+            seenKeys.Add(SeenKeyPrefix + watched[wasShown.Count].button.sceneObject.name);
+            wasShown.Add(false);
+        }
         for (var i = 0; i < watched.Count; i++)
         {
             var (button, term, _) = watched[i];
             var shown = button is { isDestroyed: false } && button.sceneObject.activeSelf;
-            var key = SeenKeyPrefix + button.sceneObject.name;
+            var key = seenKeys[i];
             // What shows when the scene starts is nothing new.
             if (!baseline)
             {
