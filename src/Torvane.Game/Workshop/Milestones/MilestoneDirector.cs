@@ -12,7 +12,7 @@ namespace Torvane.Game.Workshop;
 /// Announces milestones: a new workstation, a new garage, a HUD button shown for the first time.
 /// Each gets a short camera move to its place (a HUD button only its banner and a ring) and the
 /// banner, one at a time, and only while nothing else has the screen: no panel (the workshop
-/// pop-ups come first), no guided tutorial, no video, no scripted follow. The camera then goes back
+/// pop-ups come first), no guided tutorial or first-customer bubble, no video, no scripted follow. The camera then goes back
 /// to its resting frame, or to where the player had it; a pan or zoom meanwhile ends the move and
 /// the camera stays where the player put it. Reduced motion cuts instead of moving.
 /// </summary>
@@ -130,6 +130,9 @@ internal sealed class MilestoneDirector : Component
     {
         if (PanelsManager.Instance is { isDestroyed: false } panels && panels.IsAnyPanelActive()) return false;
         if (MechanicTutorial.Instance is { isDestroyed: false } tutorial && !tutorial.IsFinished()) return false;
+        // The first customer's bubbles point at the lot and the summon button: they keep the screen too.
+        if (TutorialFirstCustomer.Instance is { isDestroyed: false } first
+            && (first.firstStep is { activeInHierarchy: true } || first.secondStep is { activeInHierarchy: true })) return false;
         videoScreen ??= world.FindObjectOfType<LocalVideoScreen>();
         if (videoScreen is { isDestroyed: false, isPlaying: true }) return false;
         if (cam != null && cam.GetComponent<CameraFollower>() is { following: true, finished: false }) return false;

@@ -202,4 +202,20 @@ public sealed class MilestoneDirectorTests
         tutorial.tutorialEnabled = false;
         g.RunUntil(() => d.isPlaying, 2, "the milestone never started after the tutorial");
     }
+
+    [Fact]
+    public void Milestones_wait_for_the_first_customers_bubble()
+    {
+        using var g = Enter(16);
+        var d = Director(g);
+        var bubble = g.Find<Torvane.Game.Meta.TutorialFirstCustomer>().firstStep!;
+        bubble.SetActive(true);
+        g.gm.UpgradeWorkers();
+        g.Step();
+        CloseNewCar(g);
+        g.Run(3);
+        Assert.False(d.isPlaying);
+        bubble.SetActive(false);
+        g.RunUntil(() => d.isPlaying, 2, "the milestone never started after the bubble");
+    }
 }
