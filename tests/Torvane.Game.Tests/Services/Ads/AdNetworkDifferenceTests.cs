@@ -99,7 +99,7 @@ public sealed class AdNetworkDifferenceTests
         rig.Run(30f);
         Assert.Equal(1, rig.network.loadsStarted);
         // Only the ads layer's own note that videos are unavailable; no placement hears anything.
-        Assert.Empty(rig.heard.Where(k => k != EventKind.AD_AVAILABILITY_CHANGED));
+        Assert.All(rig.heard, k => Assert.Equal(EventKind.AD_AVAILABILITY_CHANGED, k));
         Assert.False(rig.router.IsVideoAvailable());
 
         rig.reach.reachable = true;

@@ -34,7 +34,7 @@ public sealed class VideoAvailabilityTests
         rig.Run(AdsRig.LoadSeconds + 0.5f);
         Assert.Equal(1, rig.network.loadsStarted);
         Assert.False(rig.screen.isPlaying);
-        Assert.Empty(rig.heard.Where(k => k != EventKind.AD_AVAILABILITY_CHANGED));
+        Assert.All(rig.heard, k => Assert.Equal(EventKind.AD_AVAILABILITY_CHANGED, k));
         Assert.False(rig.router.IsVideoAvailable());
     }
 
