@@ -109,7 +109,8 @@ internal sealed class RestingFrame : Component
         // The player's own pan or zoom, or a scripted follow, wins over framing.
         if (framed && !isResting) return;
         if (GetComponent<CameraFollower>() is { following: true, finished: false }) return;
-        var widened = framed && key.garages != framedFor.garages;
+        // A new garage or a mission column that changed glides; a new window size cuts.
+        var widened = framed && (key.w, key.h) == (framedFor.w, framedFor.h) && (key.garages != framedFor.garages || key.a != framedFor.a || key.b != framedFor.b);
         var (position, size) = Target();
         framedFor = key;
         if (widened && !world.Tweens.reduceMotion)
