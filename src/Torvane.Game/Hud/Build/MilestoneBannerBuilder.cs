@@ -17,6 +17,17 @@ internal static class MilestoneBannerBuilder
     public static readonly Vector2 StripSize = new(860f, 150f);
     const float Margin = 24f;
 
+    /// <summary>The lower edge of a button and its caption at their own scale, so a growing or wiggling button doesn't move the strip.</summary>
+    static float AtRest(RectTransform button)
+    {
+        var scale = button.transform.localScale;
+        button.transform.localScale = Vector3.One;
+        var bottom = button.canvasRect.yMin;
+        if (button.transform.Find("Label")?.sceneObject.GetComponent<RectTransform>() is { } caption) bottom = MathF.Min(bottom, caption.canvasRect.yMin);
+        button.transform.localScale = scale;
+        return bottom;
+    }
+
     /// <summary>The shown panels of a mission column, in canvas units; null when none shows.</summary>
     static Rect? Shown(RectTransform column)
     {
@@ -65,8 +76,8 @@ internal static class MilestoneBannerBuilder
         var bottomBar = hud.layout.upgradeBar;
         var levelUp = hud.layout.levelUpButton;
         Torvane.Game.Meta.MissionsLayout? missions = null;
-        // A portrait screen hangs the strip under the top bar (and the level-up button when it
-        // shows), beside the first mission column; a landscape window keeps both columns up there,
+        // A portrait screen hangs the strip under the top bar (and the level-up button's place),
+        // beside the first mission column; a landscape window keeps both columns up there,
         // so the strip stands on the bottom bar, between the boost and VIP buttons. It shrinks to
         // the room it has.
         banner.place = () =>
@@ -83,12 +94,9 @@ internal static class MilestoneBannerBuilder
             var room = size.X - Margin - left;
             var scale = MathF.Min(1f, room / StripSize.X);
             var top = topBar is { } bar ? bar.canvasRect.yMin : size.Y - TopBarBuilder.Height;
-            if (levelUp is { } lu && lu.sceneObject.activeInHierarchy)
-            {
-                top = MathF.Min(top, lu.canvasRect.yMin);
-                // Its caption hangs below it.
-                if (lu.transform.Find("Label")?.sceneObject.GetComponent<RectTransform>() is { } caption) top = MathF.Min(top, caption.canvasRect.yMin);
-            }
+            // Below the level-up button's place whether it shows or not (it may show, growing in,
+            // while the strip is up), measured at its resting size.
+            if (levelUp is { } lu) top = MathF.Min(top, AtRest(lu));
             return ((left + size.X - Margin) / 2f, top - Margin - size.Y, scale);
         };
 
