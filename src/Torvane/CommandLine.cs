@@ -6,7 +6,7 @@ namespace Torvane;
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... [--compare-ui S] [--antialias on|off] [--services-url URL] [--tuning DIR] [--help] [--version] | save show [FILE] | save check FILE | save list | save restore NAME | save export FILE | save import FILE | balance [compare] [OPTIONS]";
+        "usage: Torvane [--data-dir DIR] [--headless] [--run-seconds S] [--screenshot FILE.png] [--ui-dump FILE.json] [--fixed-step S] [--size WxH] [--unthrottled] [--frame-stats] [--scene NAME] [--click NAME@SECONDS]... [--compare-ui S] [--antialias on|off] [--services-url URL] [--tuning DIR] [--no-video-fill] [--help] [--version] | save show [FILE] | save check FILE | save list | save restore NAME | save export FILE | save import FILE | balance [compare] [OPTIONS]";
 
     static readonly string[] commands = { "save", "balance" };
 
@@ -39,6 +39,7 @@ public static class CommandLine
                 case "--click": o.clicks.Add(ClickScript.ParseStep(Value())); break;
                 case "--services-url": o.servicesUrl = ServicesUrl(Value()); break;
                 case "--tuning": o.tuningDir = Value(); if (o.tuningDir.Length == 0) throw new UsageException("option --tuning needs a folder, not an empty string"); break;
+                case "--no-video-fill": o.noVideoFill = true; break;
                 case "--help" or "-h": o.help = true; return o;
                 case "--version": o.version = true; return o;
                 default:

@@ -38,6 +38,7 @@ public static class HelpText
           --services-url URL      online services server (http only to this machine, else https);
                                   also TORVANE_SERVICES_URL; without it the game runs offline
           --tuning DIR            play with the .json tuning files of DIR laid over the shipped ones
+          --no-video-fill         developer: the local video service finds no video ("No fill")
           --help, -h              print this text and exit
           --version               print the version and exit
 

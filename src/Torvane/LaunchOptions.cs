@@ -34,6 +34,8 @@ public sealed class LaunchOptions
 
     /// <summary>Tuning files laid over the shipped ones for this run (designers, window tests); content/ stays untouched.</summary>
     public string? tuningDir;
+    /// <summary>Developer switch: the local video service finds no video for any load ("No fill").</summary>
+    public bool noVideoFill;
 
     /// <summary>A tool command ("save show ...") instead of playing; the words after the command name.</summary>
     public string? command;

@@ -108,6 +108,7 @@ world.Scenes.sceneBuildFailed += (scene, e) =>
     startFailure = $"could not build the scene '{scene.name}': {e.GetType().Name}: {e.Message}".ReplaceLineEndings(" ");
     world.RequestQuit();
 };
+if (options.noVideoFill) world.Scenes.sceneLoaded += _ => AdsSetup.ForceNoFill(world);
 world.Scenes.LoadScene(options.scene ?? first);
 
 RunResult result;

@@ -78,7 +78,7 @@ internal sealed class LevelUp : Component
         if (x3CollectBtn != null)
         {
             var available = IsVideoAvailable();
-            x3CollectBtn.interactable = available;
+            x3CollectBtn.interactable = AdvertisementManager.OfferTappable();
             if (available) Wiggle?.StartAnimation();
         }
         UpdateGemsButton();
@@ -107,7 +107,7 @@ internal sealed class LevelUp : Component
 
     public void AdAvailabilityChanged()
     {
-        if (x3CollectBtn != null) x3CollectBtn.interactable = IsVideoAvailable();
+        if (x3CollectBtn != null) x3CollectBtn.interactable = AdvertisementManager.OfferTappable();
     }
 
     public void OnBackBtnPressed()

@@ -67,7 +67,7 @@ internal sealed class BoostButtons : Component
         adsWatched = 0;
         cashMultiplier = Math.Max(1, cashMultiplier / 2);
         HudTerms.ShowTerm(doubleTimerAmountTxt, For5Min);
-        if (IsVideoAvailable()) doubleProfit10MinsBtn?.sceneObject.SetActive(true);
+        if (AdvertisementManager.OfferTappable()) doubleProfit10MinsBtn?.sceneObject.SetActive(true);
         doubleTimer?.SetActive(false);
     }
 
@@ -137,12 +137,19 @@ internal sealed class BoostButtons : Component
         }
     }
 
+    /// <summary>
+    /// The button stays offered and tappable without a video: it looks unavailable
+    /// (<see cref="VideoUnavailableLook"/>) and a tap says so, where a hidden button told nothing.
+    /// </summary>
     public void AdAvailabilityChanged()
     {
         if (doubleProfit10MinsBtn == null) return;
         var available = IsVideoAvailable();
-        if (!(available && adsWatched > 1)) doubleProfit10MinsBtn.sceneObject.SetActive(available);
-        doubleProfit10MinsBtn.interactable = available;
-        if (available) doubleProfit10MinsBtn.GetComponent<ButtonWiggleAnimation>()?.StartAnimation();
+        var tappable = AdvertisementManager.OfferTappable();
+        if (adsWatched <= 1) doubleProfit10MinsBtn.sceneObject.SetActive(tappable);
+        doubleProfit10MinsBtn.interactable = tappable;
+        var wiggle = doubleProfit10MinsBtn.GetComponent<ButtonWiggleAnimation>();
+        if (available) wiggle?.StartAnimation();
+        else wiggle?.StopAnimation();
     }
 }

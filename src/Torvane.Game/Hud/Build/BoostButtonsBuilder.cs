@@ -44,6 +44,8 @@ internal static class BoostButtonsBuilder
         DimWhenDisabled(doubling, video, bag, x2, amount);
         var wiggle = d.AddComponent<ButtonWiggleAnimation>();
         wiggle.isVideoAvailable = HudServices.IsVideoAvailable;
+        var noVideo = VisitorIcons.NoVideoPicture();
+        UnavailableLook(holder.sceneObject, doubling, noVideo);
         var doubleTimer = TimerPill(timers, "doubleTimer", icons.video, "x2", icons, VideoFace, out var doubleTxt);
         var boostButtons = hud.AddComponent<BoostButtons>();
         boostButtons.doubleProfit10MinsBtn = doubling;
@@ -71,6 +73,7 @@ internal static class BoostButtonsBuilder
         var star = Icon(offer, "Star", icons.star, new Vector2(0.5f, 0.5f), Vector2.Zero, 44f);
         star.sceneObject.SetActive(false);
 
+        UnavailableLook(slider.sceneObject, offerBtn, noVideo);
         var motion = offer.AddComponent<OfferMotion>();
         motion.slider = slider;
         motion.pulse = o.transform;
@@ -122,5 +125,19 @@ internal static class BoostButtonsBuilder
         time = Live(Label(p, "TimerText", "00:00", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(100f, 54f), 40));
         p.SetActive(false);
         return p;
+    }
+
+    /// <summary>The faded face and crossed-out badge a video offer wears while no video can be had; the badge sits beside the button, unfaded.</summary>
+    static VideoUnavailableLook UnavailableLook(SceneObject holder, Button button, Sprite noVideo)
+    {
+        var look = holder.AddComponent<VideoUnavailableLook>();
+        look.group = button.sceneObject.GetComponent<CanvasGroup>() ?? button.sceneObject.AddComponent<CanvasGroup>();
+        var badge = RoundedPanel(holder, "NoVideoBadge", new Color(0.1f, 0.1f, 0.14f, 0.92f), new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(84f, 84f), 42f);
+        badge.raycastTarget = false;
+        var icon = Icon(badge.sceneObject, "NoVideo", noVideo, new Vector2(0.5f, 0.5f), Vector2.Zero, 70f);
+        icon.raycastTarget = false;
+        badge.sceneObject.SetActive(false);
+        look.badge = badge.sceneObject;
+        return look;
     }
 }

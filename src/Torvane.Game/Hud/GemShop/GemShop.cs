@@ -272,7 +272,7 @@ internal sealed class GemShop : Component
     {
         if (advertisementBtn == null) return;
         var available = IsVideoAvailable();
-        advertisementBtn.interactable = available;
+        advertisementBtn.interactable = AdvertisementManager.OfferTappable();
         var sprite = available ? adSprite : adNotAvailableSprite;
         if (sprite != null && advertisementBtn.targetGraphic is Image image) image.sprite = sprite;
     }

@@ -28,6 +28,9 @@ internal sealed class VisitorIcons
     public Sprite drone { get; }
     public Sprite noVideo { get; }
 
+    /// <summary>The crossed-out video alone, for offers built before the visitors' pictures.</summary>
+    public static Sprite NoVideoPicture() => Paint("NoVideo", PaintNoVideo);
+
     /// <summary>A car seen from the side in <paramref name="paint"/>, for the pop-ups that show a car model.</summary>
     public static Sprite CarPicture(string name, Color paint) => Paint(name, p => PaintCar(p, paint, (paint * 0.7f).WithAlpha(1f), false));
 

@@ -147,7 +147,7 @@ internal sealed class PassiveIncome : Component
     {
         if (x3CollectBtn == null) return;
         var available = IsVideoAvailable();
-        x3CollectBtn.interactable = available;
+        x3CollectBtn.interactable = AdvertisementManager.OfferTappable();
         if (available && isShown) x3CollectBtn.GetComponent<ButtonWiggleAnimation>()?.StartAnimation();
     }
 

@@ -164,7 +164,7 @@ internal sealed class TimeTravel : Component
     {
         if (!freeTravelUsed || advertisementBtn == null) return;
         var available = IsVideoAvailable();
-        advertisementBtn.interactable = available;
+        advertisementBtn.interactable = AdvertisementManager.OfferTappable();
         SetFace(advertisementBtn, available ? adSprite : adNotAvailableSprite);
         if (Child(advertisementBtn, 1)?.GetComponent<Text>() is { } label) HudTerms.ShowTerm(label, available ? Watch : NotAvailable);
     }

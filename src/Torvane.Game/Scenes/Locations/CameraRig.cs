@@ -42,22 +42,42 @@ internal static class CameraRig
         var rest = o.AddComponent<RestingFrame>();
         rest.offset = l.cameraOffset;
         rest.points = BusyPart(l);
+        rest.pointsFor = garages => BusyPart(l, garages);
         return cam;
     }
 
     /// <summary>
-    /// What the resting camera shows large: the first garage up to its roofs, and its lot from
-    /// the gate to the sales kiosk.
+    /// What the resting camera shows large: the open garages (the first, and the second and third
+    /// once the workers opened them) up to their roofs, and the first lot from the gate to the
+    /// sales kiosk. Edges carry points between their corners, so a HUD column over the middle of
+    /// an edge is seen too.
     /// </summary>
-    public static Vector3[] BusyPart(LocationLayout l)
+    public static Vector3[] BusyPart(LocationLayout l, int garages = 1)
     {
         var list = new List<Vector3>();
-        foreach (var y in new[] { 0f, l.frameHeight })
-            foreach (var x in new[] { l.buildingWest, l.buildingEast })
-                foreach (var z in new[] { -l.buildingHalfDepth, l.buildingHalfDepth })
-                    list.Add(new Vector3(x, y, z));
-        foreach (var p in l.cameraFrame)
-            if (p.Z >= l.lotGateZ) list.Add(p);
+        const int Steps = 4;
+        for (var g = 0; g < Math.Clamp(garages, 1, WorkshopSceneBuilder.GarageCount); g++)
+        {
+            var z = l.GarageZ(g);
+            foreach (var y in new[] { 0f, l.frameHeight })
+                for (var i = 0; i <= Steps; i++)
+                    for (var k = 0; k <= Steps; k++)
+                    {
+                        // The outline only: inner points add nothing a column could hide that the edges don't.
+                        if (i != 0 && i != Steps && k != 0 && k != Steps) continue;
+                        var x = l.buildingWest + (l.buildingEast - l.buildingWest) * i / Steps;
+                        list.Add(new Vector3(x, y, z - l.buildingHalfDepth + 2f * l.buildingHalfDepth * k / Steps));
+                    }
+        }
+        var lot = l.cameraFrame.Where(p => p.Z >= l.lotGateZ).ToArray();
+        if (lot.Length > 0)
+        {
+            float x0 = lot.Min(p => p.X), x1 = lot.Max(p => p.X), z0 = lot.Min(p => p.Z), z1 = lot.Max(p => p.Z);
+            for (var i = 0; i <= Steps; i++)
+                for (var k = 0; k <= Steps; k++)
+                    if (i == 0 || i == Steps || k == 0 || k == Steps)
+                        list.Add(new Vector3(x0 + (x1 - x0) * i / Steps, 0f, z0 + (z1 - z0) * k / Steps));
+        }
         return list.ToArray();
     }
 

@@ -87,6 +87,8 @@ internal static class WorkshopSceneBuilder
         // The car pop-ups show this location's models, painted in their own colours.
         hud.visitors?.SetCarPictures(design.models.Select(m => VisitorIcons.CarPicture(m.name, m.paint)).ToList());
         Torvane.Game.Meta.TutorialBuilder.Build(world, hud, Torvane.Game.Meta.MenuLinks.Load(world.Log));
+        // Milestones: a camera move and a banner for each new workstation, garage and HUD button.
+        MilestoneBannerBuilder.Build(world, hud, camera, l, design.models.Select(m => VisitorIcons.CarPicture(m.name, m.paint)).ToList());
         var sessions = world.Create("LevelStartEndEvents").AddComponent<Torvane.Game.Services.LevelStartEndEvents>();
         sessions.levelNumber = location.number;
         sessions.levelName = location.sceneName;

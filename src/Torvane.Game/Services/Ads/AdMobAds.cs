@@ -69,6 +69,7 @@ internal sealed class AdMobAds : IAds
                 ? "Rewarded ad failed to load an ad with error : " + error
                 : "Unexpected error: Rewarded load event fired with null ad and null error.");
             DestroyRewardedAd();
+            NoFillTrigger();
             OnRewardFail?.Invoke(NoReward);
             return;
         }
@@ -130,5 +131,9 @@ internal sealed class AdMobAds : IAds
         Log("Ad Inspector opened successfully.");
     }
 
-    public void NoFillTrigger() => Log("Rewarded ad: no fill.");
+    public void NoFillTrigger()
+    {
+        Log("Rewarded ad: no fill.");
+        adsManager?.OnNoFill();
+    }
 }

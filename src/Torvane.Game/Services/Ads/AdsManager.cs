@@ -41,6 +41,9 @@ internal sealed class AdsManager : Component
     /// </summary>
     public Action<string, string, string, bool>? showPopUp;
 
+    /// <summary>Hears that a load found no video (the bridge marks videos unavailable).</summary>
+    public Action? noFill;
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
@@ -141,6 +144,20 @@ internal sealed class AdsManager : Component
         // Hidden when the slide ends, and also if a scene switch kills every tween midway.
         panel.DoAnchorPosY(-panel.size.Y, LoaderSlideSeconds).SetUpdate(true).SetId(this)
             .OnKill(() => { if (!panel.isDestroyed) panel.sceneObject.SetActive(false); });
+    }
+
+    /// <summary>An adapter's load found no video.</summary>
+    public void OnNoFill() => noFill?.Invoke();
+
+    /// <summary>Whether a rewarded video could be had now, answered later; false while the network isn't ready.</summary>
+    public void CheckRewardedFill(Action<bool> answer)
+    {
+        if (!CanShowRewarded() || videoNetwork == null)
+        {
+            answer(false);
+            return;
+        }
+        videoNetwork.CheckFill(data!.GetAdID(AdsType.Rewarded), answer);
     }
 
     public void TrackRevenue(double value, string currencyCode, string unit, string placement, string networkName)

@@ -46,11 +46,45 @@ internal static class AdsSetup
         manager.videoNetwork = network;
         BuildLoader(manager, ads);
 
-        ads.AddComponent<AdvertisementManager>();
+        var router = ads.AddComponent<AdvertisementManager>();
+        var notice = BuildNotice(ads);
+        router.showUnavailable = notice.Show;
         var bridge = ads.AddComponent<MaxManager>();
         bridge.adsManager = manager;
         bridge.adMobData = content.adsData;
         return manager;
+    }
+
+    public const int NoticeSortingOrder = 16000;
+
+    /// <summary>The developer switch: the local video service of this world finds no video for any load.</summary>
+    public static void ForceNoFill(World world)
+    {
+        if (world.FindObjectOfType<LocalVideoNetwork>(true) is { } network) network.forceNoFill = true;
+    }
+
+    // A dark pill low on the screen, over the loader and the HUD; it never takes a tap.
+    static VideoUnavailableNotice BuildNotice(SceneObject ads)
+    {
+        var canvasObject = ads.CreateChild("VideoNoticeCanvas");
+        canvasObject.AddComponent<Canvas>().sortingOrder = NoticeSortingOrder;
+        var pill = UIBuilder.CreateImage(canvasObject, "VideoUnavailable", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(900, 160), Dim);
+        pill.shape = ImageShape.Rounded;
+        pill.cornerRadius = 60f;
+        pill.outlineColor = Accent;
+        pill.outlineWidth = 4f;
+        pill.raycastTarget = false;
+        var group = pill.sceneObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        var text = UIBuilder.CreateText(pill.sceneObject, "Text", VideoUnavailableNotice.Message, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(830, 140), 44);
+        text.fontStyle = FontStyle.Bold;
+        text.raycastTarget = false;
+        var notice = canvasObject.AddComponent<VideoUnavailableNotice>();
+        notice.panel = pill.sceneObject;
+        notice.group = group;
+        notice.text = text;
+        pill.sceneObject.SetActive(false);
+        return notice;
     }
 
     // A full-screen dimmed panel with "Loading Ad..." on a card and a close button top-right.

@@ -23,6 +23,9 @@ internal sealed class AdvertisementManager : Component
     /// </summary>
     public Action? roundBoosterVideoWatched;
 
+    /// <summary>Says no video can be had now (the notice the ads set-up builds); unset, it is only logged.</summary>
+    public Action? showUnavailable;
+
     protected override void Awake()
     {
         if (!ClaimSingleton(Instance)) return;
@@ -46,11 +49,24 @@ internal sealed class AdvertisementManager : Component
     public void ShowRewardedAdForWheelSpin() => Request(AdvertisementType.RewardWheel, "wheel_spin");
     public void ShowRewardedAdToGetSpin() => Request(AdvertisementType.SlotSpin, "slot_spin");
 
-    /// <summary>True whenever the bridge exists, also before the network is ready.</summary>
+    /// <summary>
+    /// Whether a video offer takes taps: whenever the ads services run, also while no video can be
+    /// had (the tap then says so); only without them does an offer go dim and deaf.
+    /// </summary>
+    public static bool OfferTappable() => Instance is { isDestroyed: false } && MaxManager.Instance is { isDestroyed: false };
+
+    /// <summary>True whenever the bridge exists, also before the network is ready, until a load finds no video.</summary>
     public bool IsVideoAvailable() => MaxManager.Instance is { } bridge && bridge.IsRewardedVideoReady();
 
     void Request(AdvertisementType type, string placement)
     {
+        // Known to find nothing: say so at once (and look again), rather than a loader that ends in nothing.
+        if (!IsVideoAvailable() && MaxManager.Instance is { } waiting)
+        {
+            ShowUnavailable();
+            waiting.LoadRewardedAd();
+            return;
+        }
         isVideoEnded = false;
         advertisementType = type;
         if (MaxManager.Instance is { } bridge) bridge.ShowRewardedVideo(placement);
@@ -66,6 +82,14 @@ internal sealed class AdvertisementManager : Component
         else if (EventFor(advertisementType) is { } kind)
             EventManager.Instance?.TriggerEvent(kind);
         AnalyticsManager.Instance?.SendEvent("videoTotal");
+    }
+
+    public const string UnavailableLog = "No rewarded video available right now";
+
+    public void ShowUnavailable()
+    {
+        Log.Info(UnavailableLog);
+        showUnavailable?.Invoke();
     }
 
     /// <summary>The video failed or was dismissed; the feature stays as it was.</summary>

@@ -22,6 +22,12 @@ internal sealed class LocalVideoNetwork : Component
     /// <summary>The failure dice; made from the settings' seed on first use unless set.</summary>
     public Random? random;
 
+    /// <summary>Developer switch (--no-video-fill): every load finds no video, so the unavailable state can be tried.</summary>
+    public bool forceNoFill;
+
+    /// <summary>The dice of the availability checks, apart from the loads' so a check doesn't change what a load finds.</summary>
+    public Random? checkRandom;
+
     int videoCounter;
 
     public bool isInitialized { get; private set; }
@@ -56,11 +62,26 @@ internal sealed class LocalVideoNetwork : Component
             var error = !isInitialized ? "The service is not initialized"
                 : string.IsNullOrEmpty(unit) ? "No ad unit given"
                 : !reachability.IsReachable() ? "No network connection"
-                : Dice.NextDouble() < settings.simulatedLoadFailureRate ? "No fill"
+                : forceNoFill || Dice.NextDouble() < settings.simulatedLoadFailureRate ? "No fill"
                 : null;
             if (error != null) { onFailed(error); return; }
             videoCounter++;
             onLoaded(new LocalVideo(this, unit, $"local video #{videoCounter} for {unit}"));
+        });
+    }
+
+    /// <summary>
+    /// Asks, without loading anything, whether a video could be had for the ad unit now; the
+    /// answer comes as a load's would, after <see cref="LocalVideoSettings.loadSeconds"/>.
+    /// </summary>
+    public void CheckFill(string adUnitId, Action<bool> answer)
+    {
+        var unit = adUnitId ?? "";
+        Later(settings.loadSeconds, () =>
+        {
+            checkRandom ??= settings.randomSeed != 0 ? new Random(settings.randomSeed + 1) : new Random();
+            answer(isInitialized && unit.Length > 0 && reachability.IsReachable() && !forceNoFill
+                && checkRandom.NextDouble() >= settings.simulatedLoadFailureRate);
         });
     }
 

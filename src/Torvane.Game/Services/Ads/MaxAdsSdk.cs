@@ -79,6 +79,7 @@ internal sealed class MaxAdsSdk : IAds
     void OnRewardedAdLoadFailed(string error)
     {
         rewardRequestedToClose = true;
+        NoFillTrigger();
         OnRewardFail?.Invoke("");
     }
 
@@ -114,5 +115,9 @@ internal sealed class MaxAdsSdk : IAds
         Log(network == null ? "Mediation debugger: no ad network" : "Mediation debugger: " + network.Describe());
     }
 
-    public void NoFillTrigger() => Log(string.Format(CultureInfo.InvariantCulture, "Rewarded ad unit {0}: no fill.", RewardedUnit));
+    public void NoFillTrigger()
+    {
+        Log(string.Format(CultureInfo.InvariantCulture, "Rewarded ad unit {0}: no fill.", RewardedUnit));
+        adsManager?.OnNoFill();
+    }
 }

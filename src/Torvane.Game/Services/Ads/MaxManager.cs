@@ -14,6 +14,13 @@ internal sealed class MaxManager : Component
     public AdsManager? adsManager;
     public AdsData? adMobData;
 
+    /// <summary>After a load found no video, how often (real seconds) the bridge asks again whether one can be had.</summary>
+    public float availabilityCheckSeconds = 10f;
+
+    bool videoReady = true;
+    bool checking;
+    Action? check;
+
     protected override void Awake()
     {
         if (!ClaimSingleton(Instance)) return;
@@ -22,6 +29,7 @@ internal sealed class MaxManager : Component
 
     protected override void Start()
     {
+        if (adsManager != null) adsManager.noFill = OnNoFill;
         if (adsManager != null) adsManager.Init(adMobData);
         else Log.Error("The ads bridge has no ads manager");
     }
@@ -41,12 +49,53 @@ internal sealed class MaxManager : Component
 
     public void OnRewardedAdDismissedEvent() => AdvertisementManager.Instance?.OnRewardedVideoWatched();
 
-    /// <summary>Always true: whether a video can really be had is only known once one is asked for.</summary>
-    public bool IsRewardedVideoReady() => true;
+    /// <summary>
+    /// True until a load finds no video, then false until a check finds one again: buttons show
+    /// the video is unavailable meanwhile, and asking for one says so instead of waiting for nothing.
+    /// </summary>
+    public bool IsRewardedVideoReady() => videoReady;
 
     public void InitializeRewardedAds() => LoadRewardedAd();
 
-    public void LoadRewardedAd() => OnRewardedAdLoadedEvent(adsManager?.data?.GetAdID(AdsType.Rewarded) ?? "");
+    /// <summary>Asks the network whether a video can be had; a yes makes videos available again, a no asks again later.</summary>
+    public void LoadRewardedAd()
+    {
+        if (checking || adsManager == null) return;
+        checking = true;
+        adsManager.CheckRewardedFill(found =>
+        {
+            checking = false;
+            if (isDestroyed) return;
+            if (found) OnRewardedAdLoadedEvent(adsManager.data?.GetAdID(AdsType.Rewarded) ?? "");
+            else if (!videoReady) CheckLater();
+        });
+    }
 
-    public void OnRewardedAdLoadedEvent(string adUnitId) => EventManager.Instance?.TriggerEvent(EventKind.AD_AVAILABILITY_CHANGED);
+    public void OnRewardedAdLoadedEvent(string adUnitId)
+    {
+        if (check != null) CancelInvoke(check);
+        var changed = !videoReady;
+        videoReady = true;
+        if (changed) Log.Info("Rewarded videos available again");
+        EventManager.Instance?.TriggerEvent(EventKind.AD_AVAILABILITY_CHANGED);
+    }
+
+    /// <summary>A load found no video: unavailable until a check finds one.</summary>
+    public void OnNoFill()
+    {
+        var changed = videoReady;
+        videoReady = false;
+        CheckLater();
+        // Loads run only for a player's tap: the tap gets its answer.
+        AdvertisementManager.Instance?.ShowUnavailable();
+        if (changed) EventManager.Instance?.TriggerEvent(EventKind.AD_AVAILABILITY_CHANGED);
+    }
+
+    // Real time: a paused game finds its videos back too.
+    void CheckLater()
+    {
+        check ??= LoadRewardedAd;
+        CancelInvoke(check);
+        world.Timers.Schedule(check, availabilityCheckSeconds, -1f, true, this);
+    }
 }

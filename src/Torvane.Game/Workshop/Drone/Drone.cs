@@ -207,7 +207,7 @@ internal sealed class Drone : Component
     {
         if (get10xRewardBtn == null) return;
         var available = VisitorRules.IsVideoAvailable();
-        get10xRewardBtn.interactable = available;
+        get10xRewardBtn.interactable = AdvertisementManager.OfferTappable();
         if (adImage != null) adImage.sprite = available ? adSprite : adNotAvailableSprite;
     }
 

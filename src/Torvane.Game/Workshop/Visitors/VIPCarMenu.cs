@@ -88,7 +88,7 @@ internal sealed class VIPCarMenu : Component
     {
         if (getRewardBtn == null) return;
         var available = VisitorRules.IsVideoAvailable();
-        getRewardBtn.interactable = available;
+        getRewardBtn.interactable = AdvertisementManager.OfferTappable();
         if (adImage != null) adImage.sprite = available ? adSprite : adNotAvailableSprite;
         if (isShown) Wiggle?.StartAnimation();
     }

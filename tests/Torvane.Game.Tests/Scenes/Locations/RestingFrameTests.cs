@@ -52,4 +52,60 @@ public class RestingFrameTests
         Assert.Contains(points, p => p.Z >= layout.kioskZ);
         Assert.DoesNotContain(points, p => p.X < layout.buildingWest);
     }
+
+    [Theory]
+    [InlineData(540, 960, 0.08f, 0.25f, 2)]
+    [InlineData(540, 960, 0.08f, 0.25f, 3)]
+    [InlineData(1080, 1920, 0.06f, 0.25f, 2)]
+    [InlineData(1080, 1920, 0.06f, 0.25f, 3)]
+    [InlineData(1280, 720, 0.139f, 0.238f, 2)]
+    [InlineData(1280, 720, 0.139f, 0.238f, 3)]
+    public void Open_garages_widen_the_picture_and_stay_in_the_band(int w, int h, float top, float bottom, int garages)
+    {
+        var points = CameraRig.BusyPart(layout, garages);
+        // Every open building, roofs included, is part of the picture.
+        for (var g = 0; g < garages; g++)
+            Assert.Contains(points, p => p.Z <= layout.GarageZ(g) - layout.buildingHalfDepth + 0.01f && p.Y == layout.frameHeight);
+        Assert.DoesNotContain(points, p => p.Z < layout.GarageZ(garages - 1) - layout.buildingHalfDepth - 0.01f);
+        var (position, size) = RestingFrame.Fit(layout.cameraOffset, points, (float)w / h, top, bottom, 1.06f);
+        var (_, oneGarage) = RestingFrame.Fit(layout.cameraOffset, CameraRig.BusyPart(layout, 1), (float)w / h, top, bottom, 1.06f);
+        Assert.True(size > oneGarage, $"{garages} garages at half height {size}, one at {oneGarage}");
+        foreach (var p in points)
+        {
+            var s = Pixel(position, size, p, w, h);
+            Assert.InRange(s.X, 0f, w);
+            Assert.InRange(s.Y, top * h, (1f - bottom) * h);
+        }
+    }
+
+    // The mission columns of a 1280 x 720 window (parts of the window, y from the top), as laid out.
+    static readonly Rect[] LandscapeColumns = { Rect.MinMax(new(0.012f, 0.16f), new(0.28f, 0.548f)), Rect.MinMax(new(0.509f, 0.16f), new(0.778f, 0.413f)) };
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Landscape_mission_columns_cover_no_part_of_the_picture(int garages)
+    {
+        const int w = 1280, h = 720;
+        const float top = 0.139f, bottom = 0.238f;
+        var points = CameraRig.BusyPart(layout, garages);
+        var plain = RestingFrame.Fit(layout.cameraOffset, points, (float)w / h, top, bottom, 1.06f);
+        Assert.Contains(points, p => Covered(Pixel(plain.position, plain.size, p, w, h)));
+        var (position, size) = RestingFrame.Fit(layout.cameraOffset, points, (float)w / h, top, bottom, 1.06f, LandscapeColumns);
+        foreach (var p in points)
+        {
+            var s = Pixel(position, size, p, w, h);
+            Assert.False(Covered(s), $"{p} shows at {s}, under a column");
+            Assert.InRange(s.X, 0f, w);
+            Assert.InRange(s.Y, top * h, (1f - bottom) * h);
+        }
+
+        static bool Covered(Vector2 pixel)
+        {
+            foreach (var c in LandscapeColumns)
+                if (pixel.X / w > c.xMin && pixel.X / w < c.xMax && pixel.Y / h > c.yMin && pixel.Y / h < c.yMax) return true;
+            return false;
+        }
+    }
 }

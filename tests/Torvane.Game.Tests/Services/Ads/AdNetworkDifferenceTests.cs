@@ -98,13 +98,19 @@ public sealed class AdNetworkDifferenceTests
 
         rig.Run(30f);
         Assert.Equal(1, rig.network.loadsStarted);
-        Assert.Empty(rig.heard);
+        // Only the ads layer's own note that videos are unavailable; no placement hears anything.
+        Assert.All(rig.heard, k => Assert.Equal(EventKind.AD_AVAILABILITY_CHANGED, k));
+        Assert.False(rig.router.IsVideoAvailable());
 
         rig.reach.reachable = true;
         rig.network.settings.simulatedLoadFailureRate = 0f;
+        // The bridge's next look finds a video again (a look loads nothing); then a press plays it.
+        rig.Run(MaxManager.Instance!.availabilityCheckSeconds + AdsRig.LoadSeconds + 0.5f);
+        Assert.True(rig.router.IsVideoAvailable());
+        Assert.Equal(1, rig.network.loadsStarted);
         rig.router.ShowRewardedAdForVIPHelicopter();
         rig.Run(AdsRig.LoadSeconds + AdsRig.VideoSeconds + 0.5f);
         Assert.Equal(2, rig.network.loadsStarted);
-        Assert.Equal([EventKind.VIP_HELICOPTER_AD_WATCHED], rig.heard);
+        Assert.Equal([EventKind.VIP_HELICOPTER_AD_WATCHED], rig.heard.Where(k => k != EventKind.AD_AVAILABILITY_CHANGED));
     }
 }

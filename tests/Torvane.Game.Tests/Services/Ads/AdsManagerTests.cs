@@ -105,10 +105,12 @@ public sealed class AdsManagerTests
     [Fact]
     public void Pressing_again_while_the_loader_slides_away_keeps_the_new_loader_up()
     {
-        using var rig = new AdsRig(tweak: c => c.localVideo.simulatedLoadFailureRate = 1f).Ready();
+        // The player closes the loader; a no-fill would leave videos unavailable, and the press would only say so.
+        using var rig = new AdsRig().Ready();
         rig.router.ShowRewardedAdToGetDiamonds();
-        rig.Run(AdsRig.LoadSeconds + 0.05f);
-        rig.network.settings.simulatedLoadFailureRate = 0f;
+        rig.Run(0.2f);
+        rig.ads.closeBtn!.onClick.Invoke();
+        rig.Run(0.05f);
         rig.router.ShowRewardedAdToGetDiamonds();
         rig.Run(0.6f);
         Assert.True(rig.loaderShown);

@@ -182,8 +182,16 @@ public sealed class VisitorPanelTests
         Assert.True(menu.isShown);
         Assert.True(menu.getRewardBtn!.interactable);
 
-        // A second try that plays to the end pays.
+        // A second try that plays to the end pays. After a load that found nothing, the first tap
+        // only says no video can be had and looks again; once one can, the tap plays it.
         network.settings.simulatedLoadFailureRate = 0f;
+        if (!closedEarly)
+        {
+            Assert.False(VisitorRules.IsVideoAvailable());
+            h.Tap(menu.getRewardBtn);
+            h.Run(s.loadSeconds + 0.5f);
+            Assert.True(VisitorRules.IsVideoAvailable());
+        }
         h.Tap(menu.getRewardBtn);
         h.Run(s.loadSeconds + s.videoSeconds + s.endCardSeconds + 1f);
         Assert.Equal(600UL, h.location.softCurrency);
