@@ -105,8 +105,9 @@ public sealed class BoostsWindowTests : IClassFixture<VirtualDisplay>, IDisposab
         Assert.Equal(0, game.WaitForExit(ExitTimeout));
         var ui = TorvaneExe.UiDump(dump);
         Assert.False(ActiveIn(ui, Panels + "PassiveIncome/PassiveIncomePanel"), $"the panel is still open\n{game.errors}");
-        // Twice the workers price after more than two hours away: 2 × 2,100.
-        Assert.True(Save.GetProperty("locationProgressList")[0].GetProperty("softCurrency").GetUInt64() >= 2_000 + 4_200, game.errors);
+        // Twice the workers price after more than two hours away, on top of the 2,000 seeded.
+        var price = TuningLoader.ForContent().LoadGlobalSettings().locations[0].locationSettings.GetWorkersParameters(8)!.nextLevelPrice;
+        Assert.True(Save.GetProperty("locationProgressList")[0].GetProperty("softCurrency").GetUInt64() >= 2_000 + 2 * price, game.errors);
     }
 
     [Fact]

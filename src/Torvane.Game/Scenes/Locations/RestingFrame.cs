@@ -153,10 +153,16 @@ internal sealed class RestingFrame : Component
 
     void FindParts()
     {
+        // A scene without one of them would walk the whole tree every frame: look again once a second.
+        if (layout != null && missions != null && construction != null) return;
+        if (world.Time.unscaledTime < nextLook) return;
+        nextLook = world.Time.unscaledTime + 1f;
         layout ??= world.FindObjectOfType<HudLayout>();
         missions ??= world.FindObjectOfType<MissionsLayout>();
         construction ??= world.FindObjectOfType<ConstructionManager>();
     }
+
+    double nextLook = double.NegativeInfinity;
 
     (int w, int h, float top, float bottom, int garages, Rect a, Rect b) Key()
     {

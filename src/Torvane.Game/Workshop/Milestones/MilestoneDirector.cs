@@ -53,6 +53,7 @@ internal sealed class MilestoneDirector : Component
     bool baseline;
     float freeFor;
     LocalVideoScreen? videoScreen;
+    double nextVideoLook = double.NegativeInfinity;
 
     enum Phase { Idle, Move, Hold, Return }
     Phase phase = Phase.Idle;
@@ -133,7 +134,12 @@ internal sealed class MilestoneDirector : Component
         // The first customer's bubbles point at the lot and the summon button: they keep the screen too.
         if (TutorialFirstCustomer.Instance is { isDestroyed: false } first
             && (first.firstStep is { activeInHierarchy: true } || first.secondStep is { activeInHierarchy: true })) return false;
-        videoScreen ??= world.FindObjectOfType<LocalVideoScreen>();
+        // Most scenes have no video screen until a video plays: look again once a second, not every frame.
+        if (videoScreen == null && world.Time.unscaledTime >= nextVideoLook)
+        {
+            nextVideoLook = world.Time.unscaledTime + 1f;
+            videoScreen = world.FindObjectOfType<LocalVideoScreen>();
+        }
         if (videoScreen is { isDestroyed: false, isPlaying: true }) return false;
         if (cam != null && cam.GetComponent<CameraFollower>() is { following: true, finished: false }) return false;
         return true;
