@@ -1,6 +1,6 @@
 namespace Torvane.Desktop;
 
-/// <summary>Part of a cell's baked triangles small enough for 16-bit indices; the arrays are kept between bakes.</summary>
+/// <summary>Triangles of baked scenery small enough for 16-bit indices; one is reused for every chunk baked, so bakes allocate nothing once it has grown.</summary>
 internal sealed class BakedChunk
 {
     public const int MaxVertices = 65536;

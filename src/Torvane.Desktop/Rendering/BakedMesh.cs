@@ -5,7 +5,7 @@ namespace Torvane.Desktop;
 
 /// <summary>
 /// The GPU copy of one <see cref="BakedChunk"/>: world-space vertices with their colour, drawn by
-/// the lit shader's baked variant. The buffers are kept and refilled when the chunk is baked
+/// the lit shader's baked variant. The buffers are kept and refilled when the cell is baked
 /// again; they only grow.
 /// </summary>
 internal sealed unsafe class BakedMesh : IDisposable
@@ -14,9 +14,6 @@ internal sealed unsafe class BakedMesh : IDisposable
 
     uint vao, vertexVbo, indexVbo;
     int vertexCapacity, indexCapacity, indexCount;
-
-    /// <summary>The cell version this copy was made from.</summary>
-    public int version = -1;
 
     public void Upload(BakedChunk chunk)
     {

@@ -14,15 +14,10 @@ namespace Torvane.Desktop;
 /// back to front; ground planes (baked or not) after everything else opaque. The arrays are kept
 /// between frames, so a steady scene allocates nothing.
 /// </summary>
-internal sealed class Renderer3D : IDisposable
+internal sealed class Renderer3D : IDisposable, IBakedChunkSink
 {
     static readonly int lods = MeshBuilder.RoundSegments.Length;
 
-    sealed class CellMeshes
-    {
-        public int version = -1, count;
-        public readonly List<BakedMesh> meshes = new();
-    }
 
     readonly LitShader shader = new();
     readonly LitShader bakedShader = new(baked: true);
@@ -35,7 +30,7 @@ internal sealed class Renderer3D : IDisposable
     readonly int[] opaqueCount;
     readonly int[] drawOrder;
     readonly StaticScenery scenery;
-    readonly List<CellMeshes> cellMeshes = new();
+    readonly List<List<BakedMesh>> cellMeshes = new();
     InstanceData[] clear = new InstanceData[16];
     TransparentPiece[] clearOrder = new TransparentPiece[16];
     float[] clearKeys = new float[16];
@@ -70,7 +65,7 @@ internal sealed class Renderer3D : IDisposable
                 opaqueDepth[slot] = new float[16];
             }
         }
-        scenery = new StaticScenery(data, round, lods);
+        scenery = new StaticScenery(data, round, lods, this);
         // Ground planes last: by then the pieces standing on them have filled the depth buffer
         // and most of the plane's pixels are rejected before they are shaded.
         drawOrder = Enumerable.Range(0, n).OrderBy(k => k / lods == (int)PrimitiveType.Plane ? 1 : 0).ToArray();
@@ -86,7 +81,6 @@ internal sealed class Renderer3D : IDisposable
     {
         var view = new ViewVolume(camera, aspect, world.Screen.height);
         Collect(world, view);
-        UploadCells();
         var rows = Pack();
         instanceTexture.Upload(upload.AsSpan(0, rows));
         var lights = GatherLights(world);
@@ -132,21 +126,13 @@ internal sealed class Renderer3D : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>Copies newly baked cells to the GPU.</summary>
-    void UploadCells()
+    /// <summary>Copies a freshly baked chunk to the GPU, into the buffers it had before when they are large enough.</summary>
+    void IBakedChunkSink.Take(int cell, int chunk, BakedChunk baked)
     {
-        var cells = scenery.cells;
-        while (cellMeshes.Count < cells.Count) cellMeshes.Add(new CellMeshes());
-        for (var c = 0; c < cells.Count; c++)
-        {
-            var cell = cells[c];
-            var gpu = cellMeshes[c];
-            if (gpu.version == cell.version) continue;
-            gpu.version = cell.version;
-            while (gpu.meshes.Count < cell.chunkCount) gpu.meshes.Add(new BakedMesh());
-            for (var i = 0; i < cell.chunkCount; i++) gpu.meshes[i].Upload(cell.chunks[i]);
-            gpu.count = cell.chunkCount;
-        }
+        while (cellMeshes.Count <= cell) cellMeshes.Add(new List<BakedMesh>());
+        var list = cellMeshes[cell];
+        while (list.Count <= chunk) list.Add(new BakedMesh());
+        list[chunk].Upload(baked);
     }
 
     /// <summary>Draws the baked cells in view, ground cells or the rest; returns how many pieces they hold.</summary>
@@ -165,7 +151,7 @@ internal sealed class Renderer3D : IDisposable
                 begun = true;
             }
             var gpu = cellMeshes[c];
-            for (var i = 0; i < gpu.count; i++) gpu.meshes[i].Draw();
+            for (var i = 0; i < cell.chunkCount; i++) gpu[i].Draw();
             pieces += cell.pieces.Count;
         }
         if (begun) bakedShader.End();
@@ -273,7 +259,7 @@ internal sealed class Renderer3D : IDisposable
     {
         foreach (var m in meshes) m?.Dispose();
         foreach (var c in cellMeshes)
-            foreach (var m in c.meshes) m.Dispose();
+            foreach (var m in c) m.Dispose();
         bakedShader.Dispose();
         instanceTexture.Dispose();
         shader.Dispose();

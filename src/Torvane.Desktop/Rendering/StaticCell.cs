@@ -16,27 +16,13 @@ internal sealed class StaticCell
     /// <summary>Ids of the pieces in it (see <see cref="StaticScenery"/>).</summary>
     public readonly List<int> pieces = new();
 
-    /// <summary>The baked triangles; only the first <see cref="chunkCount"/> are in use.</summary>
-    public readonly List<BakedChunk> chunks = new();
-    public int chunkCount;
+    /// <summary>How many chunks its triangles took at the last bake, and how many triangles.</summary>
+    public int chunkCount, triangles;
 
     /// <summary>A piece came or went since the last bake.</summary>
     public bool dirty;
 
-    /// <summary>Bumped at each bake, so the GPU copy knows when to follow.</summary>
-    public int version;
-
     /// <summary>A sphere holding every baked vertex.</summary>
     public Vector3 center;
     public float radius;
-
-    public int triangles
-    {
-        get
-        {
-            var n = 0;
-            for (var i = 0; i < chunkCount; i++) n += chunks[i].indexCount / 3;
-            return n;
-        }
-    }
 }

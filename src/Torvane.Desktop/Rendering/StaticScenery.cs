@@ -5,7 +5,7 @@ namespace Torvane.Desktop;
 
 /// <summary>
 /// Finds the pieces that stay put and bakes them, square of ground by square, into world-space
-/// triangles (<see cref="StaticCell"/>). Most of a workshop never moves: walls, roofs, racks,
+/// triangles (<see cref="StaticCell"/>), handed to a sink chunk by chunk. Most of a workshop never moves: walls, roofs, racks,
 /// the parked parts of cars. A piece counts as settled once its transform version, mesh, colour,
 /// light flag, offset and scale have stayed the same for <see cref="SettleFrames"/> frames and
 /// <see cref="SettleSeconds"/>; any change, or its renderer going away, takes it out of its cell
@@ -44,6 +44,8 @@ internal sealed class StaticScenery
     readonly Dictionary<(int x, int z, bool planes), int> cellIndex = new();
     readonly List<StaticCell> cellList = new();
     readonly Stack<int> free = new();
+    readonly BakedChunk scratch = new();
+    readonly IBakedChunkSink sink;
     Piece[] pieces = new Piece[256];
     int used, next, current = -1, seenThisFrame;
     long frame;
@@ -51,8 +53,9 @@ internal sealed class StaticScenery
     ViewVolume view;
 
     /// <param name="meshes">Each mesh kind's levels of detail, at <c>kind * lods + lod</c> (null where a kind has fewer levels).</param>
-    public StaticScenery(MeshData[] meshes, bool[] round, int lods)
+    public StaticScenery(MeshData[] meshes, bool[] round, int lods, IBakedChunkSink sink)
     {
+        this.sink = sink;
         this.meshes = meshes;
         this.round = round;
         this.lods = lods;
@@ -164,7 +167,7 @@ internal sealed class StaticScenery
             }
         }
         for (var c = 0; c < cellList.Count; c++)
-            if (cellList[c].dirty) Bake(cellList[c]);
+            if (cellList[c].dirty) Bake(c);
     }
 
     int Add(MeshRenderer r)
@@ -211,13 +214,14 @@ internal sealed class StaticScenery
         settledCount--;
     }
 
-    void Bake(StaticCell cell)
+    void Bake(int c)
     {
+        var cell = cellList[c];
         cell.dirty = false;
-        cell.version++;
         bakes++;
-        cell.chunkCount = 0;
-        BakedChunk? chunk = null;
+        cell.chunkCount = cell.triangles = 0;
+        var chunk = scratch;
+        chunk.vertexCount = chunk.indexCount = 0;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var id in cell.pieces)
@@ -225,13 +229,8 @@ internal sealed class StaticScenery
             ref var p = ref pieces[id];
             var mesh = meshes[p.kind * lods + p.lod];
             var n = mesh.positions.Length;
-            if (chunk == null || chunk.vertexCount + n > BakedChunk.MaxVertices)
-            {
-                if (cell.chunkCount == cell.chunks.Count) cell.chunks.Add(new BakedChunk());
-                chunk = cell.chunks[cell.chunkCount++];
-                chunk.vertexCount = chunk.indexCount = 0;
-            }
-            if (chunk.vertices.Length < chunk.vertexCount + n) Array.Resize(ref chunk.vertices, Math.Max(chunk.vertexCount + n, chunk.vertices.Length * 2));
+            if (chunk.vertexCount + n > BakedChunk.MaxVertices) Flush(c, cell);
+            if (chunk.vertices.Length < chunk.vertexCount + n) Array.Resize(ref chunk.vertices, Math.Min(BakedChunk.MaxVertices, Math.Max(chunk.vertexCount + n, chunk.vertices.Length * 2)));
             if (chunk.indices.Length < chunk.indexCount + mesh.indices.Length) Array.Resize(ref chunk.indices, Math.Max(chunk.indexCount + mesh.indices.Length, chunk.indices.Length * 2));
 
             var m = p.model;
@@ -259,7 +258,15 @@ internal sealed class StaticScenery
             chunk.vertexCount += n;
             chunk.indexCount += mesh.indices.Length;
         }
+        if (chunk.vertexCount > 0) Flush(c, cell);
         cell.center = cell.pieces.Count > 0 ? (min + max) / 2f : Vector3.Zero;
         cell.radius = cell.pieces.Count > 0 ? (max - min).Length() / 2f : 0f;
+    }
+
+    void Flush(int c, StaticCell cell)
+    {
+        sink.Take(c, cell.chunkCount++, scratch);
+        cell.triangles += scratch.indexCount / 3;
+        scratch.vertexCount = scratch.indexCount = 0;
     }
 }

@@ -14,8 +14,18 @@ public class StaticSceneryTests
 {
     static readonly int lods = MeshBuilder.RoundSegments.Length;
 
+    // Keeps what each cell's last bake handed over, as the GPU copy would.
+    sealed class Sink : IBakedChunkSink
+    {
+        public readonly Dictionary<(int cell, int chunk), (BakedVertex[] vertices, ushort[] indices)> chunks = new();
+
+        public void Take(int cell, int chunk, BakedChunk baked) =>
+            chunks[(cell, chunk)] = (baked.vertices[..baked.vertexCount], baked.indices[..baked.indexCount]);
+    }
+
     sealed class Scene
     {
+        public readonly Sink sink = new();
         public readonly World world = DesktopWorld.Create(540, 960);
         public readonly Camera camera;
         public readonly StaticScenery scenery;
@@ -33,7 +43,7 @@ public class StaticSceneryTests
                 round[(int)k] = MeshBuilder.IsRound(k);
                 for (var lod = 0; lod < (round[(int)k] ? lods : 1); lod++) meshes[(int)k * lods + lod] = MeshBuilder.Build(k, MeshBuilder.RoundSegments[lod]);
             }
-            scenery = new StaticScenery(meshes, round, lods);
+            scenery = new StaticScenery(meshes, round, lods, sink);
             var o = world.Create("Camera");
             camera = o.AddComponent<Camera>();
             camera.orthographic = orthographic;
@@ -176,14 +186,14 @@ public class StaticSceneryTests
         var r = s.Add(PrimitiveType.Cube, new Vector3(0, 1, 0), new Vector3(-3, 0.5f, 2));
         r.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 0.5f)), 0.7f);
         s.Settle();
-        var chunk = s.scenery.cells.Single(c => c.pieces.Count > 0).chunks[0];
-        Assert.Equal(24, chunk.vertexCount);
+        var (vertices, indices) = Assert.Single(s.sink.chunks.Values);
+        Assert.Equal(24, vertices.Length);
         var centre = r.transform.position;
-        for (var t = 0; t < chunk.indexCount; t += 3)
+        for (var t = 0; t < indices.Length; t += 3)
         {
-            var a = chunk.vertices[chunk.indices[t]];
-            var b = chunk.vertices[chunk.indices[t + 1]];
-            var c = chunk.vertices[chunk.indices[t + 2]];
+            var a = vertices[indices[t]];
+            var b = vertices[indices[t + 1]];
+            var c = vertices[indices[t + 2]];
             var face = Vector3.Normalize(Vector3.Cross(b.position - a.position, c.position - a.position));
             foreach (var v in new[] { a, b, c })
             {
@@ -192,6 +202,25 @@ public class StaticSceneryTests
                 Assert.InRange(MathF.Abs(Vector3.Dot(n, face)), 0.999f, 1.001f);
                 Assert.True(Vector3.Dot(n, v.position - centre) > 0);
             }
+        }
+    }
+
+    [Fact]
+    public void A_cell_past_sixteen_bit_indices_is_split_into_chunks_that_each_index_their_own_vertices()
+    {
+        var s = new Scene();
+        s.camera.orthographicSize = 2f;
+        var perSphere = s.meshes[(int)PrimitiveType.Sphere * lods].positions.Length;
+        var count = BakedChunk.MaxVertices / perSphere * 3 / 2;
+        for (var i = 0; i < count; i++) s.Add(PrimitiveType.Sphere, new Vector3(i % 15, 0, i / 15 % 15) * 0.9f + Vector3.One);
+        s.Settle();
+        var cell = Assert.Single(s.scenery.cells, c => c.pieces.Count > 0);
+        Assert.Equal(2, cell.chunkCount);
+        Assert.Equal(count * Triangles(s, PrimitiveType.Sphere), s.BakedTriangles());
+        foreach (var (vertices, indices) in s.sink.chunks.Values)
+        {
+            Assert.InRange(vertices.Length, 1, BakedChunk.MaxVertices);
+            Assert.All(indices, i => Assert.InRange(i, 0, vertices.Length - 1));
         }
     }
 
