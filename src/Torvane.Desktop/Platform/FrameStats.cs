@@ -8,7 +8,9 @@ namespace Torvane.Desktop;
 /// and the drawing (building the frame and handing it to the GPU). The first frames (start-up,
 /// JIT, shader compiles) are left out of the figures, counted again from each scene load, so the
 /// figures describe the last scene entered. Managed bytes allocated per frame are
-/// counted too: drawing should allocate none once a scene is steady.
+/// counted too: drawing should allocate none once a scene is steady. The process's CPU time per
+/// frame (every thread: a software GL rasterises on threads of its own) is less swayed by other
+/// programs on a shared machine than the wall-clock figures, so it is reported beside them.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -16,10 +18,12 @@ internal sealed class FrameStats
 
     readonly List<float> interval = new(4096), update = new(4096), draw = new(4096);
     long seen, updateBytes, drawBytes;
+    TimeSpan cpuAtStart;
 
     public void Add(double intervalMs, double updateMs, double drawMs, long updateAllocated, long drawAllocated)
     {
         if (seen++ < WarmupFrames) return;
+        if (interval.Count == 0) cpuAtStart = Environment.CpuUsage.TotalTime;
         interval.Add((float)intervalMs);
         update.Add((float)updateMs);
         draw.Add((float)drawMs);
@@ -38,7 +42,7 @@ internal sealed class FrameStats
         draw.Clear();
     }
 
-    /// <summary>One JSON line: {"frameStats":{"frames":N,"fps":..,"frameMs":{"mean":..,"p99":..},"updateMs":{..},"drawMs":{..},"allocatedBytesPerFrame":{..}}}.</summary>
+    /// <summary>One JSON line: {"frameStats":{"frames":N,"fps":..,"frameMs":{"mean":..,"p99":..},"updateMs":{..},"drawMs":{..},"cpuMsPerFrame":..,"allocatedBytesPerFrame":{..}}}.</summary>
     public string ToJson(int width, int height, int pieces, string key = "frameStats")
     {
         var total = 0.0;
@@ -50,6 +54,8 @@ internal sealed class FrameStats
         Figure(sb, "updateMs", update);
         Figure(sb, "drawMs", draw);
         var n = Math.Max(1, interval.Count);
+        var cpu = interval.Count > 0 ? (Environment.CpuUsage.TotalTime - cpuAtStart).TotalMilliseconds / interval.Count : 0;
+        sb.Append(CultureInfo.InvariantCulture, $",\"cpuMsPerFrame\":{cpu:0.000}");
         sb.Append(CultureInfo.InvariantCulture, $",\"allocatedBytesPerFrame\":{{\"update\":{updateBytes / (double)n:0},\"draw\":{drawBytes / (double)n:0}}}");
         sb.Append("}}");
         return sb.ToString();
