@@ -66,6 +66,7 @@ public static class FrameTable
                 new("16 workers", "seed16", window, false),
                 new("48 workers (maxed)", "seed48", window, false),
                 new("48 workers, antialias off", "seed48", [.. window, "--antialias", "off"], false),
+                new("48 workers, antialias on", "seed48", [.. window, "--antialias", "on"], false),
                 new("headless fresh", null, [], true),
                 new("headless 4 workers", "seed4", [], true),
                 new("headless 16 workers", "seed16", [], true),
