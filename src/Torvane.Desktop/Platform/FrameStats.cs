@@ -17,7 +17,7 @@ internal sealed class FrameStats
     public const int WarmupFrames = 60;
 
     readonly List<float> interval = new(4096), update = new(4096), draw = new(4096);
-    long seen, updateBytes, drawBytes;
+    long seen, updateBytes, drawBytes, drawAtZero;
     TimeSpan cpuAtStart;
 
     public void Add(double intervalMs, double updateMs, double drawMs, long updateAllocated, long drawAllocated)
@@ -29,6 +29,7 @@ internal sealed class FrameStats
         draw.Add((float)drawMs);
         updateBytes += updateAllocated;
         drawBytes += drawAllocated;
+        if (drawAllocated == 0) drawAtZero++;
     }
 
     public int count => interval.Count;
@@ -36,7 +37,7 @@ internal sealed class FrameStats
     /// <summary>Starts over, warm-up included: a new scene's figures shouldn't carry the loading or the one before.</summary>
     public void Restart()
     {
-        seen = updateBytes = drawBytes = 0;
+        seen = updateBytes = drawBytes = drawAtZero = 0;
         interval.Clear();
         update.Clear();
         draw.Clear();
@@ -56,7 +57,7 @@ internal sealed class FrameStats
         var n = Math.Max(1, interval.Count);
         var cpu = interval.Count > 0 ? (Environment.CpuUsage.TotalTime - cpuAtStart).TotalMilliseconds / interval.Count : 0;
         sb.Append(CultureInfo.InvariantCulture, $",\"cpuMsPerFrame\":{cpu:0.000}");
-        sb.Append(CultureInfo.InvariantCulture, $",\"allocatedBytesPerFrame\":{{\"update\":{updateBytes / (double)n:0},\"draw\":{drawBytes / (double)n:0}}}");
+        sb.Append(CultureInfo.InvariantCulture, $",\"allocatedBytesPerFrame\":{{\"update\":{updateBytes / (double)n:0},\"draw\":{drawBytes / (double)n:0},\"drawFramesAtZero\":{drawAtZero / (double)n:0.000}}}");
         sb.Append("}}");
         return sb.ToString();
     }
