@@ -5,7 +5,8 @@ internal sealed class BakedChunk
 {
     public const int MaxVertices = 65536;
 
-    public BakedVertex[] vertices = new BakedVertex[1024];
-    public ushort[] indices = new ushort[2048];
+    // Made at full size up front: growing them while a scene fills would be the frames' only allocations.
+    public BakedVertex[] vertices = new BakedVertex[MaxVertices];
+    public ushort[] indices = new ushort[MaxVertices * 2];
     public int vertexCount, indexCount;
 }

@@ -40,13 +40,14 @@ internal sealed class StaticScenery
     readonly MeshData[] meshes;
     readonly bool[] round;
     readonly int lods;
-    readonly Dictionary<MeshRenderer, int> index = new(ReferenceEqualityComparer.Instance);
+    // Room for a busy workshop's pieces from the start, so a filling scene doesn't grow them frame by frame.
+    readonly Dictionary<MeshRenderer, int> index = new(4096, ReferenceEqualityComparer.Instance);
     readonly Dictionary<(int x, int z, bool planes), int> cellIndex = new();
     readonly List<StaticCell> cellList = new();
     readonly Stack<int> free = new();
     readonly BakedChunk scratch = new();
     readonly IBakedChunkSink sink;
-    Piece[] pieces = new Piece[256];
+    Piece[] pieces = new Piece[4096];
     int used, next, current = -1, seenThisFrame;
     long frame;
     double now;
@@ -230,7 +231,6 @@ internal sealed class StaticScenery
             var mesh = meshes[p.kind * lods + p.lod];
             var n = mesh.positions.Length;
             if (chunk.vertexCount + n > BakedChunk.MaxVertices) Flush(c, cell);
-            if (chunk.vertices.Length < chunk.vertexCount + n) Array.Resize(ref chunk.vertices, Math.Min(BakedChunk.MaxVertices, Math.Max(chunk.vertexCount + n, chunk.vertices.Length * 2)));
             if (chunk.indices.Length < chunk.indexCount + mesh.indices.Length) Array.Resize(ref chunk.indices, Math.Max(chunk.indexCount + mesh.indices.Length, chunk.indices.Length * 2));
 
             var m = p.model;
