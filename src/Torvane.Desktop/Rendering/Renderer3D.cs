@@ -31,6 +31,8 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     readonly int[] drawOrder;
     readonly StaticScenery scenery;
     readonly List<List<BakedMesh>> cellMeshes = new();
+    int[] visibleCells = new int[64];
+    float[] cellDepth = new float[64];
     InstanceData[] clear = new InstanceData[16];
     TransparentPiece[] clearOrder = new TransparentPiece[16];
     float[] clearKeys = new float[16];
@@ -139,22 +141,34 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     int DrawCells(in ViewVolume view, bool planes, in Matrix4x4 viewProjection, ReadOnlySpan<Vector3> dirs, ReadOnlySpan<Vector3> colors, Vector3 ambient)
     {
         var cells = scenery.cells;
-        var begun = false;
-        var pieces = 0;
+        if (visibleCells.Length < cells.Count)
+        {
+            visibleCells = new int[cells.Count * 2];
+            cellDepth = new float[visibleCells.Length];
+        }
+        var n = 0;
         for (var c = 0; c < cells.Count; c++)
         {
             var cell = cells[c];
-            if (cell.planes != planes || cell.pieces.Count == 0 || view.Outside(view.ToView(cell.center), cell.radius)) continue;
-            if (!begun)
-            {
-                bakedShader.Begin(viewProjection, dirs, colors, ambient, 0);
-                begun = true;
-            }
-            var gpu = cellMeshes[c];
+            if (cell.planes != planes || cell.pieces.Count == 0) continue;
+            var v = view.ToView(cell.center);
+            if (view.Outside(v, cell.radius)) continue;
+            cellDepth[n] = v.Z;
+            visibleCells[n++] = c;
+        }
+        if (n == 0) return 0;
+        // Near cells first, for the same reason the pieces in them are baked near to far.
+        Array.Sort(cellDepth, visibleCells, 0, n);
+        var pieces = 0;
+        bakedShader.Begin(viewProjection, dirs, colors, ambient, 0);
+        for (var k = 0; k < n; k++)
+        {
+            var cell = cells[visibleCells[k]];
+            var gpu = cellMeshes[visibleCells[k]];
             for (var i = 0; i < cell.chunkCount; i++) gpu[i].Draw();
             pieces += cell.pieces.Count;
         }
-        if (begun) bakedShader.End();
+        bakedShader.End();
         return pieces;
     }
 

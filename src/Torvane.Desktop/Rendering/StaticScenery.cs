@@ -46,6 +46,8 @@ internal sealed class StaticScenery
     readonly List<StaticCell> cellList = new();
     readonly Stack<int> free = new();
     readonly BakedChunk scratch = new();
+    int[] bakeOrder = new int[256];
+    float[] bakeKeys = new float[256];
     readonly IBakedChunkSink sink;
     Piece[] pieces = new Piece[4096];
     int used, next, current = -1, seenThisFrame;
@@ -225,9 +227,22 @@ internal sealed class StaticScenery
         chunk.vertexCount = chunk.indexCount = 0;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var id in cell.pieces)
+        // Near to far as the camera looks now, so hidden pixels fail the depth test before they are shaded.
+        var count = cell.pieces.Count;
+        if (bakeOrder.Length < count)
         {
-            ref var p = ref pieces[id];
+            bakeOrder = new int[Math.Max(count, bakeOrder.Length * 2)];
+            bakeKeys = new float[bakeOrder.Length];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            bakeOrder[i] = cell.pieces[i];
+            bakeKeys[i] = view.ToView(pieces[bakeOrder[i]].model.Translation).Z;
+        }
+        Array.Sort(bakeKeys, bakeOrder, 0, count);
+        for (var o = 0; o < count; o++)
+        {
+            ref var p = ref pieces[bakeOrder[o]];
             var mesh = meshes[p.kind * lods + p.lod];
             var n = mesh.positions.Length;
             if (chunk.vertexCount + n > BakedChunk.MaxVertices) Flush(c, cell);
