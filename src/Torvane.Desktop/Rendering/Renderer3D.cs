@@ -76,9 +76,6 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     /// <summary>Pieces drawn last frame (after culling, baked ones included), for frame statistics.</summary>
     public int drawnPieces { get; private set; }
 
-    /// <summary>Whether still pieces are baked (on unless a comparison asks for the plain path).</summary>
-    public bool bakeScenery { get; init; } = true;
-
     public void Draw(World world, Camera camera, in Matrix4x4 viewProjection, float aspect)
     {
         var view = new ViewVolume(camera, aspect, world.Screen.height);
@@ -201,22 +198,21 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     {
         Array.Clear(opaqueCount);
         clearCount = 0;
-        var bake = bakeScenery;
-        if (bake) scenery.BeginFrame(view, world.Time.unscaledTime);
+        scenery.BeginFrame(view, world.Time.unscaledTime);
 
         var set = world.Graphics.meshes;
         var drawn = 0;
         for (var i = 0; i < set.Count; i++)
         {
             var r = set[i];
-            if (bake && scenery.Settled(r)) continue;
+            if (scenery.Settled(r)) continue;
             var c = r.color;
             if (c.a <= 0.002f) continue;
             var m = PieceMatrix.Of(r, out var scale);
             var kind = (int)r.mesh;
             if ((uint)kind >= (uint)boundingRadius.Length) kind = 0;
             var solid = c.a >= 0.998f;
-            if (bake && scenery.Settle(m, kind, scale, solid)) continue;
+            if (scenery.Settle(m, kind, scale, solid)) continue;
 
             var radius = boundingRadius[kind] * scale;
             var v = view.ToView(m.Translation);
@@ -251,7 +247,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
                 clearCount++;
             }
         }
-        if (bake) scenery.EndFrame();
+        scenery.EndFrame();
         drawnPieces = drawn;
     }
 
