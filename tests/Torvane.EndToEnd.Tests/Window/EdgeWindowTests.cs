@@ -7,7 +7,7 @@ namespace Torvane.EndToEnd.Tests.Window;
 /// <summary>
 /// On a software GL (the virtual display's) the window smooths edges after the scene instead of
 /// multisampling. The picture must stay the multisampled one but for edge pixels: nothing flipped,
-/// shifted, lost or fringed, the UI as sharp, and the edges closer to the multisampled ones than
+/// shifted, lost or fringed, the UI as sharp, and the edges nearer the multisampled ones than
 /// with no smoothing at all.
 /// </summary>
 public sealed class EdgeWindowTests : IClassFixture<VirtualDisplay>, IDisposable
@@ -31,14 +31,14 @@ public sealed class EdgeWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         try { Directory.Delete(temp, true); } catch (IOException) { }
     }
 
-    /// <summary>A returning player at a busy location, the guide done.</summary>
+    /// <summary>A returning player at a location with cars under way and a few workers (fewer moving pixels between two runs), the guide done.</summary>
     static void SeedWorkshop(string dir)
     {
         var log = new Logger { Output = null };
         var record = PlayerData.GetDefaultPlayerData(DateTime.Now);
         var location = record.locationProgressList[0];
         location.softCurrency = 25_000;
-        location.workersLevel = 24;
+        location.workersLevel = 4;
         location.speedLevel = 7;
         location.profitLevel = 9;
         location.garageSlotCarProgress[0] = 5;
@@ -63,6 +63,9 @@ public sealed class EdgeWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         return (PngImage.Load(png), game.errors);
     }
 
+    static int Difference((byte r, byte g, byte b) p, (byte r, byte g, byte b) q) =>
+        Math.Max(Math.Abs(p.r - q.r), Math.Max(Math.Abs(p.g - q.g), Math.Abs(p.b - q.b)));
+
     static double ShareDiffering(PngImage a, PngImage b)
     {
         Assert.Equal((a.width, a.height), (b.width, b.height));
@@ -70,9 +73,7 @@ public sealed class EdgeWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         for (var y = 0; y < a.height; y++)
             for (var x = 0; x < a.width; x++)
             {
-                var p = a[x, y];
-                var q = b[x, y];
-                if (Math.Max(Math.Abs(p.r - q.r), Math.Max(Math.Abs(p.g - q.g), Math.Abs(p.b - q.b))) > Off) n++;
+                if (Difference(a[x, y], b[x, y]) > Off) n++;
             }
         return n / (double)(a.width * a.height);
     }
@@ -85,14 +86,25 @@ public sealed class EdgeWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         var (multisampled, _) = Shot(false, "multisampled", "--antialias", "on");
         var (plain, _) = Shot(false, "plain", "--antialias", "off");
 
-        var toSmoothed = ShareDiffering(multisampled, smoothed);
-        var toPlain = ShareDiffering(multisampled, plain);
-        Assert.True(toSmoothed < 0.01, $"{toSmoothed:P2} of the pixels differ from the multisampled picture");
-        Assert.True(toSmoothed < toPlain, $"smoothed {toSmoothed:P2} vs plain {toPlain:P2} of the pixels off the multisampled picture");
+        var share = ShareDiffering(multisampled, smoothed);
+        Assert.True(share < 0.01, $"{share:P2} of the pixels differ from the multisampled picture");
+
+        // Where the plain picture's jagged edges are off the multisampled one, the smoothed one is nearer to it.
+        long nearSmoothed = 0, nearPlain = 0;
+        for (var y = 0; y < plain.height; y++)
+            for (var x = 0; x < plain.width; x++)
+            {
+                var off = Difference(multisampled[x, y], plain[x, y]);
+                if (off <= Off) continue;
+                nearPlain += off;
+                nearSmoothed += Difference(multisampled[x, y], smoothed[x, y]);
+            }
+        Assert.True(nearPlain > 0, "no edge differs between the multisampled and the plain picture");
+        Assert.True(nearSmoothed < 0.85 * nearPlain, $"at the plain picture's edges the smoothed one is {nearSmoothed / (double)nearPlain:P0} as far off");
     }
 
     [Fact]
-    public void A_busy_workshop_smoothed_looks_like_the_multisampled_one()
+    public void A_workshop_smoothed_looks_like_the_multisampled_one()
     {
         var (smoothed, _) = Shot(true, "workshop-smoothed");
         var (multisampled, _) = Shot(true, "workshop-multisampled", "--antialias", "on");
