@@ -33,14 +33,38 @@ public sealed class WindowHost
         // Without AlwaysRunWindow raylib blocks in its event wait while the window is minimised, so
         // the loop would never see the minimising and the game would freeze instead of pausing.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (options.antialias != false) flags |= ConfigFlags.Msaa4xHint;
+        if (options.antialias == true) flags |= ConfigFlags.Msaa4xHint;
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
+        // Left to the window, it opens hidden without samples first and asks GL what it is.
+        var choose = options.antialias == null;
+        if (choose) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         // A size asked for on the command line wins; else the window comes back as it was left.
         kept = options.dataFolder != null && !options.sizeGiven ? WindowState.Load(WindowState.PathIn(options.dataFolder)) : null;
         var (width, height) = kept != null ? (kept.width, kept.height) : (options.width, options.height);
-        Raylib.InitWindow(Math.Max(width, MinWidth), Math.Max(height, MinHeight), Title);
-        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (is a display available?)");
+        Open(width, height);
+        edges = options.antialias == true ? EdgeMode.Multisampled : EdgeMode.None;
+        if (choose)
+        {
+            var renderer = GraphicsInfo.Renderer();
+            if (GraphicsInfo.IsSoftware(renderer))
+            {
+                // A rasteriser on the CPU pays for every sample of every pixel, clears and resolve
+                // included: keep this window and smooth the edges in one pass after the scene instead.
+                edges = EdgeMode.Smoothed;
+                world.Log.Info($"Software GL ({renderer}): edges are smoothed after the scene instead of multisampled");
+            }
+            else
+            {
+                // A GPU multisamples for next to nothing, but only a new window gets the samples
+                // (raylib adds flags to the ones it has, so this one opens hidden too).
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+                Open(width, height);
+                edges = EdgeMode.Multisampled;
+            }
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -59,7 +83,14 @@ public sealed class WindowHost
         }
     }
 
+    static void Open(int width, int height)
+    {
+        Raylib.InitWindow(Math.Max(width, MinWidth), Math.Max(height, MinHeight), Title);
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("could not open a window (is a display available?)");
+    }
+
     WindowState? kept;
+    EdgeMode edges;
     (int w, int h, int x, int y) windowed;
 
     public const string ScreenshotsFolder = "Screenshots";
@@ -129,6 +160,7 @@ public sealed class WindowHost
         using var textures = new TextureCache();
         using var renderer = CreateRenderer();
         using var audio = new AudioOutput(world.Log);
+        using var smoothing = edges == EdgeMode.Smoothed ? CreateSmoothing() : null;
         var batch = new UIBatch();
         var ui = new UIRenderer(fonts, textures, batch);
         var worldText = new WorldTextRenderer(fonts, batch);
@@ -174,9 +206,12 @@ public sealed class WindowHost
             var last = world.quitRequested || options.runSeconds is { } limit && world.Time.unscaledTime - startTime >= limit - 1e-9;
             var drawUi = statsWithoutUi == null || (int)((start - startTime) / options.compareUiSeconds) % 2 == 0;
             Raylib.BeginDrawing();
-            if (options.antialias != false) Multisampling.Set(!world.Graphics.lowCost);
+            if (edges == EdgeMode.Multisampled) Multisampling.Set(!world.Graphics.lowCost);
+            // Performance mode drops the smoothing pass as it drops the samples.
+            var smooth = smoothing != null && !world.Graphics.lowCost;
+            ui.featherEdges = smooth;
             // Out of sight nothing is drawn; the loop only keeps time and hears the window.
-            if (!Raylib.IsWindowMinimized() || last) DrawFrame(world, renderer, worldText, drawUi ? ui : null);
+            if (!Raylib.IsWindowMinimized() || last) DrawFrame(world, renderer, worldText, drawUi ? ui : null, smooth ? smoothing : null);
             textures.EndFrame();
             WindowKeys(world, drawn: true);
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
@@ -203,16 +238,30 @@ public sealed class WindowHost
         catch (InvalidOperationException e) { throw new WindowUnavailableException(e.Message); }
     }
 
-    static void DrawFrame(World world, Renderer3D renderer, WorldTextRenderer worldText, UIRenderer? ui)
+    static EdgeSmoothing CreateSmoothing()
+    {
+        try { return new EdgeSmoothing(); }
+        catch (InvalidOperationException e) { throw new WindowUnavailableException(e.Message); }
+    }
+
+    /// <summary>The 3D scene (through the smoothing pass when given), then the world's labels and the UI, which stay sharp.</summary>
+    static void DrawFrame(World world, Renderer3D renderer, WorldTextRenderer worldText, UIRenderer? ui, EdgeSmoothing? smoothing)
     {
         var camera = world.Graphics.mainCamera;
-        var bg = camera?.backgroundColor ?? new Torvane.Engine.Color(0.1f, 0.1f, 0.12f);
-        Raylib.ClearBackground(ColorConvert.ToRaylib(bg.WithAlpha(1f)));
+        var bg = ColorConvert.ToRaylib((camera?.backgroundColor ?? new Torvane.Engine.Color(0.1f, 0.1f, 0.12f)).WithAlpha(1f));
+        if (camera == null || smoothing == null) Raylib.ClearBackground(bg);
         if (camera != null)
         {
             var aspect = (float)world.Screen.width / world.Screen.height;
             var viewProjection = CameraMatrices.ViewProjection(camera, aspect);
-            renderer.Draw(world, camera, viewProjection, aspect);
+            if (smoothing != null)
+            {
+                smoothing.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Raylib.ClearBackground(bg);
+                renderer.Draw(world, camera, viewProjection, aspect);
+                smoothing.End();
+            }
+            else renderer.Draw(world, camera, viewProjection, aspect);
             worldText.Draw(world, viewProjection, CameraMatrices.Projection(camera, aspect).M22);
         }
         ui?.Draw(world);

@@ -32,7 +32,7 @@ public static class HelpText
           --unthrottled           no vsync or frame cap (benchmarks)
           --frame-stats           print frame-time figures when the window closes
           --compare-ui S          draw the UI and leave it out in turns of S seconds, print both figures
-          --antialias on|off      multisampled edges in the window (default on)
+          --antialias on|off      multisampled edges in the window, or none (default: the window chooses)
           --scene NAME            start in a registered scene instead of the start-up scene
           --click NAME@SECONDS    in a --headless run, tap the UI element NAME at that time; repeatable
           --services-url URL      online services server (http only to this machine, else https);

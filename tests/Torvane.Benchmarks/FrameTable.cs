@@ -18,7 +18,7 @@ public static class FrameTable
 
     sealed class Figures
     {
-        public readonly List<double> mean = new(), p99 = new(), ratioMean = new(), ratioP99 = new(), updateBytes = new(), drawBytes = new(), speed = new();
+        public readonly List<double> mean = new(), p99 = new(), ratioMean = new(), ratioP99 = new(), cpu = new(), ratioCpu = new(), updateBytes = new(), drawBytes = new(), speed = new();
         public int pieces;
         public bool skipped;
     }
@@ -66,6 +66,7 @@ public static class FrameTable
                 new("16 workers", "seed16", window, false),
                 new("48 workers (maxed)", "seed48", window, false),
                 new("48 workers, antialias off", "seed48", [.. window, "--antialias", "off"], false),
+                new("48 workers, antialias on", "seed48", [.. window, "--antialias", "on"], false),
                 new("headless fresh", null, [], true),
                 new("headless 4 workers", "seed4", [], true),
                 new("headless 16 workers", "seed16", [], true),
@@ -77,7 +78,7 @@ public static class FrameTable
             output.WriteLine($"load average before: {LoadAverage()}; {rounds} rounds, window {seconds:0.#} s per case at {size}, headless {headlessSeconds:0} s minus 60 s");
             for (var r = 0; r < rounds; r++)
             {
-                var yard = new (double mean, double p99)[games.Count];
+                var yard = new (double mean, double p99, double cpu)[games.Count];
                 for (var c = 0; c < cases.Count; c++)
                     for (var b = 0; b < games.Count; b++)
                     {
@@ -98,10 +99,13 @@ public static class FrameTable
                         var s = stats.Value;
                         var mean = s.GetProperty("frameMs").GetProperty("mean").GetDouble();
                         var p99 = s.GetProperty("frameMs").GetProperty("p99").GetDouble();
-                        if (c == 0) yard[b] = (mean, p99);
+                        // CPU time per frame (all threads) is steadier than wall time on a shared machine; older builds lack it.
+                        var cpu = s.TryGetProperty("cpuMsPerFrame", out var cpuMs) ? cpuMs.GetDouble() : double.NaN;
+                        if (c == 0) yard[b] = (mean, p99, cpu);
                         f.mean.Add(mean);
                         f.p99.Add(p99);
                         if (yard[b].mean > 0) { f.ratioMean.Add(mean / yard[b].mean); f.ratioP99.Add(p99 / yard[b].p99); }
+                        if (!double.IsNaN(cpu)) { f.cpu.Add(cpu); if (yard[b].cpu > 0) f.ratioCpu.Add(cpu / yard[b].cpu); }
                         var alloc = s.GetProperty("allocatedBytesPerFrame");
                         f.updateBytes.Add(alloc.GetProperty("update").GetDouble());
                         f.drawBytes.Add(alloc.GetProperty("draw").GetDouble());
@@ -111,20 +115,20 @@ public static class FrameTable
             }
 
             output.WriteLine();
-            output.WriteLine("| Case | Build | Pieces | Mean frame | p99 | Mean / Yard | p99 / Yard p99 | Alloc/frame update + draw | Headless speed |");
-            output.WriteLine("|---|---|---|---|---|---|---|---|---|");
+            output.WriteLine("| Case | Build | Pieces | Mean frame | p99 | Mean / Yard | p99 / Yard p99 | CPU/frame (/ Yard) | Alloc/frame update + draw | Headless speed |");
+            output.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
             for (var c = 0; c < cases.Count; c++)
                 for (var b = 0; b < games.Count; b++)
                 {
                     var f = figures[b][c];
                     var label = games[b].label;
-                    if (f.skipped) { output.WriteLine($"| {cases[c].name} | {label} | (not supported by this build) ||||||"); continue; }
+                    if (f.skipped) { output.WriteLine($"| {cases[c].name} | {label} | (not supported by this build) |||||||"); continue; }
                     if (cases[c].headless)
                     {
-                        output.WriteLine($"| {cases[c].name} | {label} | | | | | | | {Median(f.speed):0}x real time |");
+                        output.WriteLine($"| {cases[c].name} | {label} | | | | | | | | {Median(f.speed):0}x real time |");
                         continue;
                     }
-                    output.WriteLine($"| {cases[c].name} | {label} | {f.pieces:N0} | {Median(f.mean):0.00} ms | {Median(f.p99):0.00} ms | {Median(f.ratioMean):0.00}x | {Median(f.ratioP99):0.00}x | {Median(f.updateBytes):0} + {Median(f.drawBytes):0} B | |");
+                    output.WriteLine($"| {cases[c].name} | {label} | {f.pieces:N0} | {Median(f.mean):0.00} ms | {Median(f.p99):0.00} ms | {Median(f.ratioMean):0.00}x | {Median(f.ratioP99):0.00}x | {(f.cpu.Count > 0 ? $"{Median(f.cpu):0.00} ms ({Median(f.ratioCpu):0.00}x)" : "")} | {Median(f.updateBytes):0} + {Median(f.drawBytes):0} B | |");
                 }
             output.WriteLine();
             output.WriteLine($"medians over {rounds} rounds; ratios are taken within each round against the Yard of the same build. Load average after: {LoadAverage()}");

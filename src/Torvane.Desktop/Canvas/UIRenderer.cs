@@ -22,6 +22,7 @@ internal sealed class UIRenderer
     readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
     readonly Dictionary<Graphic, Torvane.Engine.Color> tints = new(ReferenceEqualityComparer.Instance);
     readonly List<Vector2> outline = new(), inner = new(), work = new(), screen = new(), uvs = new(), clipScratch = new();
+    readonly List<Vector2> outerOffsets = new(), innerOffsets = new(), feathered = new();
     readonly List<float> angles = new();
     readonly List<ScissorBox> scissors = new();
     readonly HashSet<Text> carets = new(ReferenceEqualityComparer.Instance);
@@ -34,6 +35,9 @@ internal sealed class UIRenderer
     }
 
     readonly record struct ScissorBox(int x, int y, int width, int height);
+
+    /// <summary>Soft edges for untextured shapes, for a window without multisampling (<see cref="EdgeFeather"/>).</summary>
+    public bool featherEdges { get; set; }
 
     public void Draw(World world)
     {
@@ -154,7 +158,9 @@ internal sealed class UIRenderer
             UIBatch.Color(border);
             ToScreen(outline, m, screen);
             ToScreen(inner, m, clipScratch);
-            UIBatch.Ring(screen, clipScratch, face.whiteUv);
+            if (featherEdges && EdgeFeather.Offsets(screen, outerOffsets) && EdgeFeather.Offsets(clipScratch, innerOffsets))
+                EdgeFeather.Ring(screen, outerOffsets, clipScratch, innerOffsets, face.whiteUv, border, filled: color.A == 255);
+            else UIBatch.Ring(screen, clipScratch, face.whiteUv);
         }
         if (color.A == 0) return;
 
@@ -175,8 +181,12 @@ internal sealed class UIRenderer
         else
         {
             batch.Use(face.whiteTextureId);
-            UIBatch.Color(color);
-            UIBatch.Fan(screen, face.whiteUv);
+            if (featherEdges && EdgeFeather.Offsets(screen, outerOffsets)) EdgeFeather.Fan(screen, outerOffsets, face.whiteUv, color, feathered);
+            else
+            {
+                UIBatch.Color(color);
+                UIBatch.Fan(screen, face.whiteUv);
+            }
         }
     }
 

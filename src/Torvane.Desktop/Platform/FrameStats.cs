@@ -8,23 +8,28 @@ namespace Torvane.Desktop;
 /// and the drawing (building the frame and handing it to the GPU). The first frames (start-up,
 /// JIT, shader compiles) are left out of the figures, counted again from each scene load, so the
 /// figures describe the last scene entered. Managed bytes allocated per frame are
-/// counted too: drawing should allocate none once a scene is steady.
+/// counted too: drawing should allocate none once a scene is steady. The process's CPU time per
+/// frame (every thread: a software GL rasterises on threads of its own) is less swayed by other
+/// programs on a shared machine than the wall-clock figures, so it is reported beside them.
 /// </summary>
 internal sealed class FrameStats
 {
     public const int WarmupFrames = 60;
 
     readonly List<float> interval = new(4096), update = new(4096), draw = new(4096);
-    long seen, updateBytes, drawBytes;
+    long seen, updateBytes, drawBytes, drawAtZero;
+    TimeSpan cpuAtStart;
 
     public void Add(double intervalMs, double updateMs, double drawMs, long updateAllocated, long drawAllocated)
     {
         if (seen++ < WarmupFrames) return;
+        if (interval.Count == 0) cpuAtStart = Environment.CpuUsage.TotalTime;
         interval.Add((float)intervalMs);
         update.Add((float)updateMs);
         draw.Add((float)drawMs);
         updateBytes += updateAllocated;
         drawBytes += drawAllocated;
+        if (drawAllocated == 0) drawAtZero++;
     }
 
     public int count => interval.Count;
@@ -32,13 +37,13 @@ internal sealed class FrameStats
     /// <summary>Starts over, warm-up included: a new scene's figures shouldn't carry the loading or the one before.</summary>
     public void Restart()
     {
-        seen = updateBytes = drawBytes = 0;
+        seen = updateBytes = drawBytes = drawAtZero = 0;
         interval.Clear();
         update.Clear();
         draw.Clear();
     }
 
-    /// <summary>One JSON line: {"frameStats":{"frames":N,"fps":..,"frameMs":{"mean":..,"p99":..},"updateMs":{..},"drawMs":{..},"allocatedBytesPerFrame":{..}}}.</summary>
+    /// <summary>One JSON line: {"frameStats":{"frames":N,"fps":..,"frameMs":{"mean":..,"p99":..},"updateMs":{..},"drawMs":{..},"cpuMsPerFrame":..,"allocatedBytesPerFrame":{..}}}.</summary>
     public string ToJson(int width, int height, int pieces, string key = "frameStats")
     {
         var total = 0.0;
@@ -50,7 +55,9 @@ internal sealed class FrameStats
         Figure(sb, "updateMs", update);
         Figure(sb, "drawMs", draw);
         var n = Math.Max(1, interval.Count);
-        sb.Append(CultureInfo.InvariantCulture, $",\"allocatedBytesPerFrame\":{{\"update\":{updateBytes / (double)n:0},\"draw\":{drawBytes / (double)n:0}}}");
+        var cpu = interval.Count > 0 ? (Environment.CpuUsage.TotalTime - cpuAtStart).TotalMilliseconds / interval.Count : 0;
+        sb.Append(CultureInfo.InvariantCulture, $",\"cpuMsPerFrame\":{cpu:0.000}");
+        sb.Append(CultureInfo.InvariantCulture, $",\"allocatedBytesPerFrame\":{{\"update\":{updateBytes / (double)n:0},\"draw\":{drawBytes / (double)n:0},\"drawFramesAtZero\":{drawAtZero / (double)n:0.000}}}");
         sb.Append("}}");
         return sb.ToString();
     }

@@ -7,12 +7,13 @@ namespace Torvane.Desktop;
 /// The one shader of the 3D pass: flat-coloured pieces whose world matrix and colour come from
 /// the instance texture, lit per pixel by up to <see cref="MaxLights"/> directional lights and
 /// an ambient term a little brighter from above (cheap sky light), so faces turned away from
-/// the sun keep their shape.
+/// the sun keep their shape. The baked variant reads settled scenery whose vertices are already
+/// in the world (<see cref="BakedVertex"/>); its pixels are lit the same way.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 4;
-    public const int PositionLocation = 0, NormalLocation = 1, CopyLocation = 2;
+    public const int PositionLocation = 0, NormalLocation = 1, CopyLocation = 2, ColorLocation = 3, UnlitLocation = 4;
 
     const string VertexSource = """
         #version 330
@@ -45,6 +46,25 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    const string BakedVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
+        layout(location = 4) in float vertexUnlit;
+        uniform mat4 viewProjection;
+        out vec3 normal;
+        out vec4 color;
+        out float unlit;
+        void main()
+        {
+            normal = vertexNormal;
+            color = vertexColor;
+            unlit = vertexUnlit;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     const string FragmentSource = """
         #version 330
         in vec3 normal;
@@ -71,9 +91,9 @@ internal sealed unsafe class LitShader : IDisposable
     readonly Shader shader;
     readonly int viewProjectionLoc, lightDirectionLoc, lightColorLoc, lightCountLoc, ambientLoc, instancesLoc, firstInstanceLoc;
 
-    public LitShader()
+    public LitShader(bool baked = false)
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        shader = Raylib.LoadShaderFromMemory(baked ? BakedVertexSource : VertexSource, FragmentSource);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the lit shader did not compile (GLSL 330 is needed)");
         viewProjectionLoc = Raylib.GetShaderLocation(shader, "viewProjection");
@@ -96,6 +116,7 @@ internal sealed unsafe class LitShader : IDisposable
         fixed (Vector3* c = colors) if (count > 0) Rlgl.SetUniform(lightColorLoc, c, (int)ShaderUniformDataType.Vec3, count);
         Rlgl.SetUniform(lightCountLoc, &count, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(ambientLoc, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        if (instancesLoc < 0) return;
         var unit = 0;
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(instanceTexture);

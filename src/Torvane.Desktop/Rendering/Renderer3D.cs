@@ -5,21 +5,22 @@ using Torvane.Engine;
 namespace Torvane.Desktop;
 
 /// <summary>
-/// Draws every enabled <see cref="MeshRenderer"/> through the main camera. Pieces outside the
-/// view are skipped; round ones use coarser meshes the smaller they are on screen (a software
-/// rasteriser is bound by triangles, and a head ten pixels across needs few). Opaque pieces go
-/// in one instanced draw per mesh, see-through ones after, back to front. The instance arrays
-/// are kept between frames, so a steady scene allocates nothing.
+/// Draws every enabled <see cref="MeshRenderer"/> through the main camera. Pieces that keep still
+/// are baked into world-space triangles a square of ground at a time (<see cref="StaticScenery"/>),
+/// drawn a cell per draw with the cells out of view skipped; the moving ones are collected every
+/// frame. Moving pieces outside the view are skipped; round ones use coarser meshes the smaller
+/// they are on screen (a software rasteriser is bound by triangles, and a head ten pixels across
+/// needs few), baked ones too. Opaque moving pieces go in one draw per mesh, see-through ones after,
+/// back to front; ground planes (baked or not) after everything else opaque. The arrays are kept
+/// between frames, so a steady scene allocates nothing.
 /// </summary>
-internal sealed class Renderer3D : IDisposable
+internal sealed class Renderer3D : IDisposable, IBakedChunkSink
 {
     static readonly int lods = MeshBuilder.RoundSegments.Length;
 
-    // Pixels of radius above which each level of detail is needed: the silhouette strays under a pixel.
-    const float SilhouetteError = 0.75f;
-    static readonly float[] lodRadius = BuildLodRadii();
 
     readonly LitShader shader = new();
+    readonly LitShader bakedShader = new(baked: true);
     readonly InstanceTexture instanceTexture = new();
     readonly GpuMesh[] meshes;
     readonly float[] boundingRadius;
@@ -28,6 +29,10 @@ internal sealed class Renderer3D : IDisposable
     readonly float[][] opaqueDepth;
     readonly int[] opaqueCount;
     readonly int[] drawOrder;
+    readonly StaticScenery scenery;
+    readonly List<List<BakedMesh>> cellMeshes = new();
+    int[] visibleCells = new int[64];
+    float[] cellDepth = new float[64];
     InstanceData[] clear = new InstanceData[16];
     TransparentPiece[] clearOrder = new TransparentPiece[16];
     float[] clearKeys = new float[16];
@@ -42,6 +47,7 @@ internal sealed class Renderer3D : IDisposable
         var kinds = Enum.GetValues<PrimitiveType>();
         var n = ((int)kinds.Max() + 1) * lods;
         meshes = new GpuMesh[n];
+        var data = new MeshData[n];
         opaque = new InstanceData[n][];
         opaqueDepth = new float[n][];
         opaqueCount = new int[n];
@@ -55,37 +61,32 @@ internal sealed class Renderer3D : IDisposable
             for (var lod = 0; lod < (round[(int)k] ? lods : 1); lod++)
             {
                 var slot = (int)k * lods + lod;
-                meshes[slot] = new GpuMesh(MeshBuilder.Build(k, MeshBuilder.RoundSegments[lod]));
+                data[slot] = MeshBuilder.Build(k, MeshBuilder.RoundSegments[lod]);
+                meshes[slot] = new GpuMesh(data[slot]);
                 opaque[slot] = new InstanceData[16];
                 opaqueDepth[slot] = new float[16];
             }
         }
+        scenery = new StaticScenery(data, round, lods, this);
         // Ground planes last: by then the pieces standing on them have filled the depth buffer
         // and most of the plane's pixels are rejected before they are shaded.
         drawOrder = Enumerable.Range(0, n).OrderBy(k => k / lods == (int)PrimitiveType.Plane ? 1 : 0).ToArray();
     }
 
-    static float[] BuildLodRadii()
-    {
-        var r = new float[lods];
-        for (var i = 0; i < lods; i++)
-        {
-            // A chord of an n-gon strays r(1 - cos(pi/n)) from the circle.
-            r[i] = i == lods - 1 ? 0f : SilhouetteError / (1f - MathF.Cos(MathF.PI / MeshBuilder.RoundSegments[i + 1]));
-        }
-        return r;
-    }
-
-    /// <summary>Pieces drawn last frame (after culling), for frame statistics.</summary>
+    /// <summary>Pieces drawn last frame (after culling, baked ones included), for frame statistics.</summary>
     public int drawnPieces { get; private set; }
 
     public void Draw(World world, Camera camera, in Matrix4x4 viewProjection, float aspect)
     {
-        Collect(world, camera, aspect);
+        var view = new ViewVolume(camera, aspect, world.Screen.height);
+        Collect(world, view);
         var rows = Pack();
         instanceTexture.Upload(upload.AsSpan(0, rows));
         var lights = GatherLights(world);
         var a = world.Graphics.ambient;
+        var ambient = new Vector3(a.r, a.g, a.b);
+        var dirs = lightDirections.AsSpan(0, lights);
+        var colors = lightColors.AsSpan(0, lights);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -93,12 +94,17 @@ internal sealed class Renderer3D : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Rlgl.DisableColorBlend();
-        shader.Begin(viewProjection, lightDirections.AsSpan(0, lights), lightColors.AsSpan(0, lights), new Vector3(a.r, a.g, a.b), instanceTexture.textureId);
+        var cellPieces = DrawCells(view, planes: false, viewProjection, dirs, colors, ambient);
+        shader.Begin(viewProjection, dirs, colors, ambient, instanceTexture.textureId);
         foreach (var k in drawOrder)
             if (meshes[k] != null) meshes[k].Draw(shader, firstRow[k], opaqueCount[k]);
+        shader.End();
+        cellPieces += DrawCells(view, planes: true, viewProjection, dirs, colors, ambient);
+        drawnPieces += cellPieces;
 
         if (clearCount > 0)
         {
+            shader.Begin(viewProjection, dirs, colors, ambient, instanceTexture.textureId);
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             // Runs of the same mesh share a draw; the order between runs stays back to front.
@@ -112,11 +118,55 @@ internal sealed class Renderer3D : IDisposable
                 meshes[slot].Draw(shader, row + start, i - start);
             }
             Rlgl.EnableDepthMask();
+            shader.End();
         }
-        shader.End();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Copies a freshly baked chunk to the GPU, into the buffers it had before when they are large enough.</summary>
+    void IBakedChunkSink.Take(int cell, int chunk, BakedChunk baked)
+    {
+        while (cellMeshes.Count <= cell) cellMeshes.Add(new List<BakedMesh>());
+        var list = cellMeshes[cell];
+        while (list.Count <= chunk) list.Add(new BakedMesh());
+        list[chunk].Upload(baked);
+    }
+
+    /// <summary>Draws the baked cells in view, ground cells or the rest; returns how many pieces they hold.</summary>
+    int DrawCells(in ViewVolume view, bool planes, in Matrix4x4 viewProjection, ReadOnlySpan<Vector3> dirs, ReadOnlySpan<Vector3> colors, Vector3 ambient)
+    {
+        var cells = scenery.cells;
+        if (visibleCells.Length < cells.Count)
+        {
+            visibleCells = new int[cells.Count * 2];
+            cellDepth = new float[visibleCells.Length];
+        }
+        var n = 0;
+        for (var c = 0; c < cells.Count; c++)
+        {
+            var cell = cells[c];
+            if (cell.planes != planes || cell.pieces.Count == 0) continue;
+            var v = view.ToView(cell.center);
+            if (view.Outside(v, cell.radius)) continue;
+            cellDepth[n] = v.Z;
+            visibleCells[n++] = c;
+        }
+        if (n == 0) return 0;
+        // Near cells first, for the same reason the pieces in them are baked near to far.
+        Array.Sort(cellDepth, visibleCells, 0, n);
+        var pieces = 0;
+        bakedShader.Begin(viewProjection, dirs, colors, ambient, 0);
+        for (var k = 0; k < n; k++)
+        {
+            var cell = cells[visibleCells[k]];
+            var gpu = cellMeshes[visibleCells[k]];
+            for (var i = 0; i < cell.chunkCount; i++) gpu[i].Draw();
+            pieces += cell.pieces.Count;
+        }
+        bakedShader.End();
+        return pieces;
     }
 
     /// <summary>Lays the frame's pieces out for the instance texture: opaque ones by mesh, then see-through ones far to near.</summary>
@@ -144,60 +194,35 @@ internal sealed class Renderer3D : IDisposable
         return total;
     }
 
-    void Collect(World world, Camera camera, float aspect)
+    void Collect(World world, in ViewVolume view)
     {
         Array.Clear(opaqueCount);
         clearCount = 0;
-        var ct = camera.transform;
-        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(ct.rotation) * Matrix4x4.CreateTranslation(ct.position), out var view);
-        var near = camera.nearClipPlane;
-        var far = MathF.Max(camera.farClipPlane, near + 1e-3f);
-        var ortho = camera.orthographic;
-        var halfH = ortho ? MathF.Max(camera.orthographicSize, 1e-4f) : MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * Mathf.Deg2Rad / 2f);
-        var halfW = halfH * aspect;
-        // Distances to the slanted side planes of a perspective view need the planes' lengths.
-        var sideX = MathF.Sqrt(1f + halfW * halfW);
-        var sideY = MathF.Sqrt(1f + halfH * halfH);
-        var pixelsPerUnit = world.Screen.height / (2f * halfH);
+        scenery.BeginFrame(view, world.Time.unscaledTime);
 
         var set = world.Graphics.meshes;
         var drawn = 0;
         for (var i = 0; i < set.Count; i++)
         {
             var r = set[i];
+            if (scenery.Settled(r)) continue;
             var c = r.color;
             if (c.a <= 0.002f) continue;
-            var m = Matrix4x4.CreateScale(r.meshScale) * Matrix4x4.CreateTranslation(r.meshOffset) * r.transform.localToWorldMatrix;
+            var m = PieceMatrix.Of(r, out var scale);
             var kind = (int)r.mesh;
             if ((uint)kind >= (uint)boundingRadius.Length) kind = 0;
+            var solid = c.a >= 0.998f;
+            if (scenery.Settle(m, kind, scale, solid)) continue;
 
-            var scale2 = MathF.Max(MathF.Max(Row(m, 0), Row(m, 1)), Row(m, 2));
-            var scale = MathF.Sqrt(scale2);
             var radius = boundingRadius[kind] * scale;
-            var v = Vector3.Transform(m.Translation, view);
-            if (v.Z + radius < near || v.Z - radius > far) continue;
-            float pixels;
-            if (ortho)
-            {
-                if (MathF.Abs(v.X) - radius > halfW || MathF.Abs(v.Y) - radius > halfH) continue;
-                pixels = 0.5f * scale * pixelsPerUnit;
-            }
-            else
-            {
-                if ((MathF.Abs(v.X) - halfW * v.Z) / sideX > radius || (MathF.Abs(v.Y) - halfH * v.Z) / sideY > radius) continue;
-                pixels = 0.5f * scale * pixelsPerUnit / MathF.Max(v.Z, near);
-            }
+            var v = view.ToView(m.Translation);
+            if (view.Outside(v, radius)) continue;
+            var slot = kind * lods + view.Lod(round[kind], scale, v);
 
-            var lod = 0;
-            if (round[kind]) while (lod < lods - 1 && pixels <= lodRadius[lod]) lod++;
-            var slot = kind * lods + lod;
-
-            // Every built-in mesh is symmetric in X, so a mirrored matrix can be unmirrored there and keep its winding.
-            if (Determinant3(m) < 0) { m.M11 = -m.M11; m.M12 = -m.M12; m.M13 = -m.M13; }
             m.M14 = r.unlit ? 1f : 0f; // read back as the unlit flag; the shader never uses the column
             var data = new InstanceData { model = m, color = new Vector4(c.r, c.g, c.b, c.a) };
             drawn++;
-            if (c.a >= 0.998f)
+            if (solid)
             {
                 ref var list = ref opaque[slot];
                 if (opaqueCount[slot] == list.Length)
@@ -222,18 +247,9 @@ internal sealed class Renderer3D : IDisposable
                 clearCount++;
             }
         }
+        scenery.EndFrame();
         drawnPieces = drawn;
     }
-
-    static float Row(in Matrix4x4 m, int row) => row switch
-    {
-        0 => m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-        1 => m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
-        _ => m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33,
-    };
-
-    static float Determinant3(in Matrix4x4 m) =>
-        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
 
     int GatherLights(World world)
     {
@@ -252,6 +268,9 @@ internal sealed class Renderer3D : IDisposable
     public void Dispose()
     {
         foreach (var m in meshes) m?.Dispose();
+        foreach (var c in cellMeshes)
+            foreach (var m in c) m.Dispose();
+        bakedShader.Dispose();
         instanceTexture.Dispose();
         shader.Dispose();
     }

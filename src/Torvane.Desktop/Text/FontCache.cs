@@ -91,12 +91,10 @@ internal sealed unsafe class FontCache : IDisposable
         var glyphHeight = image.Height;
         Raylib.ImageResizeCanvas(&image, image.Width, glyphHeight + 8, 0, 0, new RlColor(255, 255, 255, 0));
         Raylib.ImageDrawRectangle(&image, 1, glyphHeight + 1, 6, 6, new RlColor(255, 255, 255, 255));
-        outlines = new GlyphOutlines(GlyphOutlines.Alpha(image, image.Height), image.Width, image.Height, Padding);
-        atlas = Raylib.LoadTextureFromImage(image);
-        Raylib.GenTextureMipmaps(ref atlas);
-        Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
-        ownsAtlas = true;
-        var white = new Vector2(4f / image.Width, (glyphHeight + 4f) / image.Height);
+        // The outlines' texture holds the atlas too (and so owns it): outline and glyphs draw as one.
+        outlines = new GlyphOutlines(image, Padding);
+        atlas = outlines.glyphTexture;
+        var white = new Vector2(4f / atlas.Width, (glyphHeight + 4f) / atlas.Height);
         var emHeight = TrueTypeMetrics.EmHeight(regularBytes) ?? 1.16f;
         regularFace = Face(all, recs, 0, n, atlas, white, emHeight, Padding);
         boldFace = bol != null ? Face(all, recs, n, n, atlas, white, TrueTypeMetrics.EmHeight(boldBytes) ?? emHeight, Padding) : regularFace;

@@ -12,18 +12,21 @@ namespace Torvane.Desktop;
 /// (translucent copies build up where they overlap, so opacity can't be applied afterwards); a
 /// text takes the rung nearest its distance and is drawn with the opaque outline colour.
 /// Glyphs are baked on first use: a text with a glyph not there yet draws the eight copies for
-/// that frame, and <see cref="EndFrame"/> bakes what was asked for and uploads it.
+/// that frame, and <see cref="EndFrame"/> bakes what was asked for and uploads it. The glyph atlas
+/// itself sits at the top of the same texture, so a text's outline and its glyphs (and the white
+/// block untextured shapes sample) are one texture and one draw, not a switch back and forth.
 /// </summary>
 internal sealed unsafe class GlyphOutlines : IDisposable
 {
-    const int Width = 2048, Height = 2048, Gap = 2;
+    const int OutlineHeight = 2048, Gap = 2;
     public const int Rungs = 12;
     const float FirstRung = 1f, RungStep = 1.2f;
 
     readonly byte[] coverage; // the glyph atlas's alpha, row by row
     readonly int atlasWidth, atlasHeight;
+    readonly int width, height; // of the whole texture: the glyph atlas on top, the outlines under it
     readonly float padding;
-    readonly byte[] pixels = new byte[Width * Height * 4];
+    readonly byte[] pixels;
     readonly Dictionary<long, RectangleF> baked = new();
     readonly List<(long key, RectangleF glyph, int rung, byte opacity)> wanted = new();
     readonly HashSet<long> asked = new();
@@ -31,26 +34,36 @@ internal sealed unsafe class GlyphOutlines : IDisposable
     int shelfX, shelfY, shelfHeight;
     bool full;
 
-    public GlyphOutlines(byte[] coverage, int atlasWidth, int atlasHeight, float padding)
+    /// <param name="atlas">The glyph atlas, RGBA8: copied to the top of the texture as it is.</param>
+    public GlyphOutlines(Image atlas, float padding)
     {
-        this.coverage = coverage;
-        this.atlasWidth = atlasWidth;
-        this.atlasHeight = atlasHeight;
+        coverage = Alpha(atlas, atlas.Height);
+        atlasWidth = atlas.Width;
+        atlasHeight = atlas.Height;
         this.padding = padding;
+        width = Math.Max(2048, atlasWidth);
+        height = atlasHeight + Gap + OutlineHeight;
+        pixels = new byte[width * height * 4];
         // White everywhere, so the outline colour comes from the vertices and only alpha varies.
         for (var i = 0; i < pixels.Length; i += 4) pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+        var source = new ReadOnlySpan<byte>(atlas.Data, atlasWidth * atlasHeight * 4);
+        for (var y = 0; y < atlasHeight; y++) source.Slice(y * atlasWidth * 4, atlasWidth * 4).CopyTo(pixels.AsSpan(y * width * 4));
+        shelfY = atlasHeight + Gap;
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
     }
 
+    /// <summary>The one texture of glyphs and outlines.</summary>
+    public Texture2D glyphTexture => texture;
+
     public uint textureId => texture.Id;
-    public int textureWidth => Width;
-    public int textureHeight => Height;
+    public int textureWidth => width;
+    public int textureHeight => height;
 
     /// <summary>The rung for an outline of <paramref name="atlasPixels"/> (the distance in atlas pixels).</summary>
     public static int RungFor(float atlasPixels) =>
@@ -91,17 +104,17 @@ internal sealed unsafe class GlyphOutlines : IDisposable
 
     bool Place(int w, int h, out int x, out int y)
     {
-        if (shelfX + w > Width) { shelfY += shelfHeight + Gap; shelfX = 0; shelfHeight = 0; }
+        if (shelfX + w > width) { shelfY += shelfHeight + Gap; shelfX = 0; shelfHeight = 0; }
         x = shelfX;
         y = shelfY;
-        if (w > Width || shelfY + h > Height) return false;
+        if (w > width || shelfY + h > height) return false;
         shelfX += w + Gap;
         shelfHeight = Math.Max(shelfHeight, h);
         return true;
     }
 
     void Bake(RectangleF glyph, int rung, float opacity, float border, int x, int y, int w, int h) =>
-        Bake(pixels, Width, x, y, w, h, coverage, atlasWidth, atlasHeight, glyph, padding, Distance(rung), opacity, border);
+        Bake(pixels, width, x, y, w, h, coverage, atlasWidth, atlasHeight, glyph, padding, Distance(rung), opacity, border);
 
     /// <summary>
     /// Writes into the alpha bytes of <paramref name="rgba"/> (rows of <paramref name="stride"/> pixels), at (x, y), the

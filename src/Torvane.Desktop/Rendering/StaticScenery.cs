@@ -1,0 +1,287 @@
+using System.Numerics;
+using Torvane.Engine;
+
+namespace Torvane.Desktop;
+
+/// <summary>
+/// Finds the pieces that stay put and bakes them, square of ground by square, into world-space
+/// triangles (<see cref="StaticCell"/>), handed to a sink chunk by chunk. Most of a workshop never moves: walls, roofs, racks,
+/// the parked parts of cars. A piece counts as settled once its transform version, mesh, colour,
+/// light flag, offset and scale have stayed the same for <see cref="SettleFrames"/> frames and
+/// <see cref="SettleSeconds"/>; any change, or its renderer going away, takes it out of its cell
+/// again and the cell is baked anew at the end of the frame. Only opaque pieces settle: see-through
+/// ones are sorted with the rest every frame.
+/// </summary>
+internal sealed class StaticScenery
+{
+    public const int SettleFrames = 30;
+    public const double SettleSeconds = 1.0;
+    public const float CellSize = 16f;
+
+    struct Piece
+    {
+        public MeshRenderer? renderer;
+        // What the piece looked like when last seen.
+        public int version;
+        public PrimitiveType mesh;
+        public Torvane.Engine.Color color;
+        public bool unlit;
+        public Vector3 offset, scale;
+        public int stableFrames;
+        public double stableSince;
+        public long seen;
+        // While settled: its cell (else -1), its place in the cell's list, and what the bake needs.
+        public int cell, slotInCell;
+        public Matrix4x4 model;
+        public int kind, lod;
+        public float size;
+    }
+
+    readonly MeshData[] meshes;
+    readonly bool[] round;
+    readonly int lods;
+    // Room for a busy workshop's pieces from the start, so a filling scene doesn't grow them frame by frame.
+    readonly Dictionary<MeshRenderer, int> index = new(4096, ReferenceEqualityComparer.Instance);
+    readonly Dictionary<(int x, int z, bool planes), int> cellIndex = new();
+    readonly List<StaticCell> cellList = new();
+    readonly Stack<int> free = new();
+    readonly BakedChunk scratch = new();
+    int[] bakeOrder = new int[256];
+    float[] bakeKeys = new float[256];
+    readonly IBakedChunkSink sink;
+    Piece[] pieces = new Piece[4096];
+    int used, next, current = -1, seenThisFrame;
+    long frame;
+    double now;
+    ViewVolume view;
+
+    /// <param name="meshes">Each mesh kind's levels of detail, at <c>kind * lods + lod</c> (null where a kind has fewer levels).</param>
+    public StaticScenery(MeshData[] meshes, bool[] round, int lods, IBakedChunkSink sink)
+    {
+        this.sink = sink;
+        this.meshes = meshes;
+        this.round = round;
+        this.lods = lods;
+    }
+
+    public IReadOnlyList<StaticCell> cells => cellList;
+
+    /// <summary>Pieces drawn from the cells.</summary>
+    public int settledCount { get; private set; }
+
+    /// <summary>Cells baked since the scenery was made (for tests and figures).</summary>
+    public long bakes { get; private set; }
+
+    /// <summary>The cell a renderer's piece is baked into, or null while it moves.</summary>
+    public StaticCell? CellOf(MeshRenderer r) => index.TryGetValue(r, out var id) && pieces[id].cell >= 0 ? cellList[pieces[id].cell] : null;
+
+    public void BeginFrame(in ViewVolume view, double now)
+    {
+        this.view = view;
+        this.now = now;
+        frame++;
+        seenThisFrame = 0;
+        current = -1;
+    }
+
+    /// <summary>
+    /// Whether the piece is drawn from a cell this frame. When not, the caller works out its matrix
+    /// and hands it to <see cref="Settle"/>, which may take it into a cell.
+    /// </summary>
+    public bool Settled(MeshRenderer r)
+    {
+        seenThisFrame++;
+        if (!index.TryGetValue(r, out var id))
+        {
+            id = Add(r);
+            current = id;
+            return false;
+        }
+        current = id;
+        ref var p = ref pieces[id];
+        p.seen = frame;
+        if (p.version == r.transform.version && p.mesh == r.mesh && p.color == r.color && p.unlit == r.unlit && p.offset == r.meshOffset && p.scale == r.meshScale)
+        {
+            if (p.cell >= 0)
+            {
+                if (round[p.kind])
+                {
+                    var lod = view.Lod(true, p.size, view.ToView(p.model.Translation));
+                    if (lod != p.lod)
+                    {
+                        p.lod = lod;
+                        cellList[p.cell].dirty = true;
+                    }
+                }
+                return true;
+            }
+            p.stableFrames++;
+            return false;
+        }
+        if (p.cell >= 0) Leave(id);
+        Remember(ref p, r);
+        return false;
+    }
+
+    /// <summary>
+    /// The piece last asked about with <see cref="Settled"/>, as it would be drawn: joins a cell
+    /// when it has kept still long enough and is opaque. True when it did (draw it from there).
+    /// </summary>
+    public bool Settle(in Matrix4x4 model, int kind, float size, bool opaque)
+    {
+        if (current < 0) return false;
+        ref var p = ref pieces[current];
+        if (!opaque || p.stableFrames < SettleFrames || now - p.stableSince < SettleSeconds) return false;
+        p.model = model;
+        p.kind = kind;
+        p.size = size;
+        p.lod = view.Lod(round[kind], size, view.ToView(model.Translation));
+        var t = model.Translation;
+        var key = ((int)MathF.Floor(t.X / CellSize), (int)MathF.Floor(t.Z / CellSize), kind == (int)PrimitiveType.Plane);
+        if (!cellIndex.TryGetValue(key, out var c))
+        {
+            c = cellList.Count;
+            cellList.Add(new StaticCell(key.Item3));
+            cellIndex.Add(key, c);
+        }
+        var cell = cellList[c];
+        p.cell = c;
+        p.slotInCell = cell.pieces.Count;
+        cell.pieces.Add(current);
+        cell.dirty = true;
+        settledCount++;
+        return true;
+    }
+
+    /// <summary>Forgets pieces whose renderers went away and bakes the cells that changed.</summary>
+    public void EndFrame()
+    {
+        if (seenThisFrame != used)
+        {
+            for (var id = 0; id < pieces.Length; id++)
+            {
+                ref var p = ref pieces[id];
+                if (p.renderer == null || p.seen == frame) continue;
+                if (p.cell >= 0) Leave(id);
+                index.Remove(p.renderer);
+                p = default;
+                free.Push(id);
+                used--;
+            }
+        }
+        for (var c = 0; c < cellList.Count; c++)
+            if (cellList[c].dirty) Bake(c);
+    }
+
+    int Add(MeshRenderer r)
+    {
+        int id;
+        if (free.Count > 0) id = free.Pop();
+        else
+        {
+            id = next++;
+            if (id == pieces.Length) Array.Resize(ref pieces, pieces.Length * 2);
+        }
+        index.Add(r, id);
+        used++;
+        ref var p = ref pieces[id];
+        p.renderer = r;
+        p.cell = -1;
+        p.seen = frame;
+        Remember(ref p, r);
+        return id;
+    }
+
+    void Remember(ref Piece p, MeshRenderer r)
+    {
+        p.version = r.transform.version;
+        p.mesh = r.mesh;
+        p.color = r.color;
+        p.unlit = r.unlit;
+        p.offset = r.meshOffset;
+        p.scale = r.meshScale;
+        p.stableFrames = 0;
+        p.stableSince = now;
+    }
+
+    void Leave(int id)
+    {
+        ref var p = ref pieces[id];
+        var cell = cellList[p.cell];
+        var last = cell.pieces[^1];
+        cell.pieces[p.slotInCell] = last;
+        pieces[last].slotInCell = p.slotInCell;
+        cell.pieces.RemoveAt(cell.pieces.Count - 1);
+        cell.dirty = true;
+        p.cell = -1;
+        settledCount--;
+    }
+
+    void Bake(int c)
+    {
+        var cell = cellList[c];
+        cell.dirty = false;
+        bakes++;
+        cell.chunkCount = cell.triangles = 0;
+        var chunk = scratch;
+        chunk.vertexCount = chunk.indexCount = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        // Near to far as the camera looks now, so hidden pixels fail the depth test before they are shaded.
+        var count = cell.pieces.Count;
+        if (bakeOrder.Length < count)
+        {
+            bakeOrder = new int[Math.Max(count, bakeOrder.Length * 2)];
+            bakeKeys = new float[bakeOrder.Length];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            bakeOrder[i] = cell.pieces[i];
+            bakeKeys[i] = view.ToView(pieces[bakeOrder[i]].model.Translation).Z;
+        }
+        Array.Sort(bakeKeys, bakeOrder, 0, count);
+        for (var o = 0; o < count; o++)
+        {
+            ref var p = ref pieces[bakeOrder[o]];
+            var mesh = meshes[p.kind * lods + p.lod];
+            var n = mesh.positions.Length;
+            if (chunk.vertexCount + n > BakedChunk.MaxVertices) Flush(c, cell);
+            if (chunk.indices.Length < chunk.indexCount + mesh.indices.Length) Array.Resize(ref chunk.indices, Math.Max(chunk.indexCount + mesh.indices.Length, chunk.indices.Length * 2));
+
+            var m = p.model;
+            var r0 = new Vector3(m.M11, m.M12, m.M13);
+            var r1 = new Vector3(m.M21, m.M22, m.M23);
+            var r2 = new Vector3(m.M31, m.M32, m.M33);
+            // Dividing by the squared axis scales gives the inverse-transpose for scaled, turned pieces (as the instanced path does).
+            var s2 = Vector3.Max(new Vector3(r0.LengthSquared(), r1.LengthSquared(), r2.LengthSquared()), new Vector3(1e-12f));
+            var color = new Vector4(p.color.r, p.color.g, p.color.b, p.color.a);
+            var unlit = p.unlit ? 1f : 0f;
+            var first = chunk.vertexCount;
+            for (var v = 0; v < n; v++)
+            {
+                var world = Vector3.Transform(mesh.positions[v], m);
+                var k = mesh.normals[v] / s2;
+                ref var bv = ref chunk.vertices[first + v];
+                bv.position = world;
+                bv.normal = k.X * r0 + k.Y * r1 + k.Z * r2;
+                bv.color = color;
+                bv.unlit = unlit;
+                min = Vector3.Min(min, world);
+                max = Vector3.Max(max, world);
+            }
+            for (var i = 0; i < mesh.indices.Length; i++) chunk.indices[chunk.indexCount + i] = (ushort)(mesh.indices[i] + first);
+            chunk.vertexCount += n;
+            chunk.indexCount += mesh.indices.Length;
+        }
+        if (chunk.vertexCount > 0) Flush(c, cell);
+        cell.center = cell.pieces.Count > 0 ? (min + max) / 2f : Vector3.Zero;
+        cell.radius = cell.pieces.Count > 0 ? (max - min).Length() / 2f : 0f;
+    }
+
+    void Flush(int c, StaticCell cell)
+    {
+        sink.Take(c, cell.chunkCount++, scratch);
+        cell.triangles += scratch.indexCount / 3;
+        scratch.vertexCount = scratch.indexCount = 0;
+    }
+}

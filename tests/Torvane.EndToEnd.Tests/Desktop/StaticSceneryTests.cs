@@ -1,0 +1,278 @@
+using System.Numerics;
+using Torvane.Desktop;
+using Torvane.Engine;
+using Color = Torvane.Engine.Color;
+
+namespace Torvane.EndToEnd.Tests.Desktop;
+
+/// <summary>
+/// Baked scenery must hold exactly the pieces that keep still: a piece that moves, changes its
+/// look or goes away has to leave its cell at once (or the picture shows it where it was), and
+/// culling must never drop a piece any of whose corners is on screen.
+/// </summary>
+public class StaticSceneryTests
+{
+    static readonly int lods = MeshBuilder.RoundSegments.Length;
+
+    // Keeps what each cell's last bake handed over, as the GPU copy would.
+    sealed class Sink : IBakedChunkSink
+    {
+        public readonly Dictionary<(int cell, int chunk), (BakedVertex[] vertices, ushort[] indices)> chunks = new();
+
+        public void Take(int cell, int chunk, BakedChunk baked) =>
+            chunks[(cell, chunk)] = (baked.vertices[..baked.vertexCount], baked.indices[..baked.indexCount]);
+    }
+
+    sealed class Scene
+    {
+        public readonly Sink sink = new();
+        public readonly World world = DesktopWorld.Create(540, 960);
+        public readonly Camera camera;
+        public readonly StaticScenery scenery;
+        public readonly MeshData[] meshes;
+        public readonly HashSet<MeshRenderer> moving = new(ReferenceEqualityComparer.Instance);
+        double now;
+
+        public Scene(bool orthographic = true)
+        {
+            var kinds = Enum.GetValues<PrimitiveType>();
+            meshes = new MeshData[kinds.Length * lods];
+            var round = new bool[kinds.Length];
+            foreach (var k in kinds)
+            {
+                round[(int)k] = MeshBuilder.IsRound(k);
+                for (var lod = 0; lod < (round[(int)k] ? lods : 1); lod++) meshes[(int)k * lods + lod] = MeshBuilder.Build(k, MeshBuilder.RoundSegments[lod]);
+            }
+            scenery = new StaticScenery(meshes, round, lods, sink);
+            var o = world.Create("Camera");
+            camera = o.AddComponent<Camera>();
+            camera.orthographic = orthographic;
+            camera.orthographicSize = 12f;
+            camera.fieldOfView = 50f;
+            camera.nearClipPlane = orthographic ? -100f : 0.3f;
+            camera.farClipPlane = 300f;
+            o.transform.position = new Vector3(0, 20, -20);
+            o.transform.LookAt(Vector3.Zero);
+        }
+
+        public ViewVolume view => new(camera, camera.aspect, world.Screen.height);
+
+        public MeshRenderer Add(PrimitiveType mesh, Vector3 position, Vector3? scale = null, Transform? parent = null)
+        {
+            var o = world.Create(mesh.ToString(), parent);
+            o.transform.localPosition = position;
+            o.transform.localScale = scale ?? Vector3.One;
+            var r = o.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.color = new Color(0.8f, 0.5f, 0.2f);
+            return r;
+        }
+
+        /// <summary>One frame as the renderer runs it: the pieces not drawn from a cell are in <see cref="moving"/> afterwards.</summary>
+        public void Frame(double seconds = 1.0 / 60)
+        {
+            now += seconds;
+            moving.Clear();
+            scenery.BeginFrame(view, now);
+            var set = world.Graphics.meshes;
+            for (var i = 0; i < set.Count; i++)
+            {
+                var r = set[i];
+                if (scenery.Settled(r)) continue;
+                if (r.color.a <= 0.002f) continue;
+                var m = PieceMatrix.Of(r, out var scale);
+                if (scenery.Settle(m, (int)r.mesh, scale, r.color.a >= 0.998f)) continue;
+                moving.Add(r);
+            }
+            scenery.EndFrame();
+        }
+
+        public void Settle()
+        {
+            for (var i = 0; i < StaticScenery.SettleFrames + 1; i++) Frame(StaticScenery.SettleSeconds / StaticScenery.SettleFrames + 1e-3);
+        }
+
+        public int BakedTriangles() => scenery.cells.Sum(c => c.triangles);
+    }
+
+    static int Triangles(Scene s, PrimitiveType mesh, int lod = 0) => s.meshes[(int)mesh * lods + lod].indices.Length / 3;
+
+    [Fact]
+    public void A_still_piece_is_drawn_from_a_cell_only_after_keeping_still_for_frames_and_time()
+    {
+        var s = new Scene();
+        var box = s.Add(PrimitiveType.Cube, new Vector3(1, 0, 2));
+        // Many quick frames are not enough: a worker pausing between two steps must not be baked.
+        for (var i = 0; i < StaticScenery.SettleFrames * 3; i++) s.Frame(0.001);
+        Assert.Contains(box, s.moving);
+        Assert.Equal(0, s.BakedTriangles());
+
+        s.Settle();
+        Assert.DoesNotContain(box, s.moving);
+        Assert.Equal(1, s.scenery.settledCount);
+        Assert.Equal(Triangles(s, PrimitiveType.Cube), s.BakedTriangles());
+    }
+
+    public static TheoryData<string> Changes => new() { "position", "parent", "colour", "scale", "offset", "mesh", "unlit", "see-through" };
+
+    static void Change(MeshRenderer r, Transform parent, string what)
+    {
+        switch (what)
+        {
+            case "position": r.transform.localPosition += new Vector3(0.5f, 0, 0); break;
+            case "parent": parent.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f); break;
+            case "colour": r.color = new Color(0.1f, 0.9f, 0.1f); break;
+            case "scale": r.meshScale = new Vector3(1, 2, 1); break;
+            case "offset": r.meshOffset = new Vector3(0, 1, 0); break;
+            case "mesh": r.mesh = PrimitiveType.Sphere; break;
+            case "unlit": r.unlit = true; break;
+            case "see-through": r.color = r.color.WithAlpha(0.5f); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_settled_piece_that_changes_leaves_its_cell_in_the_same_frame(string what)
+    {
+        var s = new Scene();
+        var root = s.world.Create("Rack").transform;
+        var piece = s.Add(PrimitiveType.Cube, new Vector3(2, 0, 0), parent: root);
+        var neighbour = s.Add(PrimitiveType.Cube, new Vector3(-2, 0, 0));
+        s.Settle();
+        Assert.Equal(2, s.scenery.settledCount);
+
+        Change(piece, root, what);
+        s.Frame();
+        Assert.Contains(piece, s.moving);
+        Assert.DoesNotContain(neighbour, s.moving);
+        Assert.Equal(Triangles(s, PrimitiveType.Cube), s.BakedTriangles());
+
+        // Left alone again, it settles again with its new look (a see-through piece never does).
+        s.Settle();
+        Assert.Equal(what == "see-through", s.moving.Contains(piece));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_settled_piece_whose_renderer_goes_away_is_baked_out_and_forgotten(bool destroy)
+    {
+        var s = new Scene();
+        var gone = s.Add(PrimitiveType.Cylinder, new Vector3(3, 0, 1));
+        s.Add(PrimitiveType.Cube, new Vector3(3, 0, 3));
+        s.Settle();
+        var bakes = s.scenery.bakes;
+
+        if (destroy) s.world.Destroy(gone.sceneObject);
+        else gone.sceneObject.SetActive(false);
+        s.Frame();
+        Assert.True(s.scenery.bakes > bakes);
+        Assert.Equal(1, s.scenery.settledCount);
+        Assert.Equal(Triangles(s, PrimitiveType.Cube), s.BakedTriangles());
+
+        // Back on (or a new one in its place): it starts over as a moving piece.
+        if (!destroy)
+        {
+            gone.sceneObject.SetActive(true);
+            s.Frame();
+            Assert.Contains(gone, s.moving);
+        }
+    }
+
+    [Fact]
+    public void Baked_normals_stay_perpendicular_to_the_faces_of_stretched_turned_and_mirrored_pieces()
+    {
+        var s = new Scene();
+        var r = s.Add(PrimitiveType.Cube, new Vector3(0, 1, 0), new Vector3(-3, 0.5f, 2));
+        r.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 0.5f)), 0.7f);
+        s.Settle();
+        var (vertices, indices) = Assert.Single(s.sink.chunks.Values);
+        Assert.Equal(24, vertices.Length);
+        var centre = r.transform.position;
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            var a = vertices[indices[t]];
+            var b = vertices[indices[t + 1]];
+            var c = vertices[indices[t + 2]];
+            var face = Vector3.Normalize(Vector3.Cross(b.position - a.position, c.position - a.position));
+            foreach (var v in new[] { a, b, c })
+            {
+                var n = Vector3.Normalize(v.normal);
+                // Along the face's normal (either way round: the winding is the projection's business) and pointing outwards.
+                Assert.InRange(MathF.Abs(Vector3.Dot(n, face)), 0.999f, 1.001f);
+                Assert.True(Vector3.Dot(n, v.position - centre) > 0);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_cell_past_sixteen_bit_indices_is_split_into_chunks_that_each_index_their_own_vertices()
+    {
+        var s = new Scene();
+        s.camera.orthographicSize = 2f;
+        var perSphere = s.meshes[(int)PrimitiveType.Sphere * lods].positions.Length;
+        var count = BakedChunk.MaxVertices / perSphere * 3 / 2;
+        for (var i = 0; i < count; i++) s.Add(PrimitiveType.Sphere, new Vector3(i % 15, 0, i / 15 % 15) * 0.9f + Vector3.One);
+        s.Settle();
+        var cell = Assert.Single(s.scenery.cells, c => c.pieces.Count > 0);
+        Assert.Equal(2, cell.chunkCount);
+        Assert.Equal(count * Triangles(s, PrimitiveType.Sphere), s.BakedTriangles());
+        foreach (var (vertices, indices) in s.sink.chunks.Values)
+        {
+            Assert.InRange(vertices.Length, 1, BakedChunk.MaxVertices);
+            Assert.All(indices, i => Assert.InRange(i, 0, vertices.Length - 1));
+        }
+    }
+
+    [Fact]
+    public void Zooming_in_bakes_round_pieces_again_with_more_detail()
+    {
+        var s = new Scene();
+        s.camera.orthographicSize = 200f;
+        s.Add(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.5f));
+        s.Settle();
+        var far = s.BakedTriangles();
+        s.camera.orthographicSize = 2f;
+        s.Frame();
+        Assert.Equal(Triangles(s, PrimitiveType.Sphere), s.BakedTriangles());
+        Assert.True(far < s.BakedTriangles());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Culling_keeps_every_piece_with_a_corner_on_screen(bool orthographic)
+    {
+        var s = new Scene(orthographic);
+        var rng = new Random(3);
+        var kinds = Enum.GetValues<PrimitiveType>();
+        var pieces = new List<MeshRenderer>();
+        for (var i = 0; i < 400; i++)
+        {
+            var p = new Vector3(rng.NextSingle() * 80 - 40, rng.NextSingle() * 6, rng.NextSingle() * 80 - 40);
+            var scale = new Vector3(0.2f + rng.NextSingle() * 3, 0.2f + rng.NextSingle() * 3, 0.2f + rng.NextSingle() * 3);
+            var r = s.Add(kinds[rng.Next(kinds.Length)], p, scale);
+            r.transform.localRotation = Quaternion.CreateFromYawPitchRoll(rng.NextSingle() * 6, rng.NextSingle() * 6, rng.NextSingle() * 6);
+            pieces.Add(r);
+        }
+        s.Settle();
+        var view = s.view;
+        var vp = CameraMatrices.ViewProjection(s.camera, s.camera.aspect);
+        var shown = 0;
+        foreach (var r in pieces)
+        {
+            var m = PieceMatrix.Of(r, out var scale);
+            var mesh = s.meshes[(int)r.mesh * lods];
+            var onScreen = mesh.positions.Any(p => CameraMatrices.ToScreen(vp, Vector3.Transform(p, m), 540, 960, out var px, out _, out _)
+                && px.X is >= 0 and <= 540 && px.Y is >= 0 and <= 960);
+            if (!onScreen) continue;
+            shown++;
+            // The moving path's test, and the cell that holds the piece once it has settled.
+            Assert.False(view.Outside(view.ToView(m.Translation), MeshBuilder.BoundingRadius(r.mesh) * scale));
+            var cell = s.scenery.CellOf(r);
+            Assert.NotNull(cell);
+            Assert.False(view.Outside(view.ToView(cell.center), cell.radius));
+        }
+        Assert.InRange(shown, 20, 380);
+    }
+}
