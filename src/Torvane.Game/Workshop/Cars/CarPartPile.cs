@@ -102,7 +102,7 @@ internal sealed class CarPartPile : Component
 
         // Two layers of five rows by five on the heap, one copy after another.
         unloaded = false;
-        var unload = world.Tweens.Sequence();
+        var unload = world.Tweens.Sequence().SetRecyclable(); // no handle kept
         var origin = transform.position;
         for (var i = 0; i < 2; i++)
             for (var j = 0; j < 5; j++)

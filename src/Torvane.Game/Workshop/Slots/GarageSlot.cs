@@ -229,7 +229,7 @@ internal sealed class GarageSlot : Component
             piece.transform.SetParent(transform, true);
             piece.SetActive(true);
             piece.transform.position = part.position + new Vector3(0, DropHeight, 0);
-            world.Tweens.Sequence()
+            world.Tweens.Sequence().SetRecyclable()
                 .AppendInterval(i * DropSpacingSeconds)
                 .Append(piece.transform.DoMove(part.position, DropFallSeconds))
                 .AppendCallback(() => PutPart(part));
@@ -279,7 +279,7 @@ internal sealed class GarageSlot : Component
 
         w.enabled = false;
         (w.animator ?? w.GetComponentInChildren<Animator>(true))?.SetInteger(StateId, 1);
-        var walk = world.Tweens.Sequence().SetTarget(w.transform);
+        var walk = world.Tweens.Sequence().SetTarget(w.transform).SetRecyclable(); // no handle kept
         if (workerPath.Count > 0)
         {
             var t = w.transform;
