@@ -409,6 +409,9 @@ internal sealed class ParkingLot : Component
         {
             Log.Warning(DriveAwayNoDriverText);
         }
-        if (!car.sceneObject.destroyed) Destroy(car.sceneObject);
+        if (car.sceneObject.destroyed) yield break;
+        // A car its slot takes back is built again there; any other goes.
+        if (car.giveBack != null) car.giveBack(car);
+        else Destroy(car.sceneObject);
     }
 }

@@ -54,6 +54,13 @@ internal sealed class GarageSlot : Component
 
     Action? onSpawnCoinTextToggle;
 
+    // Sold cars of this slot's model, put away to be built again; the pose a new copy stands in.
+    List<Car> spareCars = new();
+    CarTemplate? spareModel;
+    Quaternion builtRotation = Quaternion.Identity;
+    Vector3 builtScale = Vector3.One;
+    Action<Car>? takeBack;
+
     int CashMultiplier => cashMultiplierSource?.Invoke() ?? Torvane.Game.Hud.BoostButtons.cashMultiplier;
     int Profit => constructionManager != null ? constructionManager.GetProfit() : 0;
 
@@ -136,8 +143,20 @@ internal sealed class GarageSlot : Component
             Log.Error($"Garage slot {garageSlotNumber} has no car template");
             return;
         }
+        if (spareModel != carTemplate) DropSpares();
+        if (spareCars.Count > 0 && TakeSpare() is { } again)
+        {
+            car = again;
+            car.SetupAgain(parkingLot, carPrice);
+            // Shown once every piece is hidden again, so none wakes up for nothing.
+            car.sceneObject.SetActive(true);
+            partPile?.SetUpBrickPile(car);
+            return;
+        }
         var built = carTemplate.Instantiate(world, carParent ?? transform);
         built.transform.localPosition = Vector3.Zero;
+        builtRotation = built.transform.localRotation;
+        builtScale = built.transform.localScale;
         car = built.GetComponent<Car>();
         if (car == null)
         {
@@ -145,7 +164,43 @@ internal sealed class GarageSlot : Component
             return;
         }
         car.SetupCar(pathAroundCar, pathCarAway, parkingLot, carPrice);
+        car.giveBack = takeBack ??= TakeBack;
         partPile?.SetUpBrickPile(car);
+    }
+
+    /// <summary>A car of this slot was sold and has driven off: it waits, hidden, to be built again.</summary>
+    void TakeBack(Car sold)
+    {
+        if (sold.isDestroyed || sold.sceneObject.destroyed) return;
+        if (spareModel != carTemplate) DropSpares();
+        sold.sceneObject.SetActive(false);
+        spareCars.Add(sold);
+    }
+
+    Car? TakeSpare()
+    {
+        while (spareCars.Count > 0)
+        {
+            var spare = spareCars[^1];
+            spareCars.RemoveAt(spareCars.Count - 1);
+            if (spare.isDestroyed || spare.sceneObject.destroyed) continue;
+            var t = spare.transform;
+            t.SetParent(carParent ?? transform, false);
+            t.localPosition = Vector3.Zero;
+            t.localRotation = builtRotation;
+            t.localScale = builtScale;
+            return spare;
+        }
+        return null;
+    }
+
+    // Another model from now on: the old model's spares would never fit.
+    void DropSpares()
+    {
+        foreach (var spare in spareCars)
+            if (!spare.isDestroyed) Destroy(spare.sceneObject);
+        spareCars.Clear();
+        spareModel = carTemplate;
     }
 
     /// <summary>Puts a part (or the car's next one) on and pays for it; returns the income per part before boosts.</summary>
@@ -336,6 +391,9 @@ internal sealed class GarageSlot : Component
         workerPath = new List<Transform>(o.workerPath);
         workerList = new List<Worker>();
         coinRewardList = new List<CoinReward>();
+        spareCars = new List<Car>();
+        spareModel = null;
+        takeBack = null;
         car = null;
         partsPut = 0;
         workerAmountSpawned = 0;
