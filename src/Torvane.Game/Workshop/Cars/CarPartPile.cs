@@ -30,6 +30,11 @@ internal sealed class CarPartPile : Component
     Action? stackLoad;
     bool unloaded;
 
+    // Copies off the heap, hidden, by the piece they copy: cars are built again from the same
+    // pieces, so the next delivery of one takes its old copy instead of a new one.
+    Dictionary<SceneObject, Stack<SceneObject>> spareCopies = new();
+    Dictionary<SceneObject, SceneObject> copyOf = new();
+
     protected override void Awake()
     {
         driverArrived = new WaitUntil(() => driver == null || driver.ReachedEnd);
@@ -41,7 +46,12 @@ internal sealed class CarPartPile : Component
     public void SetUpBrickPile(Car car)
     {
         currentCar = car;
-        foreach (var copy in partPile) Destroy(copy);
+        // What is left of the last car's heap goes for good (a few copies at most).
+        foreach (var copy in partPile)
+        {
+            copyOf.Remove(copy);
+            Destroy(copy);
+        }
         partPile.Clear();
         ReplenishPile();
     }
@@ -63,7 +73,7 @@ internal sealed class CarPartPile : Component
     {
         if (partPile.Count <= LowMark) ReplenishPile();
         if (partPile.Count == 0) return;
-        Destroy(partPile[0]);
+        PutAway(partPile[0]);
         partPile.RemoveAt(0);
     }
 
@@ -82,7 +92,7 @@ internal sealed class CarPartPile : Component
         {
             var piece = currentCar!.CheckPartTypeAtIndex(index);
             if (piece == null) break;
-            var copy = world.Instantiate(piece, transform);
+            var copy = CopyOf(piece);
             load.Insert(0, copy);
             var t = copy.transform;
             t.SetParent(vehicle, false);
@@ -132,9 +142,34 @@ internal sealed class CarPartPile : Component
         driver.SendThroughWaypoints(route);
     }
 
+    SceneObject CopyOf(SceneObject piece)
+    {
+        if (spareCopies.TryGetValue(piece, out var spares))
+            while (spares.TryPop(out var spare))
+                if (!spare.destroyed) return spare;
+        var copy = world.Instantiate(piece, transform);
+        copyOf[copy] = piece;
+        return copy;
+    }
+
+    // Off the heap: hidden until a delivery of the same piece takes it again.
+    void PutAway(SceneObject copy)
+    {
+        if (copy.destroyed) return;
+        if (!copyOf.TryGetValue(copy, out var piece) || piece.destroyed)
+        {
+            copyOf.Remove(copy);
+            Destroy(copy);
+            return;
+        }
+        copy.SetActive(false);
+        if (!spareCopies.TryGetValue(piece, out var spares)) spareCopies[piece] = spares = new Stack<SceneObject>();
+        spares.Push(copy);
+    }
+
     void StackLoad()
     {
-        foreach (var copy in partPile) Destroy(copy);
+        foreach (var copy in partPile) PutAway(copy);
         partPile.Clear();
         // Back in loading order, so the front copy stands for the car's next part again.
         for (var m = load.Count - 1; m >= 0; m--)
@@ -156,6 +191,8 @@ internal sealed class CarPartPile : Component
         pathFrom = new List<Transform>(o.pathFrom);
         partPile = new List<SceneObject>();
         load = new List<SceneObject>();
+        spareCopies = new Dictionary<SceneObject, Stack<SceneObject>>();
+        copyOf = new Dictionary<SceneObject, SceneObject>();
         driver = null;
         currentCar = null;
         isReady = true;
