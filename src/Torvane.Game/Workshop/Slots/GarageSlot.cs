@@ -251,24 +251,28 @@ internal sealed class GarageSlot : Component
             coin = coinRewardList[0];
             coinRewardList.RemoveAt(0);
         }
-        else
-        {
-            if (coinRewardTemplate == null) return;
-            var o = coinRewardTemplate.Instantiate(world, transform);
-            coin = o.GetComponent<CoinReward>() ?? o.AddComponent<CoinReward>();
-            var pooled = coin;
-            coin.returnToPool = () =>
-            {
-                pooled.sceneObject.SetActive(false);
-                coinRewardList.Add(pooled);
-            };
-        }
+        else if (NewCoin() is { } made) coin = made;
+        else return;
         coin.SetNumber(income);
         lastCoin = coin;
         lastCoinTime = Time.time;
         coin.transform.position = at;
         coin.sceneObject.SetActive(true);
         coin.transform.DoMove(at + new Vector3(0, CoinRise, 0), CoinRiseSeconds).OnComplete(coin.returnToPool!).SetRecyclable();
+    }
+
+    // Made apart from ShowCoin: its closure's home would otherwise be made on every number shown.
+    CoinReward? NewCoin()
+    {
+        if (coinRewardTemplate == null) return null;
+        var o = coinRewardTemplate.Instantiate(world, transform);
+        var coin = o.GetComponent<CoinReward>() ?? o.AddComponent<CoinReward>();
+        coin.returnToPool = () =>
+        {
+            coin.sceneObject.SetActive(false);
+            coinRewardList.Add(coin);
+        };
+        return coin;
     }
 
     /// <summary>Drops up to <paramref name="amount"/> parts from the sky, one every 0.2 s; each pays as it lands.</summary>
