@@ -13,6 +13,10 @@ internal sealed class CarPartPile : Component
     public const int MaxLoad = 50;
     public const float UnloadStepSeconds = 0.18f;
 
+    // Waits are read when yielded and never change: the loading pause, and the unloading time of each load size.
+    static readonly WaitForSeconds LoadingWait = new(1f);
+    static readonly WaitForSeconds[] UnloadWaits = Enumerable.Range(0, MaxLoad + 1).Select(n => new WaitForSeconds(n * UnloadStepSeconds)).ToArray();
+
     public List<Transform> pathTo = new();
     public List<Transform> pathFrom = new();
     public Transform? transportPath;
@@ -103,7 +107,7 @@ internal sealed class CarPartPile : Component
         }
         var loaded = load.Count;
 
-        yield return new WaitForSeconds(1f);
+        yield return LoadingWait;
 
         driver = vehicle.sceneObject.GetComponent<RoadVehicleBehaviour>();
         if (driver == null) Log.Error($"Delivery vehicle of '{name}' has no RoadVehicleBehaviour");
@@ -124,7 +128,7 @@ internal sealed class CarPartPile : Component
                 }
         unload.AppendCallback(stackLoad!);
 
-        yield return new WaitForSeconds(loaded * UnloadStepSeconds);
+        yield return UnloadWaits[loaded];
         // The copies ride on the vehicle until they are stacked; don't drive off with them.
         yield return unloadFinished;
 

@@ -22,6 +22,9 @@ internal sealed class GarageSlot : Component
     public const float TurnSeconds = 0.5f;
 
     static readonly int StateId = Animator.StringToHash("State");
+    // Waits are read when yielded and never change: one of each serves every swap.
+    static readonly WaitForSeconds SwapWait = new(SwapDelaySeconds);
+    static readonly WaitForSeconds RestartWait = new(WorkerRestartSeconds);
 
     public CarTemplate? carTemplate;
     public Transform? carParent;
@@ -371,7 +374,7 @@ internal sealed class GarageSlot : Component
     public IEnumerator SwapCars()
     {
         car?.Park();
-        yield return new WaitForSeconds(SwapDelaySeconds);
+        yield return SwapWait;
         NewCar();
         if (ld != null) ld.garageSlotCarProgress[garageSlotNumber] = 0;
 
@@ -381,7 +384,7 @@ internal sealed class GarageSlot : Component
             // One that arrived meanwhile already works on the new car; binding it again would drop the part it carries.
             if (w.isDestroyed || w.currentCar == car) continue;
             if (car != null && constructionManager != null && partPile != null) w.SetDependencies(this, constructionManager, car, partPile);
-            yield return new WaitForSeconds(WorkerRestartSeconds);
+            yield return RestartWait;
         }
     }
 
