@@ -65,6 +65,7 @@ internal sealed class Car : Component
         pathAway = pa;
         allParts.Clear();
         allParts.AddRange(partQueue);
+        for (var i = 0; i < allParts.Count; i++) allParts[i].number = i;
     }
 
     /// <summary>

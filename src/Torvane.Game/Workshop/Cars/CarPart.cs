@@ -12,6 +12,8 @@ internal sealed class CarPart
     public List<Transform> pathFrom = new();
     public Transform? originalParent;
     public Vector3 originalLocalPosition;
+    /// <summary>The part's place in its car's first queue; the same part of every car of a model has the same.</summary>
+    public int number;
     public Quaternion originalRotation = Quaternion.Identity;
     public Vector3 originalScale = Vector3.One;
 

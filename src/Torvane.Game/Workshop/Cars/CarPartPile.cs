@@ -34,10 +34,11 @@ internal sealed class CarPartPile : Component
     Action? stackLoad;
     bool unloaded;
 
-    // Copies off the heap, hidden, by the piece they copy: cars are built again from the same
-    // pieces, so the next delivery of one takes its old copy instead of a new one.
-    Dictionary<SceneObject, Stack<SceneObject>> spareCopies = new();
-    Dictionary<SceneObject, SceneObject> copyOf = new();
+    // Copies off the heap, hidden, by what they copy (the car model's number and the part's place
+    // in its queue): every car of a model is the same build, so the next delivery of that part of
+    // any of them takes an old copy instead of a new one.
+    Dictionary<(int model, int part), Stack<SceneObject>> spareCopies = new();
+    Dictionary<SceneObject, (int model, int part)> copyOf = new();
 
     protected override void Awake()
     {
@@ -96,7 +97,7 @@ internal sealed class CarPartPile : Component
         {
             var piece = currentCar!.CheckPartTypeAtIndex(index);
             if (piece == null) break;
-            var copy = CopyOf(piece);
+            var copy = CopyOf(piece, (currentCar.number, currentCar.partQueue[index].number));
             load.Insert(0, copy);
             var t = copy.transform;
             t.SetParent(vehicle, false);
@@ -146,13 +147,13 @@ internal sealed class CarPartPile : Component
         driver.SendThroughWaypoints(route);
     }
 
-    SceneObject CopyOf(SceneObject piece)
+    SceneObject CopyOf(SceneObject piece, (int model, int part) key)
     {
-        if (spareCopies.TryGetValue(piece, out var spares))
+        if (spareCopies.TryGetValue(key, out var spares))
             while (spares.TryPop(out var spare))
                 if (!spare.destroyed) return spare;
         var copy = world.Instantiate(piece, transform);
-        copyOf[copy] = piece;
+        copyOf[copy] = key;
         return copy;
     }
 
@@ -160,14 +161,13 @@ internal sealed class CarPartPile : Component
     void PutAway(SceneObject copy)
     {
         if (copy.destroyed) return;
-        if (!copyOf.TryGetValue(copy, out var piece) || piece.destroyed)
+        if (!copyOf.TryGetValue(copy, out var key))
         {
-            copyOf.Remove(copy);
             Destroy(copy);
             return;
         }
         copy.SetActive(false);
-        if (!spareCopies.TryGetValue(piece, out var spares)) spareCopies[piece] = spares = new Stack<SceneObject>();
+        if (!spareCopies.TryGetValue(key, out var spares)) spareCopies[key] = spares = new Stack<SceneObject>();
         spares.Push(copy);
     }
 
@@ -195,8 +195,8 @@ internal sealed class CarPartPile : Component
         pathFrom = new List<Transform>(o.pathFrom);
         partPile = new List<SceneObject>();
         load = new List<SceneObject>();
-        spareCopies = new Dictionary<SceneObject, Stack<SceneObject>>();
-        copyOf = new Dictionary<SceneObject, SceneObject>();
+        spareCopies = new Dictionary<(int model, int part), Stack<SceneObject>>();
+        copyOf = new Dictionary<SceneObject, (int model, int part)>();
         driver = null;
         currentCar = null;
         isReady = true;
