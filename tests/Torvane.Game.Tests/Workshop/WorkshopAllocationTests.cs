@@ -7,8 +7,8 @@ namespace Torvane.Game.Tests.Workshop;
 
 /// <summary>
 /// A maxed workshop (48 workers, 12 cars under way) played headless: the frames in which workers
-/// only walk, pick parts up, put them on and get paid allocate nothing; building a car, a
-/// delivery or a customer's visit may. Bytes are counted, not timed.
+/// only walk, pick parts up, put them on and get paid allocate nothing; building a car (before
+/// sold ones come back to be rebuilt), a delivery or a customer's visit may. Bytes are counted, not timed.
 /// </summary>
 [Collection("Singletons")]
 public class WorkshopAllocationTests(ITestOutputHelper output)
@@ -55,5 +55,8 @@ public class WorkshopAllocationTests(ITestOutputHelper output)
         // The workshop was busy: parts went on in many of the frames that allocated nothing.
         Assert.True(parts > frames / 4, $"only {parts} payments in {frames} frames");
         Assert.Equal(0, bytes[frames / 2]);
+        // Coin numbers, pile copies, the lot's tweens and swaps' waits are reused: three frames in
+        // four allocate nothing even this early, before any sold car has come back to be rebuilt.
+        Assert.True(quiet >= frames * 3 / 4, $"only {quiet} of {frames} frames allocated nothing");
     }
 }

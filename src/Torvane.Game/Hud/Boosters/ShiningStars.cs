@@ -12,6 +12,16 @@ internal sealed class ShiningStars : Component
     public float rangeY = 90f;
     public Random random = new();
 
+    // Stars whose pop is over, hidden for the next one; each star's hiding call is made once.
+    Stack<SceneObject> spare = new();
+    Dictionary<SceneObject, Action> hideOf = new();
+
+    protected override void OnCloned(Component original)
+    {
+        spare = new Stack<SceneObject>();
+        hideOf = new Dictionary<SceneObject, Action>();
+    }
+
     public void StartShining()
     {
         CancelInvoke(SpawnStar);
@@ -23,7 +33,7 @@ internal sealed class ShiningStars : Component
     public void SpawnStar()
     {
         if (star == null || parent == null) return;
-        var copy = world.Instantiate(star, parent);
+        var copy = TakeStar();
         if (copy.GetComponent<RectTransform>() is { } rt)
             rt.anchoredPosition = new Vector2(Range(rangeX), Range(rangeY));
         copy.SetActive(true);
@@ -31,8 +41,22 @@ internal sealed class ShiningStars : Component
         world.Tweens.Sequence().SetTarget(copy.transform)
             .Append(copy.transform.DoScale(Vector3.One, 0.25f))
             .Append(copy.transform.DoScale(new Vector3(0.25f, 0.25f, 1f), 0.25f))
-            .SetRecyclable(); // no handle kept: the star's end kills it and it goes back to the pools
-        Destroy(copy, 0.5f);
+            .OnKill(hideOf[copy])
+            .SetRecyclable(); // no handle kept: the pop's end (or a kill) hides the star and the pop goes back to the pools
+    }
+
+    SceneObject TakeStar()
+    {
+        while (spare.TryPop(out var kept))
+            if (!kept.destroyed) return kept;
+        var copy = world.Instantiate(star!, parent);
+        hideOf[copy] = () =>
+        {
+            if (copy.destroyed) return;
+            copy.SetActive(false);
+            spare.Push(copy);
+        };
+        return copy;
     }
 
     float Range(float r) => (float)(random.NextDouble() * 2.0 - 1.0) * r;

@@ -115,6 +115,6 @@ internal sealed class ButtonWiggleAnimation : Component
         if (shining == null) return;
         shining.DoKill();
         shining.anchoredPosition = new Vector2(shiningMinPosX, shining.anchoredPosition.Y);
-        shining.DoAnchorPosX(shiningMaxPosX, 0.75f).SetUpdate(true);
+        shining.DoAnchorPosX(shiningMaxPosX, 0.75f).SetUpdate(true).SetRecyclable(); // no handle kept: killed by target or done
     }
 }

@@ -27,6 +27,15 @@ internal sealed class Car : Component
 
     bool driving;
 
+    /// <summary>
+    /// Set by the slot that built the car: a sold car goes back to it to be built again instead of
+    /// being destroyed (a car is thousands of objects and components). Cars without one are destroyed.
+    /// </summary>
+    internal Action<Car>? giveBack;
+
+    // Every part in queue order, as the first set-up made them; a reused car queues them again.
+    List<CarPart> allParts = new();
+
     /// <summary>How many times this car asked its lot to open the gate; once per drive.</summary>
     internal int gateRequests;
 
@@ -54,6 +63,32 @@ internal sealed class Car : Component
 
         foreach (var part in partQueue) CutRoutes(part, pathAround);
         pathAway = pa;
+        allParts.Clear();
+        allParts.AddRange(partQueue);
+        for (var i = 0; i < allParts.Count; i++) allParts[i].number = i;
+    }
+
+    /// <summary>
+    /// A sold car made new again on its slot: the stand is back, every piece in its place and
+    /// hidden, the parts queued as the first set-up queued them (same pieces, same walks).
+    /// </summary>
+    public void SetupAgain(ParkingLot? pl, int p)
+    {
+        driving = false;
+        gateRequests = 0;
+        arrived = false;
+        effects?.SetActive(false);
+        animator?.SetBool(IdleId, false);
+        price = p;
+        parkingLot = pl;
+        foreach (var position in layersToDelete)
+            if (position >= 0 && position < layers.Length && layers[position] is { isDestroyed: false } layer) layer.sceneObject.SetActive(true);
+        partQueue.Clear();
+        foreach (var part in allParts)
+        {
+            part.Reset();
+            partQueue.Add(part);
+        }
     }
 
     /// <summary>
@@ -106,7 +141,10 @@ internal sealed class Car : Component
                 Log.Warning($"Car '{name}' has no part group at position {position} to remove");
                 continue;
             }
-            if (layers[position] is { isDestroyed: false } layer) Destroy(layer.sceneObject);
+            if (layers[position] is not { isDestroyed: false } layer) continue;
+            // A car that goes back to its slot keeps its stand for the next build.
+            if (giveBack != null) layer.sceneObject.SetActive(false);
+            else Destroy(layer.sceneObject);
         }
         StartRoutine(Drive());
     }
@@ -178,6 +216,8 @@ internal sealed class Car : Component
         var o = (Car)original;
         layersToDelete = new List<int>(o.layersToDelete);
         partQueue = new List<CarPart>();
+        allParts = new List<CarPart>();
+        giveBack = null;
         pathAway = new List<Transform>(o.pathAway);
         layers = Array.Empty<CarLayer>();
         animator = null;

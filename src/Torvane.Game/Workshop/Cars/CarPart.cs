@@ -11,6 +11,9 @@ internal sealed class CarPart
     public List<Transform> pathTo = new();
     public List<Transform> pathFrom = new();
     public Transform? originalParent;
+    public Vector3 originalLocalPosition;
+    /// <summary>The part's place in its car's first queue; the same part of every car of a model has the same.</summary>
+    public int number;
     public Quaternion originalRotation = Quaternion.Identity;
     public Vector3 originalScale = Vector3.One;
 
@@ -21,6 +24,7 @@ internal sealed class CarPart
         position = t.position;
         actualObject = go;
         originalParent = t.parent;
+        originalLocalPosition = t.localPosition;
         originalRotation = t.localRotation;
         originalScale = t.localScale;
         go.SetActive(false);
@@ -35,5 +39,17 @@ internal sealed class CarPart
         t.position = position;
         t.localRotation = originalRotation;
         t.localScale = originalScale;
+    }
+
+    /// <summary>Back where the piece stood when the car was first set up, hidden: a reused car starts as a new one.</summary>
+    public void Reset()
+    {
+        if (actualObject == null || actualObject.destroyed) return;
+        var t = actualObject.transform;
+        t.SetParent(originalParent, false);
+        t.localPosition = originalLocalPosition;
+        t.localRotation = originalRotation;
+        t.localScale = originalScale;
+        actualObject.SetActive(false);
     }
 }

@@ -13,6 +13,10 @@ internal sealed class CarPartPile : Component
     public const int MaxLoad = 50;
     public const float UnloadStepSeconds = 0.18f;
 
+    // Waits are read when yielded and never change: the loading pause, and the unloading time of each load size.
+    static readonly WaitForSeconds LoadingWait = new(1f);
+    static readonly WaitForSeconds[] UnloadWaits = Enumerable.Range(0, MaxLoad + 1).Select(n => new WaitForSeconds(n * UnloadStepSeconds)).ToArray();
+
     public List<Transform> pathTo = new();
     public List<Transform> pathFrom = new();
     public Transform? transportPath;
@@ -30,6 +34,12 @@ internal sealed class CarPartPile : Component
     Action? stackLoad;
     bool unloaded;
 
+    // Copies off the heap, hidden, by what they copy (the car model's number and the part's place
+    // in its queue): every car of a model is the same build, so the next delivery of that part of
+    // any of them takes an old copy instead of a new one.
+    Dictionary<(int model, int part), Stack<SceneObject>> spareCopies = new();
+    Dictionary<SceneObject, (int model, int part)> copyOf = new();
+
     protected override void Awake()
     {
         driverArrived = new WaitUntil(() => driver == null || driver.ReachedEnd);
@@ -41,7 +51,12 @@ internal sealed class CarPartPile : Component
     public void SetUpBrickPile(Car car)
     {
         currentCar = car;
-        foreach (var copy in partPile) Destroy(copy);
+        // What is left of the last car's heap goes for good (a few copies at most).
+        foreach (var copy in partPile)
+        {
+            copyOf.Remove(copy);
+            Destroy(copy);
+        }
         partPile.Clear();
         ReplenishPile();
     }
@@ -63,7 +78,7 @@ internal sealed class CarPartPile : Component
     {
         if (partPile.Count <= LowMark) ReplenishPile();
         if (partPile.Count == 0) return;
-        Destroy(partPile[0]);
+        PutAway(partPile[0]);
         partPile.RemoveAt(0);
     }
 
@@ -82,7 +97,7 @@ internal sealed class CarPartPile : Component
         {
             var piece = currentCar!.CheckPartTypeAtIndex(index);
             if (piece == null) break;
-            var copy = world.Instantiate(piece, transform);
+            var copy = CopyOf(piece, (currentCar.number, currentCar.partQueue[index].number));
             load.Insert(0, copy);
             var t = copy.transform;
             t.SetParent(vehicle, false);
@@ -93,7 +108,7 @@ internal sealed class CarPartPile : Component
         }
         var loaded = load.Count;
 
-        yield return new WaitForSeconds(1f);
+        yield return LoadingWait;
 
         driver = vehicle.sceneObject.GetComponent<RoadVehicleBehaviour>();
         if (driver == null) Log.Error($"Delivery vehicle of '{name}' has no RoadVehicleBehaviour");
@@ -102,7 +117,7 @@ internal sealed class CarPartPile : Component
 
         // Two layers of five rows by five on the heap, one copy after another.
         unloaded = false;
-        var unload = world.Tweens.Sequence();
+        var unload = world.Tweens.Sequence().SetRecyclable(); // no handle kept
         var origin = transform.position;
         for (var i = 0; i < 2; i++)
             for (var j = 0; j < 5; j++)
@@ -114,7 +129,7 @@ internal sealed class CarPartPile : Component
                 }
         unload.AppendCallback(stackLoad!);
 
-        yield return new WaitForSeconds(loaded * UnloadStepSeconds);
+        yield return UnloadWaits[loaded];
         // The copies ride on the vehicle until they are stacked; don't drive off with them.
         yield return unloadFinished;
 
@@ -132,9 +147,33 @@ internal sealed class CarPartPile : Component
         driver.SendThroughWaypoints(route);
     }
 
+    SceneObject CopyOf(SceneObject piece, (int model, int part) key)
+    {
+        if (spareCopies.TryGetValue(key, out var spares))
+            while (spares.TryPop(out var spare))
+                if (!spare.destroyed) return spare;
+        var copy = world.Instantiate(piece, transform);
+        copyOf[copy] = key;
+        return copy;
+    }
+
+    // Off the heap: hidden until a delivery of the same piece takes it again.
+    void PutAway(SceneObject copy)
+    {
+        if (copy.destroyed) return;
+        if (!copyOf.TryGetValue(copy, out var key))
+        {
+            Destroy(copy);
+            return;
+        }
+        copy.SetActive(false);
+        if (!spareCopies.TryGetValue(key, out var spares)) spareCopies[key] = spares = new Stack<SceneObject>();
+        spares.Push(copy);
+    }
+
     void StackLoad()
     {
-        foreach (var copy in partPile) Destroy(copy);
+        foreach (var copy in partPile) PutAway(copy);
         partPile.Clear();
         // Back in loading order, so the front copy stands for the car's next part again.
         for (var m = load.Count - 1; m >= 0; m--)
@@ -156,6 +195,8 @@ internal sealed class CarPartPile : Component
         pathFrom = new List<Transform>(o.pathFrom);
         partPile = new List<SceneObject>();
         load = new List<SceneObject>();
+        spareCopies = new Dictionary<(int model, int part), Stack<SceneObject>>();
+        copyOf = new Dictionary<SceneObject, (int model, int part)>();
         driver = null;
         currentCar = null;
         isReady = true;

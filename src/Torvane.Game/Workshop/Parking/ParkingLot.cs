@@ -60,6 +60,7 @@ internal sealed class ParkingLot : Component
     public Random random = new();
 
     Tween? gateTween;
+    Action? gateKilled;
 
     protected override void OnCloned(Component original)
     {
@@ -67,6 +68,7 @@ internal sealed class ParkingLot : Component
         carNumberList = null;
         random = new Random();
         gateTween = null;
+        gateKilled = null;
     }
 
     protected override void Start() => RebuildParkedCars();
@@ -165,7 +167,8 @@ internal sealed class ParkingLot : Component
         var t = car.transform;
         var start = t.position;
         var corner = new Vector3(start.X, spot.Y, spot.Z);
-        var seq = world.Tweens.Sequence().SetTarget(t);
+        // No handle is kept on the lot's moves: they go back to the tween pools when they end.
+        var seq = world.Tweens.Sequence().SetTarget(t).SetRecyclable();
         seq.Append(t.DoMove(corner, Vector3.Distance(start, corner) / ParkingSpeed).SetEase(Ease.Linear));
         seq.Join(t.DoLookAt(corner, TurnSeconds, yAxisOnly: true));
         seq.Append(t.DoMove(spot, Vector3.Distance(corner, spot) / ParkingSpeed).SetEase(Ease.Linear));
@@ -235,7 +238,7 @@ internal sealed class ParkingLot : Component
         animator?.SetInteger(StateParameter, 1);
 
         // Tied to the lot: a sale still walking when the scene goes pays nothing.
-        var seq = world.Tweens.Sequence().SetTarget(this);
+        var seq = world.Tweens.Sequence().SetTarget(this).SetRecyclable();
         var from = firstPoint.position;
         for (var i = 1; i < customerPath.Count; i++)
         {
@@ -332,7 +335,8 @@ internal sealed class ParkingLot : Component
     {
         o.transform.DoMove(o.transform.position + new Vector3(0f, RiseHeight, 0f), RiseSeconds)
             .SetEase(Ease.Linear)
-            .OnComplete(() => Destroy(o));
+            .OnComplete(() => Destroy(o))
+            .SetRecyclable();
     }
 
     public void OpenGate()
@@ -346,13 +350,21 @@ internal sealed class ParkingLot : Component
         gateTimer = GateOpenSeconds;
         if (gateTween != null && gateTween.isActive) gateTween.Kill();
         gateTween = null;
-        if (gate != null) gateTween = gate.DoLocalRotate(new Vector3(0f, 0f, gateDirection * GateAngle), GateOpeningSeconds);
+        if (gate != null) gateTween = GateTurn(new Vector3(0f, 0f, gateDirection * GateAngle), GateOpeningSeconds);
         while (gateTimer > 0f)
         {
             yield return null;
             gateTimer -= Time.deltaTime;
         }
-        if (gate != null) gateTween = gate.DoLocalRotate(Vector3.Zero, GateClosingSeconds);
+        if (gate != null) gateTween = GateTurn(Vector3.Zero, GateClosingSeconds);
+    }
+
+    // The barrier's turns go back to the tween pools; the handle is dropped on the kill, so a
+    // pooled tween handed to someone else is never killed from here.
+    Tween GateTurn(Vector3 angles, float seconds)
+    {
+        gateKilled ??= () => { if (gateTween is { isActive: false }) gateTween = null; };
+        return gate!.DoLocalRotate(angles, seconds).SetRecyclable().OnKill(gateKilled);
     }
 
     public IEnumerator DriveAway(Car car)
@@ -397,6 +409,9 @@ internal sealed class ParkingLot : Component
         {
             Log.Warning(DriveAwayNoDriverText);
         }
-        if (!car.sceneObject.destroyed) Destroy(car.sceneObject);
+        if (car.sceneObject.destroyed) yield break;
+        // A car its slot takes back is built again there; any other goes.
+        if (car.giveBack != null) car.giveBack(car);
+        else Destroy(car.sceneObject);
     }
 }

@@ -22,6 +22,9 @@ internal sealed class GarageSlot : Component
     public const float TurnSeconds = 0.5f;
 
     static readonly int StateId = Animator.StringToHash("State");
+    // Waits are read when yielded and never change: one of each serves every swap.
+    static readonly WaitForSeconds SwapWait = new(SwapDelaySeconds);
+    static readonly WaitForSeconds RestartWait = new(WorkerRestartSeconds);
 
     public CarTemplate? carTemplate;
     public Transform? carParent;
@@ -53,6 +56,13 @@ internal sealed class GarageSlot : Component
     public Func<int>? cashMultiplierSource;
 
     Action? onSpawnCoinTextToggle;
+
+    // Sold cars of this slot's model, put away to be built again; the pose a new copy stands in.
+    List<Car> spareCars = new();
+    CarTemplate? spareModel;
+    Quaternion builtRotation = Quaternion.Identity;
+    Vector3 builtScale = Vector3.One;
+    Action<Car>? takeBack;
 
     int CashMultiplier => cashMultiplierSource?.Invoke() ?? Torvane.Game.Hud.BoostButtons.cashMultiplier;
     int Profit => constructionManager != null ? constructionManager.GetProfit() : 0;
@@ -136,8 +146,20 @@ internal sealed class GarageSlot : Component
             Log.Error($"Garage slot {garageSlotNumber} has no car template");
             return;
         }
+        if (spareModel != carTemplate) DropSpares();
+        if (spareCars.Count > 0 && TakeSpare() is { } again)
+        {
+            car = again;
+            car.SetupAgain(parkingLot, carPrice);
+            // Shown once every piece is hidden again, so none wakes up for nothing.
+            car.sceneObject.SetActive(true);
+            partPile?.SetUpBrickPile(car);
+            return;
+        }
         var built = carTemplate.Instantiate(world, carParent ?? transform);
         built.transform.localPosition = Vector3.Zero;
+        builtRotation = built.transform.localRotation;
+        builtScale = built.transform.localScale;
         car = built.GetComponent<Car>();
         if (car == null)
         {
@@ -145,7 +167,43 @@ internal sealed class GarageSlot : Component
             return;
         }
         car.SetupCar(pathAroundCar, pathCarAway, parkingLot, carPrice);
+        car.giveBack = takeBack ??= TakeBack;
         partPile?.SetUpBrickPile(car);
+    }
+
+    /// <summary>A car of this slot was sold and has driven off: it waits, hidden, to be built again.</summary>
+    void TakeBack(Car sold)
+    {
+        if (sold.isDestroyed || sold.sceneObject.destroyed) return;
+        if (spareModel != carTemplate) DropSpares();
+        sold.sceneObject.SetActive(false);
+        spareCars.Add(sold);
+    }
+
+    Car? TakeSpare()
+    {
+        while (spareCars.Count > 0)
+        {
+            var spare = spareCars[^1];
+            spareCars.RemoveAt(spareCars.Count - 1);
+            if (spare.isDestroyed || spare.sceneObject.destroyed) continue;
+            var t = spare.transform;
+            t.SetParent(carParent ?? transform, false);
+            t.localPosition = Vector3.Zero;
+            t.localRotation = builtRotation;
+            t.localScale = builtScale;
+            return spare;
+        }
+        return null;
+    }
+
+    // Another model from now on: the old model's spares would never fit.
+    void DropSpares()
+    {
+        foreach (var spare in spareCars)
+            if (!spare.isDestroyed) Destroy(spare.sceneObject);
+        spareCars.Clear();
+        spareModel = carTemplate;
     }
 
     /// <summary>Puts a part (or the car's next one) on and pays for it; returns the income per part before boosts.</summary>
@@ -196,24 +254,28 @@ internal sealed class GarageSlot : Component
             coin = coinRewardList[0];
             coinRewardList.RemoveAt(0);
         }
-        else
-        {
-            if (coinRewardTemplate == null) return;
-            var o = coinRewardTemplate.Instantiate(world, transform);
-            coin = o.GetComponent<CoinReward>() ?? o.AddComponent<CoinReward>();
-            var pooled = coin;
-            coin.returnToPool = () =>
-            {
-                pooled.sceneObject.SetActive(false);
-                coinRewardList.Add(pooled);
-            };
-        }
+        else if (NewCoin() is { } made) coin = made;
+        else return;
         coin.SetNumber(income);
         lastCoin = coin;
         lastCoinTime = Time.time;
         coin.transform.position = at;
         coin.sceneObject.SetActive(true);
         coin.transform.DoMove(at + new Vector3(0, CoinRise, 0), CoinRiseSeconds).OnComplete(coin.returnToPool!).SetRecyclable();
+    }
+
+    // Made apart from ShowCoin: its closure's home would otherwise be made on every number shown.
+    CoinReward? NewCoin()
+    {
+        if (coinRewardTemplate == null) return null;
+        var o = coinRewardTemplate.Instantiate(world, transform);
+        var coin = o.GetComponent<CoinReward>() ?? o.AddComponent<CoinReward>();
+        coin.returnToPool = () =>
+        {
+            coin.sceneObject.SetActive(false);
+            coinRewardList.Add(coin);
+        };
+        return coin;
     }
 
     /// <summary>Drops up to <paramref name="amount"/> parts from the sky, one every 0.2 s; each pays as it lands.</summary>
@@ -229,7 +291,7 @@ internal sealed class GarageSlot : Component
             piece.transform.SetParent(transform, true);
             piece.SetActive(true);
             piece.transform.position = part.position + new Vector3(0, DropHeight, 0);
-            world.Tweens.Sequence()
+            world.Tweens.Sequence().SetRecyclable()
                 .AppendInterval(i * DropSpacingSeconds)
                 .Append(piece.transform.DoMove(part.position, DropFallSeconds))
                 .AppendCallback(() => PutPart(part));
@@ -279,7 +341,7 @@ internal sealed class GarageSlot : Component
 
         w.enabled = false;
         (w.animator ?? w.GetComponentInChildren<Animator>(true))?.SetInteger(StateId, 1);
-        var walk = world.Tweens.Sequence().SetTarget(w.transform);
+        var walk = world.Tweens.Sequence().SetTarget(w.transform).SetRecyclable(); // no handle kept
         if (workerPath.Count > 0)
         {
             var t = w.transform;
@@ -312,7 +374,7 @@ internal sealed class GarageSlot : Component
     public IEnumerator SwapCars()
     {
         car?.Park();
-        yield return new WaitForSeconds(SwapDelaySeconds);
+        yield return SwapWait;
         NewCar();
         if (ld != null) ld.garageSlotCarProgress[garageSlotNumber] = 0;
 
@@ -322,7 +384,7 @@ internal sealed class GarageSlot : Component
             // One that arrived meanwhile already works on the new car; binding it again would drop the part it carries.
             if (w.isDestroyed || w.currentCar == car) continue;
             if (car != null && constructionManager != null && partPile != null) w.SetDependencies(this, constructionManager, car, partPile);
-            yield return new WaitForSeconds(WorkerRestartSeconds);
+            yield return RestartWait;
         }
     }
 
@@ -336,6 +398,9 @@ internal sealed class GarageSlot : Component
         workerPath = new List<Transform>(o.workerPath);
         workerList = new List<Worker>();
         coinRewardList = new List<CoinReward>();
+        spareCars = new List<Car>();
+        spareModel = null;
+        takeBack = null;
         car = null;
         partsPut = 0;
         workerAmountSpawned = 0;

@@ -118,6 +118,31 @@ public sealed class ProductionPileTests : IDisposable
     }
 
     [Fact]
+    public void Copies_taken_off_the_heap_wait_hidden_and_the_next_delivery_of_those_parts_takes_them_again()
+    {
+        pile.SetUpBrickPile(CarOf(8));
+        Deliver(8);
+        var taken = pile.partPile.Take(3).ToList();
+        for (var i = 0; i < 3; i++) pile.GetNextBrick();
+        f.world.Step(ProductionFixture.Frame);
+        Assert.All(taken, c => Assert.False(c.destroyed || c.activeSelf));
+
+        // Another car of the same model: its first three parts are the same as the copies taken.
+        pile.SetUpBrickPile(CarOf(8));
+        var load = Vehicle.Children.ToList();
+        Assert.Equal(8, load.Count);
+        for (var index = 0; index < 3; index++)
+        {
+            var copy = taken[index];
+            Assert.Contains(copy.transform, load);
+            Assert.True(copy.activeSelf);
+            Assert.Equal($"Piece 0.{index}", copy.name);
+            Assert.Equal(new Vector3(0.7f), copy.transform.localScale);
+            Assert.Equal(new Vector3(index % 3 * 0.5f - 1f, index / 15 * 0.5f + 1f, index % 5 * 0.5f), copy.transform.localPosition);
+        }
+    }
+
+    [Fact]
     public void A_new_car_clears_the_old_copies()
     {
         pile.SetUpBrickPile(CarOf(8));
