@@ -76,6 +76,23 @@ public sealed class StartupFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_quit_question_right_after_the_load_does_not_hold_the_cover_half_faded_behind_it()
+    {
+        var game = Start();
+        var panel = game.gm.loadingScreen!.loadingScreenPanel!;
+        game.EnterGame();
+        game.Run(0.5, Frame);
+        game.world.Input.SetKey(Key.Escape, true);
+        game.Step();
+        game.world.Input.SetKey(Key.Escape, false);
+        Assert.Equal(0f, game.world.Time.timeScale);
+        // Two real seconds with the game stopped behind the question: the cover has gone all the same.
+        game.Run(1.7, Frame);
+        Assert.Equal(0f, game.world.Time.timeScale);
+        Assert.False(panel.activeSelf);
+    }
+
+    [Fact]
     public void Play_is_saved_every_two_minutes_from_the_moment_the_location_is_entered()
     {
         var game = Start();
