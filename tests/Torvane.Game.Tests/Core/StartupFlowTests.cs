@@ -2,6 +2,7 @@ using Torvane.Engine;
 using Torvane.Game.Scenes;
 using Torvane.Game.Core;
 using Torvane.Game.Services;
+using Torvane.Game.UI;
 
 namespace Torvane.Game.Tests.Core;
 
@@ -90,6 +91,24 @@ public sealed class StartupFlowTests : IDisposable
         game.Run(1.7, Frame);
         Assert.Equal(0f, game.world.Time.timeScale);
         Assert.False(panel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("de", "Autos bauen. Autos verkaufen. Wachsen.", "Wird geladen...")]
+    [InlineData("fr", "Construis des voitures. Vends des voitures. Grandis.", "Chargement...")]
+    public void The_splash_and_the_loading_cover_speak_the_players_language(string locale, string tagline, string loading)
+    {
+        var game = Start(beforeStart: g =>
+        {
+            g.world.Prefs.SetString(ChangeLanguage.LocaleIdentifierKey, locale);
+            g.world.Prefs.Save();
+        });
+        game.Step();
+        Assert.Equal(tagline, game.world.Find("SplashCanvas/Tagline")!.GetComponent<Text>()!.text);
+        game.EnterGame();
+        var cover = game.world.Find("LoadingCanvas/LoadingScreen")!;
+        Assert.Equal(tagline, cover.transform.Find("Tagline")!.sceneObject.GetComponent<Text>()!.text);
+        Assert.Equal(loading, cover.transform.Find("LoadingText")!.sceneObject.GetComponent<Text>()!.text);
     }
 
     [Fact]
