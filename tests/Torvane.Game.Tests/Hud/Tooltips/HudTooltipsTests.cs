@@ -119,7 +119,7 @@ public sealed class HudTooltipsTests
         }
         Assert.True(crossed, "the pop never reached the note's place");
         h.Run(0.2f);
-        Assert.Empty(layer.Children.Where(c => c.sceneObject.name == "LevelUpText"));
+        Assert.DoesNotContain(layer.Children, c => c.sceneObject.name == "LevelUpText");
         Assert.Equal("Upgrade speed  [1]", h.hud.tooltips.shownText);
     }
 
@@ -134,7 +134,7 @@ public sealed class HudTooltipsTests
         Assert.NotEqual("", note);
         h.gm.UpgradeSpeed();
         h.Step();
-        Assert.Single(h.hud.upgradeButtons.floatingTextLayer!.transform.Children.Where(c => c.sceneObject.name == "LevelUpText"));
+        Assert.Single(h.hud.upgradeButtons.floatingTextLayer!.transform.Children, c => c.sceneObject.name == "LevelUpText");
         Assert.Equal(note, h.hud.tooltips.shownText);
     }
 }
