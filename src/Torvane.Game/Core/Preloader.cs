@@ -19,7 +19,9 @@ public sealed class Preloader : Component
     {
         if (loadingImagePanel != null) loadingImagePanel.alpha = 1f;
         world.Tweens.Kill(this);
-        var s = world.Tweens.Sequence().SetId(this);
+        // Real time: the quit question stops the game at once, and a cover frozen half faded
+        // would stay behind it.
+        var s = world.Tweens.Sequence().SetId(this).SetUpdate(true);
         s.AppendInterval(1f);
         if (loadingImagePanel != null) s.Append(loadingImagePanel.DoFade(0f, 1f).SetEase(Ease.Linear));
         s.AppendCallback(() => loadingScreenPanel?.SetActive(false));

@@ -89,6 +89,7 @@ internal static class HudSetup
         panelsManager.panels.AddRange(meta.panels);
         var shortcuts = Torvane.Game.UI.CheatSheetBuilder.Build(panels.sceneObject, settings, panelsManager.panels);
         var tooltips = HudTooltipsBuilder.Build(world);
+        tooltips.pops = upgradeButtons.floatingTextLayer;
 
         hud.sceneObject.SetActive(true);
         panels.sceneObject.SetActive(true);

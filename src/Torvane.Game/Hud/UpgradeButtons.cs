@@ -21,6 +21,8 @@ internal sealed class UpgradeButtons : Component
     const float FloatingTextLifetime = 1f;
     const float FloatStepSeconds = 0.2f;
     static readonly float[] FloatHeights = { 100f, 75f, 85f, 70f };
+    /// <summary>How far above its start a "Level up!" rises, in its own units.</summary>
+    public static readonly float FloatReach = FloatHeights.Max();
 
     const string ButtonStatesError = "locationProgressList is null or index out of range in UpdateButtonStates!";
     const string SpeedPriceError = "locationProgressList is null or index out of range in UpdateSpeedPrice!";

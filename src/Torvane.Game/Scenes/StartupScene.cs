@@ -70,6 +70,7 @@ internal static class StartupScene
         Title(panel.sceneObject, new Vector2(0, 120));
         var loading = UIBuilder.CreateText(panel.sceneObject, "LoadingText", "Loading...", new Vector2(0.5f, 0.5f), new Vector2(0, -140), new Vector2(800, 90), 56);
         loading.color = new Color(1, 1, 1, 0.85f);
+        loading.sceneObject.AddComponent<LocalizedText>().SetTerm("Loading...");
         panel.sceneObject.SetActive(false);
         var preloader = canvas.sceneObject.AddComponent<Preloader>();
         preloader.loadingScreenPanel = panel.sceneObject;
@@ -83,7 +84,9 @@ internal static class StartupScene
         title.fontStyle = FontStyle.Bold;
         title.color = Accent;
         title.outlineColor = new Color(0, 0, 0, 0.45f);
-        var tag = UIBuilder.CreateText(parent, "Tagline", "Build cars. Sell cars. Grow.", new Vector2(0.5f, 0.5f), position - new Vector2(0, 150), new Vector2(900, 80), 52);
+        // Room for two lines: the French and Spanish lines are half as long again as the English.
+        var tag = UIBuilder.CreateText(parent, "Tagline", "Build cars. Sell cars. Grow.", new Vector2(0.5f, 0.5f), position - new Vector2(0, 150), new Vector2(980, 100), 52);
         tag.color = new Color(1, 1, 1, 0.8f);
+        tag.sceneObject.AddComponent<LocalizedText>().SetTerm("Build cars. Sell cars. Grow.");
     }
 }

@@ -2,6 +2,7 @@ using Torvane.Engine;
 using Torvane.Game.Scenes;
 using Torvane.Game.Core;
 using Torvane.Game.Services;
+using Torvane.Game.UI;
 
 namespace Torvane.Game.Tests.Core;
 
@@ -73,6 +74,41 @@ public sealed class StartupFlowTests : IDisposable
         Assert.InRange(At(1.5), 0.4, 0.6);
         At(2.1);
         Assert.False(panel.activeSelf);
+    }
+
+    [Fact]
+    public void The_quit_question_right_after_the_load_does_not_hold_the_cover_half_faded_behind_it()
+    {
+        var game = Start();
+        var panel = game.gm.loadingScreen!.loadingScreenPanel!;
+        game.EnterGame();
+        game.Run(0.5, Frame);
+        game.world.Input.SetKey(Key.Escape, true);
+        game.Step();
+        game.world.Input.SetKey(Key.Escape, false);
+        Assert.Equal(0f, game.world.Time.timeScale);
+        // Two real seconds with the game stopped behind the question: the cover has gone all the same.
+        game.Run(1.7, Frame);
+        Assert.Equal(0f, game.world.Time.timeScale);
+        Assert.False(panel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("de", "Autos bauen. Autos verkaufen. Wachsen.", "Wird geladen...")]
+    [InlineData("fr", "Construis des voitures. Vends des voitures. Grandis.", "Chargement...")]
+    public void The_splash_and_the_loading_cover_speak_the_players_language(string locale, string tagline, string loading)
+    {
+        var game = Start(beforeStart: g =>
+        {
+            g.world.Prefs.SetString(ChangeLanguage.LocaleIdentifierKey, locale);
+            g.world.Prefs.Save();
+        });
+        game.Step();
+        Assert.Equal(tagline, game.world.Find("SplashCanvas/Tagline")!.GetComponent<Text>()!.text);
+        game.EnterGame();
+        var cover = game.world.Find("LoadingCanvas/LoadingScreen")!;
+        Assert.Equal(tagline, cover.transform.Find("Tagline")!.sceneObject.GetComponent<Text>()!.text);
+        Assert.Equal(loading, cover.transform.Find("LoadingText")!.sceneObject.GetComponent<Text>()!.text);
     }
 
     [Fact]

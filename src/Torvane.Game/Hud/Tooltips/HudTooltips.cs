@@ -36,6 +36,8 @@ internal sealed class HudTooltips : Component
     public RectTransform? frame;
     public RectTransform? tip;
     public Text? text;
+    /// <summary>The layer the upgrades' "Level up!" texts rise on; the note gives way to them.</summary>
+    public RectTransform? pops;
 
     /// <summary>The button the pointer rests on now, or null.</summary>
     public Button? hovered { get; private set; }
@@ -145,7 +147,24 @@ internal sealed class HudTooltips : Component
         if (y + tipSize.Y / 2f > size.Y) y = min.Y - 16f - tipSize.Y / 2f;
         var x = Math.Clamp((min.X + max.X) / 2f, tipSize.X / 2f + 8f, size.X - tipSize.X / 2f - 8f);
         tip.anchoredPosition = new Vector2(x, y);
-        tip.sceneObject.SetActive(true);
+        // A buy's "Level up!" rises right where the note stands; the note steps aside until it
+        // has gone, as the pop says what just happened and the two texts over each other read as neither.
+        tip.sceneObject.SetActive(!UnderAPop(tip.screenRect));
+    }
+
+    // A pop counts over the whole way it rises, from where it stands to its highest point, so
+    // the note doesn't flash up for the frames before the pop reaches it.
+    bool UnderAPop(Rect note)
+    {
+        if (pops is not { isDestroyed: false }) return false;
+        foreach (var child in pops.transform.Children)
+        {
+            if (!child.sceneObject.activeSelf || child.sceneObject.GetComponent<RectTransform>() is not { } pop) continue;
+            var r = pop.screenRect;
+            var reach = pop.rect.height > 0 ? UpgradeButtons.FloatReach * r.height / pop.rect.height : 0f;
+            if (r.xMin < note.xMax && note.xMin < r.xMax && r.yMin - reach < note.yMax && note.yMin < r.yMax) return true;
+        }
+        return false;
     }
 
     void Hide()

@@ -174,24 +174,27 @@ internal static class SettingsMenuBuilder
 
         var ask = UIBuilder.CreatePanel(root, "askRatePanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.55f));
         var askCard = CardImage(ask.sceneObject, "Card", size);
-        Body(askCard.sceneObject, "Do you enjoy the game?", -80, 64, Gold);
-        rate.askRateYesBtn = Button(askCard.sceneObject, "askRateYesBtn", "Yes", new Vector2(190, -420), new Vector2(320, 120), HudGreen);
-        rate.askRateNoBtn = Button(askCard.sceneObject, "askRateNoBtn", "No", new Vector2(-190, -420), new Vector2(320, 120), Link);
+        // Question and buttons in bands of their own with a margin to the border: at the
+        // larger text sizes the question takes two lines and would otherwise crowd the buttons.
+        Body(askCard.sceneObject, "Do you enjoy the game?", 10, 64, Gold).rectTransform.sizeDelta = new Vector2(740, 300);
+        rate.askRateYesBtn = Button(askCard.sceneObject, "askRateYesBtn", "Yes", new Vector2(190, -400), new Vector2(320, 120), HudGreen);
+        rate.askRateNoBtn = Button(askCard.sceneObject, "askRateNoBtn", "No", new Vector2(-190, -400), new Vector2(320, 120), Link);
         Fit(ask.sceneObject, canvas, size, askCard.rectTransform);
         rate.askRatePanel = ask.sceneObject;
 
         var stars = UIBuilder.CreatePanel(root, "ratePanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.55f));
-        var rateSize = new Vector2(860, 700);
+        // Question, stars and buttons one under another, none reaching into the next band.
+        var rateSize = new Vector2(860, 660);
         var rateCard = CardImage(stars.sceneObject, "Card", rateSize);
-        Body(rateCard.sceneObject, "Would you give us five stars?", -70, 56, Gold);
+        Body(rateCard.sceneObject, "Would you give us five stars?", 10, 56, Gold).rectTransform.sizeDelta = new Vector2(740, 240);
         for (var i = 0; i < 5; i++)
         {
-            var star = UIBuilder.CreateText(rateCard.sceneObject, "Star" + i, "★", new Vector2(0.5f, 1f), new Vector2(-280 + i * 140, -300), new Vector2(130, 130), 110);
+            var star = UIBuilder.CreateText(rateCard.sceneObject, "Star" + i, "★", new Vector2(0.5f, 1f), new Vector2(-280 + i * 140, -310), new Vector2(130, 130), 110);
             star.color = Gold;
         }
-        rate.laterBtn = Button(rateCard.sceneObject, "laterBtn", "Later", new Vector2(-270, -580), new Vector2(240, 110), Link);
-        rate.neverBtn = Button(rateCard.sceneObject, "neverBtn", "Never", new Vector2(0, -580), new Vector2(240, 110), new Color(0.55f, 0.57f, 0.64f));
-        rate.yesBtn = Button(rateCard.sceneObject, "yesBtn", "Rate", new Vector2(270, -580), new Vector2(240, 110), HudGreen);
+        rate.laterBtn = Button(rateCard.sceneObject, "laterBtn", "Later", new Vector2(-270, -510), new Vector2(240, 110), Link);
+        rate.neverBtn = Button(rateCard.sceneObject, "neverBtn", "Never", new Vector2(0, -510), new Vector2(240, 110), new Color(0.55f, 0.57f, 0.64f));
+        rate.yesBtn = Button(rateCard.sceneObject, "yesBtn", "Rate", new Vector2(270, -510), new Vector2(240, 110), HudGreen);
         Fit(stars.sceneObject, canvas, rateSize, rateCard.rectTransform);
         rate.ratePanel = stars.sceneObject;
 

@@ -66,7 +66,7 @@ internal static class TutorialBuilder
         t.profitDarkBackground.transform.SetSiblingIndex(0);
         t.speedDarkBackground.transform.SetSiblingIndex(0);
 
-        var consent = BuildConsent(root, links, canvas);
+        var consent = ConsentPanelBuilder.Build(root, links, canvas);
         t.consent = consent;
 
         var first = world.Create("TutorialFirstCustomer").AddComponent<TutorialFirstCustomer>();
@@ -195,26 +195,5 @@ internal static class TutorialBuilder
         spot.strips = strips;
         o.SetActive(false);
         return o;
-    }
-
-    static GDPR BuildConsent(SceneObject root, MenuLinks links, Canvas canvas)
-    {
-        var panel = UIBuilder.CreatePanel(root, "GDPRPanel", Vector2.Zero, Vector2.One, new Color(0, 0, 0, 0.6f));
-        var size = new Vector2(860, 820);
-        var card = SettingsMenuBuilder.CardImage(panel.sceneObject, "Card", size);
-        SettingsMenuBuilder.Body(card.sceneObject, "Consent_Title", 20, 64, Gold).rectTransform.sizeDelta = new Vector2(760, 110);
-        var body = UIBuilder.CreateText(card.sceneObject, "Body", "Consent_Body", new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(760, 240), 40);
-        body.wrap = true;
-        body.sceneObject.AddComponent<LocalizedText>().SetTerm("Consent_Body");
-        var consent = panel.sceneObject.AddComponent<GDPR>();
-        consent.links = links;
-        consent.panel = panel.sceneObject;
-        var link = new Color(0.25f, 0.55f, 0.9f);
-        consent.termsBtn = SettingsMenuBuilder.Button(card.sceneObject, "termsBtn", "Terms of use", new Vector2(-200, -570), new Vector2(380, 100), link);
-        consent.privacyBtn = SettingsMenuBuilder.Button(card.sceneObject, "privacyBtn", "Privacy", new Vector2(200, -570), new Vector2(380, 100), link);
-        consent.acceptBtn = SettingsMenuBuilder.Button(card.sceneObject, "acceptBtn", "Accept", new Vector2(0, -700), new Vector2(440, 130), new Color(0.36f, 0.8f, 0.32f));
-        SettingsMenuBuilder.Fit(panel.sceneObject, canvas, size, card.rectTransform);
-        panel.sceneObject.SetActive(false);
-        return consent;
     }
 }

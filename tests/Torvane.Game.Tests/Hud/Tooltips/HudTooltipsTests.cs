@@ -89,4 +89,52 @@ public sealed class HudTooltipsTests
         Assert.Null(h.hud.tooltips.hovered);
         Assert.False(h.world.Find("HudTooltips/HoverFrame")?.activeSelf ?? false);
     }
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    public void The_note_steps_aside_while_a_Level_up_rises_over_it_and_comes_back_after(int width, int height)
+    {
+        using var h = new HudWorld(width, height);
+        var speed = h.hud.upgradeButtons.upgradeSpeedBtn!;
+        var layer = h.hud.upgradeButtons.floatingTextLayer!.transform;
+        h.SetCoins(1_000_000);
+        h.Run(1.1f); // the pops start a second after the load
+        Hover(h, speed);
+        Assert.Equal("Upgrade speed  [1]", h.hud.tooltips!.shownText);
+
+        h.Tap(speed);
+        var pop = layer.Children.Single(c => c.sceneObject.name == "LevelUpText").sceneObject.GetComponent<RectTransform>()!;
+        var crossed = false;
+        for (var t = 0; t < 6; t++)
+        {
+            Assert.Equal("", h.hud.tooltips.shownText);
+            Assert.True(h.world.Find("HudTooltips/HoverFrame")!.activeSelf, "the button stays framed");
+            // Where the note would stand, the pop passes: shown, they would cover each other.
+            crossed |= Overlap(h.hud.tooltips.tip!.screenRect, pop.screenRect);
+            h.Run(0.15f);
+        }
+        Assert.True(crossed, "the pop never reached the note's place");
+        h.Run(0.2f);
+        Assert.DoesNotContain(layer.Children, c => c.sceneObject.name == "LevelUpText");
+        Assert.Equal("Upgrade speed  [1]", h.hud.tooltips.shownText);
+    }
+
+    [Fact]
+    public void A_pop_elsewhere_leaves_the_note_standing()
+    {
+        using var h = new HudWorld();
+        h.SetCoins(1_000_000);
+        h.Run(1.1f);
+        Hover(h, h.hud.topBar.settingsBtn!);
+        var note = h.hud.tooltips!.shownText;
+        Assert.NotEqual("", note);
+        h.gm.UpgradeSpeed();
+        h.Step();
+        Assert.Single(h.hud.upgradeButtons.floatingTextLayer!.transform.Children, c => c.sceneObject.name == "LevelUpText");
+        Assert.Equal(note, h.hud.tooltips.shownText);
+    }
 }
