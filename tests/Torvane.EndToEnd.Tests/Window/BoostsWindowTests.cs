@@ -54,41 +54,16 @@ public sealed class BoostsWindowTests : IClassFixture<VirtualDisplay>, IDisposab
     }
 
     /// <summary>Where elements sit, read from a short headless run of the same game at the window's size.</summary>
-    Dictionary<string, (int x, int y)> Centres(params string[] paths)
-    {
-        var dump = Path.Combine(temp, "layout.json");
-        var probe = Path.Combine(temp, "probe");
-        foreach (var file in Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(probe, Path.GetRelativePath(DataDir, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, true);
-        }
-        var (code, _, stderr) = TorvaneExe.Run("--headless", "--run-seconds", "4", "--data-dir", probe, "--ui-dump", dump, "--size", $"{Width}x{Height}");
-        Assert.True(code == 0, stderr);
-        var all = TorvaneExe.UiDump(dump);
-        return paths.ToDictionary(p => p, p =>
-        {
-            var r = all.Single(e => e.GetProperty("path").GetString() == p).GetProperty("rect");
-            return ((int)(r.GetProperty("x").GetDouble() + r.GetProperty("width").GetDouble() / 2),
-                    (int)(r.GetProperty("y").GetDouble() + r.GetProperty("height").GetDouble() / 2));
-        });
-    }
+    Dictionary<string, (int x, int y)> Centres(params string[] paths) => LayoutProbe.Centres(DataDir, temp, Width, Height, paths);
 
     GameProcess Start(double seconds, string dump) =>
         new(display.name, "--data-dir", DataDir, "--run-seconds", seconds.ToString(CultureInfo.InvariantCulture), "--ui-dump", dump);
 
-    void Click(string window, (int x, int y) at)
-    {
-        // The window samples the mouse once a frame: hold the press over several frames.
-        xdo.Run("mousemove", "--window", window, at.x.ToString(CultureInfo.InvariantCulture), at.y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.3", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-    }
+    void Click(string window, (int x, int y) at) => xdo.Click(window, at);
 
     JsonElement Save => TorvaneExe.SaveOf(DataDir);
 
-    static bool ActiveIn(List<JsonElement> dump, string path) =>
-        dump.Single(e => e.GetProperty("path").GetString() == path).GetProperty("active").GetBoolean();
+    static bool ActiveIn(List<JsonElement> dump, string path) => LayoutProbe.ActiveIn(dump, path);
 
     [Fact]
     public void Coming_back_after_three_hours_the_offline_panel_shows_and_collecting_pays_into_the_save()

@@ -56,43 +56,16 @@ public sealed class HudWindowTests : IClassFixture<VirtualDisplay>, IDisposable
     });
 
     /// <summary>Where an element sits, read from a short headless run of the same game at the window's size.</summary>
-    (int x, int y) CentreOf(string path)
-    {
-        var dump = Path.Combine(temp, "layout.json");
-        var probe = Path.Combine(temp, "probe");
-        CopyFolder(DataDir, probe);
-        var (code, _, stderr) = TorvaneExe.Run("--headless", "--run-seconds", "4", "--data-dir", probe, "--ui-dump", dump, "--size", $"{Width}x{Height}");
-        Assert.True(code == 0, stderr);
-        var e = TorvaneExe.UiDump(dump).Single(x => x.GetProperty("path").GetString() == path);
-        var r = e.GetProperty("rect");
-        return ((int)(r.GetProperty("x").GetDouble() + r.GetProperty("width").GetDouble() / 2),
-                (int)(r.GetProperty("y").GetDouble() + r.GetProperty("height").GetDouble() / 2));
-    }
-
-    static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, true);
-        }
-    }
+    (int x, int y) CentreOf(string path) => LayoutProbe.Centres(DataDir, temp, Width, Height, [path])[path];
 
     GameProcess Start(double seconds, string dump) =>
         new(display.name, "--data-dir", DataDir, "--run-seconds", seconds.ToString(CultureInfo.InvariantCulture), "--ui-dump", dump);
 
-    void Click(string window, (int x, int y) at)
-    {
-        // The window samples the mouse once a frame: hold the press over several frames.
-        xdo.Run("mousemove", "--window", window, at.x.ToString(CultureInfo.InvariantCulture), at.y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.3", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-    }
+    void Click(string window, (int x, int y) at) => xdo.Click(window, at);
 
     static JsonElement Location0(string dataDir) => TorvaneExe.SaveOf(dataDir).GetProperty("locationProgressList")[0];
 
-    static bool ActiveIn(List<JsonElement> dump, string path) =>
-        dump.Single(e => e.GetProperty("path").GetString() == path).GetProperty("active").GetBoolean();
+    static bool ActiveIn(List<JsonElement> dump, string path) => LayoutProbe.ActiveIn(dump, path);
 
     static ulong LevelUpReward(int workersLevel)
     {

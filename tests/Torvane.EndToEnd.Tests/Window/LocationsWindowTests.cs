@@ -85,17 +85,11 @@ public sealed class LocationsWindowTests : IClassFixture<VirtualDisplay>, IDispo
         });
     }
 
-    void Click(string window, (int x, int y) at)
-    {
-        // The window samples the mouse once a frame: hold the press over several frames.
-        xdo.Run("mousemove", "--window", window, at.x.ToString(CultureInfo.InvariantCulture), at.y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.3", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-    }
+    void Click(string window, (int x, int y) at) => xdo.Click(window, at);
 
     static JsonElement Save(string dataDir) => TorvaneExe.SaveOf(dataDir);
 
-    static bool ActiveIn(List<JsonElement> dump, string path) =>
-        dump.Single(e => e.GetProperty("path").GetString() == path).GetProperty("active").GetBoolean();
+    static bool ActiveIn(List<JsonElement> dump, string path) => LayoutProbe.ActiveIn(dump, path);
 
     [Fact]
     public void Completing_location_0_then_travelling_to_location_1_through_the_menu()

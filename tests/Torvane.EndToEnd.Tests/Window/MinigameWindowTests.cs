@@ -51,26 +51,9 @@ public sealed class MinigameWindowTests : IClassFixture<VirtualDisplay>, IDispos
         prefs.Save();
     }
 
-    (int x, int y) CentreOf(string path)
-    {
-        var dump = Path.Combine(temp, "layout.json");
-        var probe = Path.Combine(temp, "probe");
-        foreach (var file in Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(probe, Path.GetRelativePath(DataDir, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, true);
-        }
-        var (code, _, stderr) = TorvaneExe.Run("--headless", "--run-seconds", "4", "--data-dir", probe, "--ui-dump", dump, "--size", $"{Width}x{Height}");
-        Assert.True(code == 0, stderr);
-        var r = TorvaneExe.UiDump(dump).Single(x => x.GetProperty("path").GetString() == path).GetProperty("rect");
-        return ((int)(r.GetProperty("x").GetDouble() + r.GetProperty("width").GetDouble() / 2),
-                (int)(r.GetProperty("y").GetDouble() + r.GetProperty("height").GetDouble() / 2));
-    }
+    (int x, int y) CentreOf(string path) => LayoutProbe.Centres(DataDir, temp, Width, Height, [path])[path];
 
-    void Click(string window, (int x, int y) at) =>
-        xdo.Run("mousemove", "--window", window, at.x.ToString(CultureInfo.InvariantCulture), at.y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.3", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+    void Click(string window, (int x, int y) at) => xdo.Click(window, at);
 
     GameProcess Start(double seconds, string dump) =>
         new(display, "--data-dir", DataDir, "--run-seconds", seconds.ToString(CultureInfo.InvariantCulture), "--ui-dump", dump);

@@ -62,12 +62,7 @@ public sealed class TutorialWindowTests : IClassFixture<VirtualDisplay>, IDispos
         });
     }
 
-    void Click(string window, (int x, int y) at)
-    {
-        // The window samples the mouse once a frame: hold the press over several frames.
-        xdo.Run("mousemove", "--window", window, at.x.ToString(CultureInfo.InvariantCulture), at.y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.3", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
-    }
+    void Click(string window, (int x, int y) at) => xdo.Click(window, at);
 
     Dictionary<string, int> Ints()
     {

@@ -54,29 +54,11 @@ public sealed class VideoUnavailableWindowTests : IClassFixture<VirtualDisplay>,
         prefs.Save();
     }
 
-    (int x, int y) Centre(string path)
-    {
-        var dump = Path.Combine(temp, "layout.json");
-        var probe = Path.Combine(temp, "probe");
-        foreach (var file in Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(probe, Path.GetRelativePath(DataDir, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, true);
-        }
-        var (code, _, stderr) = TorvaneExe.Run("--headless", "--run-seconds", "4", "--data-dir", probe, "--ui-dump", dump, "--size", $"{Width}x{Height}");
-        Assert.True(code == 0, stderr);
-        var r = TorvaneExe.UiDump(dump).Single(e => e.GetProperty("path").GetString() == path).GetProperty("rect");
-        return ((int)(r.GetProperty("x").GetDouble() + r.GetProperty("width").GetDouble() / 2),
-                (int)(r.GetProperty("y").GetDouble() + r.GetProperty("height").GetDouble() / 2));
-    }
+    (int x, int y) Centre(string path) => LayoutProbe.Centres(DataDir, temp, Width, Height, [path])[path];
 
-    void Click(string window, (int x, int y) at) =>
-        xdo.Run("mousemove", "--window", window, at.x.ToString(CultureInfo.InvariantCulture), at.y.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.3", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+    void Click(string window, (int x, int y) at) => xdo.Click(window, at);
 
-    static bool ActiveIn(List<JsonElement> dump, string path) =>
-        dump.Single(e => e.GetProperty("path").GetString() == path).GetProperty("active").GetBoolean();
+    static bool ActiveIn(List<JsonElement> dump, string path) => LayoutProbe.ActiveIn(dump, path);
 
     [Fact]
     public void Without_fill_the_doubling_offer_says_no_video_and_a_second_tap_plays_nothing()

@@ -41,6 +41,11 @@ public sealed class XDo(string display)
         return output;
     }
 
+    /// <summary>A left click at a point of the window; the window samples the mouse once a frame, so the press is held over several frames.</summary>
+    public void Click(string window, (int x, int y) at) =>
+        Run("mousemove", "--window", window, at.x.ToString(System.Globalization.CultureInfo.InvariantCulture), at.y.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "sleep", "0.3", "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+
     /// <summary>The game's visible window, once it has one.</summary>
     public string WaitForWindow(GameProcess game, TimeSpan timeout)
     {
