@@ -58,17 +58,9 @@ public sealed class VisitorWindowTests : IClassFixture<VirtualDisplay>, IDisposa
         root["visitors"]!["vipPeriodSeconds"] = VipPeriodSeconds;
         Directory.CreateDirectory(TuningDir);
         File.WriteAllText(Path.Combine(TuningDir, TuningLoader.GlobalFileName), root.ToJsonString());
-        var content = Path.Combine(temp, "content");
-        CopyTree(TuningLoader.FindContentFolder(), content);
-        File.Copy(Path.Combine(TuningDir, TuningLoader.GlobalFileName), Path.Combine(content, TuningLoader.TuningFolderName, TuningLoader.GlobalFileName), true);
-        return TuningLoader.ForContent(content).LoadGlobalSettings();
-    }
-
-    static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), true);
-        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+        // The same overlay the game makes of --tuning, to read the numbers the run will play.
+        var content = Torvane.Balance.RunContent.Prepare(Path.Combine(temp, "expected"), TuningDir);
+        return TuningLoader.ForContent(content.folder).LoadGlobalSettings();
     }
 
     (int x, int y) CentreOf(string path) => LayoutProbe.Centres(DataDir, temp, Width, Height, [path], "--tuning", TuningDir)[path];

@@ -84,24 +84,31 @@ internal static class CameraRig
     /// <summary>The ground point to look at and the half height that frame the given points at this aspect.</summary>
     public static (Vector3 focus, float size) Frame(Vector3 offset, IReadOnlyList<Vector3> points, float aspect)
     {
-        var rot = Mathf.LookRotation(-offset);
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        float minU = float.MaxValue, maxU = float.MinValue, minV = float.MaxValue, maxV = float.MinValue;
-        foreach (var p in points)
-        {
-            var u = Vector3.Dot(p, right);
-            var v = Vector3.Dot(p, up);
-            minU = MathF.Min(minU, u);
-            maxU = MathF.Max(maxU, u);
-            minV = MathF.Min(minV, v);
-            maxV = MathF.Max(maxV, v);
-        }
+        var (right, up, fwd, minU, maxU, minV, maxV) = ViewBounds(offset, points);
         var centre = right * ((minU + maxU) / 2) + up * ((minV + maxV) / 2);
         // Slide along the view onto the ground: the focus is where the centre line meets y = 0.
         var focus = centre - fwd * (centre.Y / fwd.Y);
         var size = MathF.Max((maxV - minV) / 2, (maxU - minU) / 2 / aspect);
         return (focus, size);
+    }
+
+    /// <summary>The view's axes for a camera at <paramref name="offset"/> from what it looks at, and the points' extent across the picture (u along right, v along up).</summary>
+    public static (Vector3 right, Vector3 up, Vector3 fwd, float minU, float maxU, float minV, float maxV) ViewBounds(Vector3 offset, IReadOnlyList<Vector3> points)
+    {
+        var rot = Mathf.LookRotation(-offset);
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        float minU = float.MaxValue, maxU = float.MinValue, minV = float.MaxValue, maxV = float.MinValue;
+        for (var i = 0; i < points.Count; i++)
+        {
+            var u = Vector3.Dot(points[i], right);
+            var v = Vector3.Dot(points[i], up);
+            minU = MathF.Min(minU, u);
+            maxU = MathF.Max(maxU, u);
+            minV = MathF.Min(minV, v);
+            maxV = MathF.Max(maxV, v);
+        }
+        return (right, up, fwd, minU, maxU, minV, maxV);
     }
 }

@@ -258,20 +258,7 @@ internal sealed class RestingFrame : Component
     /// </summary>
     public static (Vector3 position, float size) Fit(Vector3 offset, IReadOnlyList<Vector3> points, float aspect, float top, float bottom, float margin, IReadOnlyList<Rect> occluders)
     {
-        var rot = Mathf.LookRotation(-offset);
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        float minU = float.MaxValue, maxU = float.MinValue, minV = float.MaxValue, maxV = float.MinValue;
-        foreach (var p in points)
-        {
-            var u = Vector3.Dot(p, right);
-            var v = Vector3.Dot(p, up);
-            minU = MathF.Min(minU, u);
-            maxU = MathF.Max(maxU, u);
-            minV = MathF.Min(minV, v);
-            maxV = MathF.Max(maxV, v);
-        }
+        var (right, up, fwd, minU, maxU, minV, maxV) = CameraRig.ViewBounds(offset, points);
         var band = MathF.Max(0.1f, 1f - top - bottom);
         var size = margin * MathF.Max((maxV - minV) / 2f / band, (maxU - minU) / 2f / aspect);
         var cu = (minU + maxU) / 2f;
