@@ -5,6 +5,8 @@ using Torvane.Game.Workshop;
 namespace Torvane.Game.Tests.Workshop;
 
 /// <summary>The kiosk's coins alone on a bare world, so every byte a frame allocates is theirs.</summary>
+/// <remarks>With the tests that set the game's singletons: the burst plays its sound through the audio manager, and another test's would record it.</remarks>
+[Collection("Singletons")]
 public sealed class SaleCoinBurstTests : IDisposable
 {
     readonly HeadlessTestWorld w = new(clearSingletons: true);
