@@ -48,25 +48,30 @@ public sealed class BoxCollider : Component
     /// False only when the ray's stretch from 0 to <paramref name="maxDistance"/> certainly misses the
     /// box (a normalized direction); true for anything the exact slab test still has to decide.
     /// </summary>
-    internal bool MayHit(Ray ray, float maxDistance)
+    internal bool MayHit(Ray ray, float maxDistance) => MayHit(new RayProbe(ray, maxDistance));
+
+    // Multiplying by the reciprocal rounds differently from dividing, by far less than the bound's
+    // slack, so the pre-test still never turns away a box the exact test would hit.
+    internal bool MayHit(in RayProbe ray)
     {
         var t = transform;
         if (boundsVersion != t.version || center != boundsCenter || size != boundsSize) UpdateBounds(t);
         // A bound that isn't a number (a broken matrix) decides nothing.
         if (!boundsUsable) return true;
         var tMin = 0f;
-        var tMax = maxDistance;
-        return Slab(ray.origin.X, ray.direction.X, boundsMin.X, boundsMax.X, ref tMin, ref tMax)
-            && Slab(ray.origin.Y, ray.direction.Y, boundsMin.Y, boundsMax.Y, ref tMin, ref tMax)
-            && Slab(ray.origin.Z, ray.direction.Z, boundsMin.Z, boundsMax.Z, ref tMin, ref tMax);
+        var tMax = ray.maxDistance;
+        return Slab(ray.origin.X, ray.inverse.X, ray.parallelX, boundsMin.X, boundsMax.X, ref tMin, ref tMax)
+            && Slab(ray.origin.Z, ray.inverse.Z, ray.parallelZ, boundsMin.Z, boundsMax.Z, ref tMin, ref tMax)
+            && Slab(ray.origin.Y, ray.inverse.Y, ray.parallelY, boundsMin.Y, boundsMax.Y, ref tMin, ref tMax);
     }
 
     // One axis of the bound: narrows [tMin, tMax] to where the ray is between lo and hi; false once empty.
-    static bool Slab(float o, float d, float lo, float hi, ref float tMin, ref float tMax)
+    // The order of the axes changes nothing but how soon a miss is seen (the ground plane's two first).
+    static bool Slab(float o, float inverse, bool parallel, float lo, float hi, ref float tMin, ref float tMax)
     {
-        if (MathF.Abs(d) < 1e-12f) return o >= lo && o <= hi || float.IsNaN(o);
-        var t1 = (lo - o) / d;
-        var t2 = (hi - o) / d;
+        if (parallel) return o >= lo && o <= hi || float.IsNaN(o);
+        var t1 = (lo - o) * inverse;
+        var t2 = (hi - o) * inverse;
         if (t1 > t2) (t1, t2) = (t2, t1);
         if (t1 > tMin) tMin = t1;
         if (t2 < tMax) tMax = t2;

@@ -15,6 +15,7 @@ public sealed class PhysicsWorld
 
     readonly IndexedSet<BoxCollider> colliders = new();
     readonly List<RaycastHit> scratchHits = new();
+    RaycastHit[] windowHits = [];
 
     internal PhysicsWorld() { }
 
@@ -29,11 +30,12 @@ public sealed class PhysicsWorld
         hit = default;
         if (!Normalize(ref ray, maxDistance)) return false;
         var found = false;
+        var probe = new RayProbe(ray, maxDistance);
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!Masked(c, layerMask)) continue;
-            if (IntersectWithin(c, ray, maxDistance, out var h) && h.distance <= maxDistance && (!found || h.distance < hit.distance))
+            if (IntersectWithin(c, ray, probe, out var h) && h.distance <= maxDistance && (!found || h.distance < hit.distance))
             {
                 hit = h;
                 found = true;
@@ -54,10 +56,11 @@ public sealed class PhysicsWorld
         scratchHits.Clear();
         if (Normalize(ref ray, maxDistance))
         {
+            var probe = new RayProbe(ray, maxDistance);
             for (var i = 0; i < colliders.Count; i++)
             {
                 var c = colliders[i];
-                if (Masked(c, layerMask) && IntersectWithin(c, ray, maxDistance, out var h) && h.distance <= maxDistance) scratchHits.Add(h);
+                if (Masked(c, layerMask) && IntersectWithin(c, ray, probe, out var h) && h.distance <= maxDistance) scratchHits.Add(h);
             }
         }
         scratchHits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
@@ -67,14 +70,18 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Like <see cref="RaycastAll"/> without allocating: fills <paramref name="results"/> with the nearest hits, nearest first, and returns how many.</summary>
-    public int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    public int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        RaycastNonAlloc(ray, results.AsSpan(), maxDistance, layerMask);
+
+    int RaycastNonAlloc(Ray ray, Span<RaycastHit> results, float maxDistance, int layerMask)
     {
         var count = 0;
         if (results.Length == 0 || !Normalize(ref ray, maxDistance)) return 0;
+        var probe = new RayProbe(ray, maxDistance);
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!Masked(c, layerMask) || !IntersectWithin(c, ray, maxDistance, out var h) || h.distance > maxDistance) continue;
+            if (!Masked(c, layerMask) || !IntersectWithin(c, ray, probe, out var h) || h.distance > maxDistance) continue;
             // Insertion into the sorted prefix; when full, the farthest drops off.
             var at = count < results.Length ? count++ : results.Length;
             if (at == results.Length)
@@ -90,6 +97,39 @@ public sealed class PhysicsWorld
             results[at] = h;
         }
         return count;
+    }
+
+    /// <summary>
+    /// Whether one of the <paramref name="window"/> nearest hits is a box outside <paramref name="own"/>
+    /// and its descendants: what <see cref="RaycastNonAlloc"/> into a buffer that long, and a look at
+    /// each hit, would answer, without the buffer or the sorting. A vehicle's look-ahead asks it.
+    /// </summary>
+    public bool AnyHitOutside(Ray ray, Transform own, int window, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        if (window <= 0 || !Normalize(ref ray, maxDistance)) return false;
+        var probe = new RayProbe(ray, maxDistance);
+        var ownHits = 0;
+        var other = false;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Masked(c, layerMask) || !IntersectWithin(c, ray, probe, out var h) || h.distance > maxDistance) continue;
+            if (c.transform.IsChildOf(own)) ownHits++;
+            else other = true;
+        }
+        if (!other) return false;
+        // Fewer own hits than the window: the nearest other hit is inside it.
+        if (ownHits < window) return true;
+        // Own boxes could fill the window ahead of it: rank the hits as the buffered cast does.
+        if (windowHits.Length < window) windowHits = new RaycastHit[window];
+        var count = RaycastNonAlloc(ray, windowHits.AsSpan(0, window), maxDistance, layerMask);
+        var found = false;
+        for (var i = 0; i < count; i++)
+        {
+            if (!windowHits[i].collider.transform.IsChildOf(own)) found = true;
+            windowHits[i] = default;
+        }
+        return found;
     }
 
     static bool Normalize(ref Ray ray, float maxDistance)
@@ -119,10 +159,10 @@ public sealed class PhysicsWorld
 
     // Most boxes are nowhere near a short ray: a world-aligned bound turns them away before the
     // inverse matrix and the slab test are needed. Same answers as the exact test alone.
-    static bool IntersectWithin(BoxCollider c, Ray ray, float maxDistance, out RaycastHit hit)
+    static bool IntersectWithin(BoxCollider c, Ray ray, in RayProbe probe, out RaycastHit hit)
     {
         hit = default;
-        if (!c.MayHit(ray, maxDistance)) return false;
+        if (!c.MayHit(probe)) return false;
         return Intersect(c, ray, out hit);
     }
 

@@ -135,8 +135,80 @@ public class RaycastBoundsTests
         {
             var origin = new Vector3(R(-12, 12), R(-3, 3), R(-12, 12));
             var direction = new Vector3(R(-1, 1), R(-0.3f, 0.3f), R(-1, 1));
+            // Road traffic casts level and often along an axis: directions with exact zeros take the parallel path.
+            if (i % 3 == 1) direction.Y = 0f;
+            if (i % 6 == 1) direction.X = 0f;
+            if (i % 6 == 4) direction.Z = 0f;
             if (direction.LengthSquared() < 1e-4f) continue;
             SameAsReference(new Ray(origin, direction), i % 5 == 0 ? float.PositiveInfinity : R(0.5f, 12), $"cast {i}");
         }
+    }
+
+    // What a vehicle's look-ahead answered with a buffer of the window's length: any hit in it outside its own hierarchy.
+    bool BufferedAnswer(Ray ray, Transform own, int window, float maxDistance)
+    {
+        var buffer = new RaycastHit[window];
+        var count = world.Physics.RaycastNonAlloc(ray, buffer, maxDistance, PhysicsWorld.AllLayers);
+        for (var i = 0; i < count; i++)
+            if (!buffer[i].transform.IsChildOf(own)) return true;
+        return false;
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 4)]
+    [InlineData(3, 4)]
+    [InlineData(4, 4)] // own boxes can fill the window: the ranked path
+    [InlineData(6, 4)]
+    [InlineData(6, 2)]
+    public void Any_hit_outside_answers_as_the_buffered_cast(int ownBoxes, int window)
+    {
+        var random = new Random(77 + ownBoxes * 10 + window);
+        float R(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        // A vehicle at the origin looking along +Z, its own boxes strung out ahead of it, among others.
+        var vehicle = world.Create("vehicle");
+        for (var i = 0; i < ownBoxes; i++)
+        {
+            var part = world.Create("own" + i);
+            part.transform.SetParent(vehicle.transform, false);
+            part.transform.localPosition = new Vector3(R(-0.3f, 0.3f), 0, 1 + i * 0.7f);
+            AddBox(part).size = new Vector3(1, 1, 0.3f);
+        }
+        for (var i = 0; i < 25; i++)
+        {
+            var o = world.Create("other" + i);
+            o.transform.position = new Vector3(R(-3, 3), R(-0.5f, 0.5f), R(0, 8));
+            o.transform.rotation = Mathf.Euler(0, R(0, 360), 0);
+            AddBox(o).size = new Vector3(R(0.2f, 1.5f), 1, R(0.2f, 1.5f));
+        }
+        var own = vehicle.transform;
+        var seen = new HashSet<bool>();
+        for (var i = 0; i < 400; i++)
+        {
+            var origin = new Vector3(R(-1, 1), 0, R(-1, 1));
+            var direction = i % 2 == 0 ? Vector3.UnitZ : new Vector3(R(-0.5f, 0.5f), 0, 1);
+            var maxDistance = R(0.5f, 9f);
+            var ray = new Ray(origin, direction);
+            var expected = BufferedAnswer(ray, own, window, maxDistance);
+            Assert.True(expected == world.Physics.AnyHitOutside(ray, own, window, maxDistance, PhysicsWorld.AllLayers), $"cast {i}");
+            seen.Add(expected);
+        }
+        // The fixture must show both answers, or it checks nothing.
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
+    public void Any_hit_outside_skips_other_layers_and_an_empty_window()
+    {
+        var vehicle = world.Create("vehicle");
+        var ahead = world.Create("ahead");
+        ahead.layer = 5;
+        ahead.transform.position = new Vector3(0, 0, 3);
+        AddBox(ahead);
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        Assert.True(world.Physics.AnyHitOutside(ray, vehicle.transform, 4, 10f, 1 << 5));
+        Assert.False(world.Physics.AnyHitOutside(ray, vehicle.transform, 4, 10f, 1 << 6));
+        Assert.False(world.Physics.AnyHitOutside(ray, vehicle.transform, 0, 10f, 1 << 5));
+        Assert.False(world.Physics.AnyHitOutside(ray, ahead.transform, 4, 10f, 1 << 5));
     }
 }

@@ -21,14 +21,13 @@ internal sealed class RoadVehicleBehaviour : Component
     bool measured;
     Routine? drive;
     // A few hits are enough to see past our own collider to the first other vehicle.
-    RaycastHit[] hits = new RaycastHit[4];
+    const int HitWindow = 4;
 
     /// <summary>Seconds spent waiting behind another vehicle at the current waypoint.</summary>
     public float waitedSeconds => obstacleTimer;
 
     protected override void OnCloned(Component original)
     {
-        hits = new RaycastHit[4];
         drive = null;
         measured = false;
     }
@@ -127,18 +126,13 @@ internal sealed class RoadVehicleBehaviour : Component
         return true;
     }
 
+    // Our own body (or anything we carry) never blocks us; the window is the few nearest hits the
+    // look-ahead has always looked at.
     bool Blocked(Vector3 here, Vector3 direction)
     {
         if (direction == Vector3.Zero) return false;
-        var origin = here + transform.forward * vehicleLength;
-        var count = world.Physics.RaycastNonAlloc(new Ray(origin, direction), hits, LookAhead, mask);
-        var blocked = false;
-        for (var i = 0; i < count; i++)
-        {
-            // Our own body (or anything we carry) never blocks us.
-            if (!hits[i].transform.IsChildOf(transform)) { blocked = true; }
-            hits[i] = default;
-        }
-        return blocked;
+        var t = transform;
+        var origin = here + t.forward * vehicleLength;
+        return world.Physics.AnyHitOutside(new Ray(origin, direction), t, HitWindow, LookAhead, mask);
     }
 }
