@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Torvane.Engine;
 
@@ -44,17 +45,15 @@ public sealed class BoxCollider : Component
         return invertible;
     }
 
-    /// <summary>
-    /// False only when the ray's stretch from 0 to <paramref name="maxDistance"/> certainly misses the
-    /// box (a normalized direction); true for anything the exact slab test still has to decide.
-    /// </summary>
-    internal bool MayHit(Ray ray, float maxDistance) => MayHit(new RayProbe(ray, maxDistance));
-
     // Multiplying by the reciprocal rounds differently from dividing, by far less than the bound's
     // slack, so the pre-test still never turns away a box the exact test would hit.
-    internal bool MayHit(in RayProbe ray)
+    /// <summary>
+    /// False only when the ray's stretch from 0 to its maximum distance certainly misses the box
+    /// (<paramref name="t"/> is this box's transform); true for anything the exact slab test still has to decide.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool MayHit(Transform t, in RayProbe ray)
     {
-        var t = transform;
         if (boundsVersion != t.version || center != boundsCenter || size != boundsSize) UpdateBounds(t);
         // A bound that isn't a number (a broken matrix) decides nothing.
         if (!boundsUsable) return true;
@@ -67,6 +66,7 @@ public sealed class BoxCollider : Component
 
     // One axis of the bound: narrows [tMin, tMax] to where the ray is between lo and hi; false once empty.
     // The order of the axes changes nothing but how soon a miss is seen (the ground plane's two first).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Slab(float o, float inverse, bool parallel, float lo, float hi, ref float tMin, ref float tMax)
     {
         if (parallel) return o >= lo && o <= hi || float.IsNaN(o);
@@ -78,6 +78,7 @@ public sealed class BoxCollider : Component
         return !(tMin > tMax);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     void UpdateBounds(Transform t)
     {
         var m = t.localToWorldMatrix;

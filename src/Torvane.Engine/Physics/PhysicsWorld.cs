@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Torvane.Engine;
 
@@ -13,7 +14,7 @@ public sealed class PhysicsWorld
     public const int IgnoreRaycastLayer = 1 << 2;
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
 
-    readonly IndexedSet<BoxCollider> colliders = new();
+    readonly ColliderTable colliders = new();
     readonly List<RaycastHit> scratchHits = new();
     RaycastHit[] windowHits = [];
 
@@ -33,9 +34,9 @@ public sealed class PhysicsWorld
         var probe = new RayProbe(ray, maxDistance);
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
-            if (!Masked(c, layerMask)) continue;
-            if (IntersectWithin(c, ray, probe, out var h) && h.distance <= maxDistance && (!found || h.distance < hit.distance))
+            ref readonly var e = ref colliders[i];
+            if (!Masked(e.owner, layerMask)) continue;
+            if (MayHit(e, probe) && Intersect(e.box, ray, out var h) && h.distance <= maxDistance && (!found || h.distance < hit.distance))
             {
                 hit = h;
                 found = true;
@@ -59,8 +60,8 @@ public sealed class PhysicsWorld
             var probe = new RayProbe(ray, maxDistance);
             for (var i = 0; i < colliders.Count; i++)
             {
-                var c = colliders[i];
-                if (Masked(c, layerMask) && IntersectWithin(c, ray, probe, out var h) && h.distance <= maxDistance) scratchHits.Add(h);
+                ref readonly var e = ref colliders[i];
+                if (Masked(e.owner, layerMask) && MayHit(e, probe) && Intersect(e.box, ray, out var h) && h.distance <= maxDistance) scratchHits.Add(h);
             }
         }
         scratchHits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
@@ -80,8 +81,8 @@ public sealed class PhysicsWorld
         var probe = new RayProbe(ray, maxDistance);
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
-            if (!Masked(c, layerMask) || !IntersectWithin(c, ray, probe, out var h) || h.distance > maxDistance) continue;
+            ref readonly var e = ref colliders[i];
+            if (!Masked(e.owner, layerMask) || !MayHit(e, probe) || !Intersect(e.box, ray, out var h) || h.distance > maxDistance) continue;
             // Insertion into the sorted prefix; when full, the farthest drops off.
             var at = count < results.Length ? count++ : results.Length;
             if (at == results.Length)
@@ -112,9 +113,9 @@ public sealed class PhysicsWorld
         var other = false;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
-            if (!Masked(c, layerMask) || !IntersectWithin(c, ray, probe, out var h) || h.distance > maxDistance) continue;
-            if (c.transform.IsChildOf(own)) ownHits++;
+            ref readonly var e = ref colliders[i];
+            if (!Masked(e.owner, layerMask) || !MayHit(e, probe) || !Intersect(e.box, ray, out var h) || h.distance > maxDistance) continue;
+            if (e.transform.IsChildOf(own)) ownHits++;
             else other = true;
         }
         if (!other) return false;
@@ -141,9 +142,9 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    static bool Masked(BoxCollider c, int layerMask)
+    static bool Masked(SceneObject owner, int layerMask)
     {
-        var layer = c.sceneObject.layer;
+        var layer = owner.layer;
         return layer is >= 0 and < 32 && (layerMask & (1 << layer)) != 0;
     }
 
@@ -159,12 +160,8 @@ public sealed class PhysicsWorld
 
     // Most boxes are nowhere near a short ray: a world-aligned bound turns them away before the
     // inverse matrix and the slab test are needed. Same answers as the exact test alone.
-    static bool IntersectWithin(BoxCollider c, Ray ray, in RayProbe probe, out RaycastHit hit)
-    {
-        hit = default;
-        if (!c.MayHit(probe)) return false;
-        return Intersect(c, ray, out hit);
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool MayHit(in ColliderTable.Entry e, in RayProbe probe) => e.box.MayHit(e.transform, probe);
 
     static bool IntersectExact(BoxCollider c, Matrix4x4 inv, Ray ray, out RaycastHit hit)
     {
