@@ -18,7 +18,23 @@ internal sealed class EventManager : Component
         public bool removed;
     }
 
-    Dictionary<EventKind, List<Registration>>? eventDictionary;
+    // One kind's registrations in order. While a raise of the kind runs, a removal only marks its
+    // registration and the list is closed up when the outermost raise ends, so a raise walks the
+    // list itself, up to the length it had when it began: no copy per raise.
+    sealed class Listeners
+    {
+        public readonly List<Registration> list = new();
+        public int raising;
+        public int marked;
+
+        public int Count => list.Count - marked;
+    }
+
+    // Kinds are numbered from 0; this bounds the table against a stray cast.
+    const int MaxKind = 4095;
+
+    // By kind's number; a slot is made on first listen and kept.
+    Listeners?[] byKind = [];
 
     public static EventManager? Instance { get; private set; }
 
@@ -26,7 +42,6 @@ internal sealed class EventManager : Component
     {
         if (!ClaimSingleton(Instance)) return;
         Instance = this;
-        eventDictionary ??= new Dictionary<EventKind, List<Registration>>();
     }
 
     protected override void OnDestroy()
@@ -35,17 +50,20 @@ internal sealed class EventManager : Component
         if (Instance == this) Instance = null;
     }
 
+    Listeners? Find(EventKind kind)
+    {
+        var i = (int)kind;
+        return (uint)i < (uint)byKind.Length ? byKind[i] : null;
+    }
+
     /// <summary>Adds the callback at the end of the kind's list; a callback added twice runs twice.</summary>
     public void StartListening(EventKind eventName, Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        eventDictionary ??= new Dictionary<EventKind, List<Registration>>();
-        if (!eventDictionary.TryGetValue(eventName, out var list))
-        {
-            list = new List<Registration>();
-            eventDictionary[eventName] = list;
-        }
-        list.Add(new Registration(listener));
+        var i = (int)eventName;
+        if (i is < 0 or > MaxKind) throw new ArgumentOutOfRangeException(nameof(eventName), eventName, "not an event kind");
+        if (i >= byKind.Length) Array.Resize(ref byKind, Math.Max(i + 1, byKind.Length * 2));
+        (byKind[i] ??= new Listeners()).list.Add(new Registration(listener));
     }
 
     /// <summary>
@@ -54,12 +72,15 @@ internal sealed class EventManager : Component
     /// </summary>
     public void StopListening(EventKind eventName, Action listener)
     {
-        if (listener == null || eventDictionary == null || !eventDictionary.TryGetValue(eventName, out var list)) return;
+        if (listener == null || Find(eventName) is not { } listeners) return;
+        var list = listeners.list;
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (!list[i].callback.Equals(listener)) continue;
-            list[i].removed = true;
-            list.RemoveAt(i);
+            var registration = list[i];
+            if (registration.removed || !registration.callback.Equals(listener)) continue;
+            registration.removed = true;
+            if (listeners.raising > 0) listeners.marked++;
+            else list.RemoveAt(i);
             return;
         }
     }
@@ -72,16 +93,16 @@ internal sealed class EventManager : Component
     /// </summary>
     public void TriggerEvent(EventKind eventName)
     {
-        if (eventDictionary == null || !eventDictionary.TryGetValue(eventName, out var list) || list.Count == 0) return;
-        // A pooled copy: raises come every few frames per worker, and may nest.
+        if (Find(eventName) is not { } listeners || listeners.Count == 0) return;
+        var list = listeners.list;
+        // Added ones go to the end, past this raise; removed ones stay in place, marked, till it ends.
         var count = list.Count;
-        var snapshot = System.Buffers.ArrayPool<Registration>.Shared.Rent(count);
-        list.CopyTo(snapshot);
+        listeners.raising++;
         try
         {
             for (var i = 0; i < count; i++)
             {
-                var registration = snapshot[i];
+                var registration = list[i];
                 if (registration.removed) continue;
                 try { registration.callback(); }
                 catch (Exception e) { world.Log.Exception(e, $"Listener of {eventName}"); }
@@ -89,14 +110,17 @@ internal sealed class EventManager : Component
         }
         finally
         {
-            System.Buffers.ArrayPool<Registration>.Shared.Return(snapshot, clearArray: true);
+            if (--listeners.raising == 0 && listeners.marked > 0)
+            {
+                list.RemoveAll(static r => r.removed);
+                listeners.marked = 0;
+            }
         }
     }
 
     /// <summary>How many registrations the kind has now.</summary>
-    public int ListenerCount(EventKind eventName) =>
-        eventDictionary != null && eventDictionary.TryGetValue(eventName, out var list) ? list.Count : 0;
+    public int ListenerCount(EventKind eventName) => Find(eventName)?.Count ?? 0;
 
     /// <summary>Whether the kind ever had a listener (entries are made on first listen and kept).</summary>
-    internal bool HasEntry(EventKind eventName) => eventDictionary?.ContainsKey(eventName) == true;
+    internal bool HasEntry(EventKind eventName) => Find(eventName) != null;
 }

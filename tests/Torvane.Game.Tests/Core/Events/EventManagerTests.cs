@@ -131,6 +131,52 @@ public sealed class EventManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_raise_inside_a_raise_of_the_same_kind_takes_the_list_as_it_is_then()
+    {
+        var calls = new List<string>();
+        var nested = false;
+        Action victim = () => calls.Add("victim");
+        Action late = () => calls.Add("late");
+        bus.StartListening(EventKind.CAR_SOLD, () =>
+        {
+            calls.Add("outer");
+            if (nested) return;
+            nested = true;
+            bus.StopListening(EventKind.CAR_SOLD, victim);
+            bus.StartListening(EventKind.CAR_SOLD, late);
+            bus.TriggerEvent(EventKind.CAR_SOLD); // sees the removal and the addition
+            calls.Add("|");
+            // Taken off and put back while both raises run: the new registration waits for the next raise.
+            bus.StopListening(EventKind.CAR_SOLD, late);
+            bus.StartListening(EventKind.CAR_SOLD, late);
+        });
+        bus.StartListening(EventKind.CAR_SOLD, victim);
+        bus.StartListening(EventKind.CAR_SOLD, () => calls.Add("last"));
+
+        bus.TriggerEvent(EventKind.CAR_SOLD);
+        Assert.Equal(["outer", "outer", "last", "late", "|", "last"], calls);
+        Assert.Equal(3, bus.ListenerCount(EventKind.CAR_SOLD));
+
+        calls.Clear();
+        bus.TriggerEvent(EventKind.CAR_SOLD);
+        Assert.Equal(["outer", "last", "late"], calls);
+        bus.StopListening(EventKind.CAR_SOLD, late);
+        Assert.Equal(2, bus.ListenerCount(EventKind.CAR_SOLD));
+    }
+
+    [Fact]
+    public void Raising_allocates_nothing()
+    {
+        var hits = new Counter();
+        for (var i = 0; i < 40; i++) bus.StartListening(EventKind.PLAYER_SOFT_CURRENCY_UPDATED, hits.Hit);
+        bus.TriggerEvent(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) bus.TriggerEvent(EventKind.PLAYER_SOFT_CURRENCY_UPDATED);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(40 * 101, hits.hits);
+    }
+
+    [Fact]
     public void A_throwing_listener_is_logged_and_the_others_still_hear_the_event()
     {
         var heard = 0;
