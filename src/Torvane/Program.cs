@@ -116,6 +116,7 @@ var screenshotFailed = false;
 if (options.headless)
 {
     var host = new HeadlessHost { fixedStep = options.fixedStep };
+    Torvane.Game.Scenes.FigurePosing.off = true; // nothing draws: limbs need no pose
     if (options.clicks.Count > 0) host.beforeFrame = new ClickScript(options.clicks).BeforeFrame;
     result = host.Run(world, options.runSeconds!.Value);
 }

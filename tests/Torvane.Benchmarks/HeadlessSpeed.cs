@@ -32,6 +32,7 @@ public static class HeadlessSpeed
         try
         {
             var world = new World(new ManualClock(), dataDir) { AdvanceClockWithFrames = true };
+            Torvane.Game.Scenes.FigurePosing.off = true; // as the headless executable: nothing draws
             world.Log.Output = null;
             world.Screen.SetSize(540, 960); // the executable's default window
             world.Scenes.LoadScene(GameApp.Configure(world));

@@ -44,7 +44,7 @@ internal sealed class FigurePose : Component
 
     protected override void LateUpdate()
     {
-        if (animator == null) return;
+        if (animator == null || FigurePosing.off) return;
         var state = animator.GetInteger(StateId);
         var dt = Time.deltaTime;
         float leg = 0f, aL = 0f, aR = 0f, lift = 0f;
