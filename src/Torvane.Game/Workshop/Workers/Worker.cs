@@ -124,8 +124,12 @@ internal sealed class Worker : Component
         seq.AppendCallback(pickUp!);
         from = AppendPath(seq, from, currentBrickPile.pathFrom, v, ref heading);
         from = AppendPath(seq, from, part.pathTo, v, ref heading);
-        heading = Facing(from, new Vector3(part.position.X, 0f, part.position.Z), heading);
-        seq.Append(world.Tweens.To(getRotation!, setRotation!, heading, FaceTheSpotSeconds).SetTarget(transform));
+        if (Turns)
+        {
+            heading = Facing(from, new Vector3(part.position.X, 0f, part.position.Z), heading);
+            seq.Append(world.Tweens.To(getRotation!, setRotation!, heading, FaceTheSpotSeconds).SetTarget(transform));
+        }
+        else seq.AppendInterval(FaceTheSpotSeconds); // the same pause, unseen
         seq.AppendCallback(putOn!);
         AppendPath(seq, from, part.pathFrom, v, ref heading);
         seq.AppendCallback(tripDone!);
@@ -152,10 +156,15 @@ internal sealed class Worker : Component
     void AppendLeg(Sequence seq, Vector3 from, Vector3 to, float v, ref Quaternion heading)
     {
         var duration = Vector3.Distance(from, to) / v;
-        heading = Facing(from, to, heading);
         seq.Append(world.Tweens.To(getPosition!, setPosition!, to, duration).SetEase(Ease.Linear).SetTarget(transform));
+        // The turn is shorter than the walk it joins, so leaving it out leaves every time in the trip as it was.
+        if (!Turns) return;
+        heading = Facing(from, to, heading);
         seq.Join(world.Tweens.To(getRotation!, setRotation!, heading, duration / 2f).SetTarget(transform));
     }
+
+    // Where nothing draws, a worker's heading is never looked at: the walk alone decides every time.
+    static bool Turns => !Torvane.Game.Scenes.FigurePosing.off;
 
     // Upright: only the yaw toward the point; no direction keeps the last heading.
     static Quaternion Facing(Vector3 from, Vector3 to, Quaternion current)

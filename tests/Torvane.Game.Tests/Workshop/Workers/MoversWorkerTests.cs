@@ -99,6 +99,45 @@ public sealed class MoversWorkerTests : IDisposable
         Assert.InRange(secondPickUp - tripEnd, 2f - Slack, 2f + Slack);
     }
 
+    // Two parts' trips, frame by frame: when the state changes and when a part goes on.
+    List<(int frame, int state, int put)> Trips()
+    {
+        QueuePart();
+        QueuePart();
+        car.partAmount = 3;
+        worker.SetDependencies(slot, cm, car, pile);
+        var seen = new List<(int, int, int)>();
+        (int, int) last = (-1, -1);
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            f.world.Step(1 / 60f);
+            if ((State, slot.partsPut) == last) continue;
+            last = (State, slot.partsPut);
+            seen.Add((frame, State, slot.partsPut));
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void With_posing_off_a_worker_keeps_its_heading_and_every_trip_keeps_its_frames()
+    {
+        var posed = Trips();
+        Assert.Contains(posed, e => e.put == 2);
+
+        using var other = new MoversWorkerTests();
+        var heading = other.worker.transform.rotation;
+        Torvane.Game.Scenes.FigurePosing.off = true;
+        try
+        {
+            Assert.Equal(posed, other.Trips());
+            Assert.Equal(heading, other.worker.transform.rotation);
+        }
+        finally
+        {
+            Torvane.Game.Scenes.FigurePosing.off = false;
+        }
+    }
+
     [Fact]
     public void A_worker_whose_car_runs_out_finishes_its_trip_then_waits_at_the_pile_until_the_pile_is_ready()
     {
