@@ -51,12 +51,9 @@ internal sealed class CarPartPile : Component
     public void SetUpBrickPile(Car car)
     {
         currentCar = car;
-        // What is left of the last car's heap goes for good (a few copies at most).
-        foreach (var copy in partPile)
-        {
-            copyOf.Remove(copy);
-            Destroy(copy);
-        }
+        // What is left of the last car's heap is put away with the other spares: the next car of
+        // that model takes them again instead of new copies.
+        foreach (var copy in partPile) PutAway(copy);
         partPile.Clear();
         ReplenishPile();
     }

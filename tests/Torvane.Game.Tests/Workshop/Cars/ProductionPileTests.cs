@@ -143,7 +143,7 @@ public sealed class ProductionPileTests : IDisposable
     }
 
     [Fact]
-    public void A_new_car_clears_the_old_copies()
+    public void A_new_car_clears_the_old_copies_and_a_later_car_of_the_model_takes_them_again()
     {
         pile.SetUpBrickPile(CarOf(8));
         Deliver(8);
@@ -152,8 +152,17 @@ public sealed class ProductionPileTests : IDisposable
         pile.SetUpBrickPile(CarOf(4));
         f.world.Step(ProductionFixture.Frame);
 
-        Assert.All(old, c => Assert.True(c.destroyed));
+        // Off the heap and kept rather than destroyed: the short car's delivery took the first four
+        // again, the rest wait hidden.
+        Assert.All(old, c => Assert.False(c.destroyed));
         Assert.Empty(pile.partPile);
         Assert.False(pile.isReady);
+        Assert.Equal(old.Take(4), Vehicle.Children.Select(t => t.sceneObject).OrderBy(c => c.name));
+        Assert.All(old.Skip(4), c => Assert.False(c.activeSelf));
+        Deliver(4);
+        pile.SetUpBrickPile(CarOf(8));
+        var load = Vehicle.Children.Select(t => t.sceneObject).ToList();
+        Assert.Equal(8, load.Count);
+        Assert.All(old, c => Assert.Contains(c, load));
     }
 }
