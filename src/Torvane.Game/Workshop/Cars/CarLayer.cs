@@ -28,6 +28,8 @@ internal sealed class CarLayer : Component
     {
         if (!o.activeInHierarchy) return;
         if (o.GetComponent<MeshRenderer>() is { enabled: true }) into.Add(o);
-        foreach (var child in o.transform.Children) Collect(child.sceneObject, into);
+        // By index: a foreach over the read-only list would box an enumerator for every object of the car.
+        var t = o.transform;
+        for (var i = 0; i < t.childCount; i++) Collect(t.GetChild(i).sceneObject, into);
     }
 }
