@@ -109,18 +109,20 @@ public sealed class PhysicsWorld
     {
         if (window <= 0 || !Normalize(ref ray, maxDistance)) return false;
         var probe = new RayProbe(ray, maxDistance);
-        var ownHits = 0;
+        // Own boxes are only counted, by their bound: fewer than the window can't hold the nearest
+        // other hit out of it, whether or not they are hit. So no own box (the one the ray starts
+        // on, moved since the last frame) needs its inverse matrix, nor any other box once one hit.
+        var ownMaybe = 0;
         var other = false;
         for (var i = 0; i < colliders.Count; i++)
         {
             ref readonly var e = ref colliders[i];
-            if (!Masked(e.owner, layerMask) || !MayHit(e, probe) || !Intersect(e.box, ray, out var h) || h.distance > maxDistance) continue;
-            if (e.transform.IsChildOf(own)) ownHits++;
-            else other = true;
+            if (!Masked(e.owner, layerMask) || !MayHit(e, probe)) continue;
+            if (e.transform.IsChildOf(own)) ownMaybe++;
+            else if (!other && Intersect(e.box, ray, out var h) && h.distance <= maxDistance) other = true;
         }
         if (!other) return false;
-        // Fewer own hits than the window: the nearest other hit is inside it.
-        if (ownHits < window) return true;
+        if (ownMaybe < window) return true;
         // Own boxes could fill the window ahead of it: rank the hits as the buffered cast does.
         if (windowHits.Length < window) windowHits = new RaycastHit[window];
         var count = RaycastNonAlloc(ray, windowHits.AsSpan(0, window), maxDistance, layerMask);
