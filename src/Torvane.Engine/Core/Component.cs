@@ -17,6 +17,9 @@ public abstract class Component
     bool enabledFlag = true;
     internal SceneObject? sceneObjectOrNull;
     internal bool awoken, started, live, destroyed;
+    // Set by the world: its place in attach order, the per-frame calls its type overrides and the lists holding it (RunKind bits).
+    internal int order;
+    internal byte runKinds, runLists;
 
     public SceneObject sceneObject => sceneObjectOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
     public Transform transform => sceneObject.transform;
@@ -65,6 +68,7 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.sceneObjectOrNull = null;
         c.awoken = c.started = c.live = c.destroyed = false;
+        c.runKinds = c.runLists = 0;
         c.OnCloned(this);
         return c;
     }
