@@ -20,6 +20,8 @@ public abstract class Component
     // Set by the world: its place in attach order, the per-frame calls its type overrides and the lists holding it (RunKind bits).
     internal int order;
     internal byte runKinds, runLists;
+    // Routines running on its behalf: deactivating a component without any skips the routine walk.
+    internal int liveRoutines;
 
     public SceneObject sceneObject => sceneObjectOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
     public Transform transform => sceneObject.transform;
@@ -69,6 +71,7 @@ public abstract class Component
         c.sceneObjectOrNull = null;
         c.awoken = c.started = c.live = c.destroyed = false;
         c.runKinds = c.runLists = 0;
+        c.liveRoutines = 0;
         c.OnCloned(this);
         return c;
     }

@@ -221,7 +221,7 @@ public sealed class Transform
         // A dirty transform only has dirty descendants: any refresh below would have refreshed it.
         if (dirty) return;
         dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void Refresh()

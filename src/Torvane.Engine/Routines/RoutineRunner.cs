@@ -24,6 +24,7 @@ public sealed class RoutineRunner
     public Routine Start(IEnumerator body, Component? owner = null)
     {
         var r = new Routine(body, owner);
+        if (owner != null) owner.liveRoutines++;
         routines.Add(r);
         Advance(r);
         return r;
@@ -32,13 +33,20 @@ public sealed class RoutineRunner
     public void Stop(Routine r)
     {
         if (r.isDone) return;
-        r.isDone = true;
         r.wasStopped = true;
+        Finish(r);
+    }
+
+    void Finish(Routine r)
+    {
+        r.isDone = true;
         anyDone = true;
+        if (r.owner != null) r.owner.liveRoutines--;
     }
 
     public void StopAll(Component owner)
     {
+        if (owner.liveRoutines == 0) return;
         foreach (var r in routines)
             if (r.owner == owner) Stop(r);
     }
@@ -157,8 +165,7 @@ public sealed class RoutineRunner
             {
                 if (r.outer is not { Count: > 0 })
                 {
-                    r.isDone = true;
-                    anyDone = true;
+                    Finish(r);
                     return;
                 }
                 r.top = r.outer.Pop();

@@ -121,6 +121,34 @@ public class RoutinePassTests
         Assert.Equal(1, w.Routines.count);
     }
 
+    [Fact]
+    public void Deactivation_stops_what_still_runs_after_others_of_the_same_owner_ended()
+    {
+        var (w, h, log) = Make();
+        IEnumerator Forever(string name)
+        {
+            while (true)
+            {
+                log.Add(name);
+                yield return null;
+            }
+        }
+        h.StartRoutine(Steps(w, log, "quick"));
+        var stopped = h.StartRoutine(Forever("stopped"))!;
+        var nested = h.StartRoutine(Deep(w, log, "deep", 1))!;
+        h.StopRoutine(stopped);
+        h.StopRoutine(stopped);
+        var last = h.StartRoutine(Forever("last"))!;
+        w.Step(0.016f);
+        w.Step(0.016f);
+        Assert.True(nested.isDone);
+        h.sceneObject.SetActive(false);
+        log.Clear();
+        w.Step(0.016f);
+        Assert.True(last.wasStopped);
+        Assert.Empty(log);
+    }
+
     sealed class Stopper : Component
     {
         public Routine? target;
