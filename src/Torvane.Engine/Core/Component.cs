@@ -16,11 +16,19 @@ public abstract class Component
 {
     bool enabledFlag = true;
     internal SceneObject? sceneObjectOrNull;
+    // Kept at attach: game code reads these every frame, and a field each beats a chain of getters.
+    Transform? transformOrNull;
+    World? worldOrNull;
     internal bool awoken, started, live, destroyed;
+    // Set by the world: its place in attach order, the per-frame calls its type overrides and the lists holding it (RunKind bits).
+    internal int order;
+    internal byte runKinds, runLists;
+    // Routines running on its behalf: deactivating a component without any skips the routine walk.
+    internal int liveRoutines;
 
-    public SceneObject sceneObject => sceneObjectOrNull ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
-    public Transform transform => sceneObject.transform;
-    public World world => sceneObject.world;
+    public SceneObject sceneObject => sceneObjectOrNull ?? throw NotAttached();
+    public Transform transform => transformOrNull ?? throw NotAttached();
+    public World world => worldOrNull ?? throw NotAttached();
     public string name => sceneObject.name;
     public bool isDestroyed => destroyed;
 
@@ -43,7 +51,15 @@ public abstract class Component
         }
     }
 
-    internal void Bind(SceneObject owner) => sceneObjectOrNull = owner;
+    internal void Bind(SceneObject owner)
+    {
+        sceneObjectOrNull = owner;
+        transformOrNull = owner.transform;
+        worldOrNull = owner.world;
+    }
+
+    // Out of line, so the getters above stay small enough to inline.
+    InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached");
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -64,7 +80,11 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.sceneObjectOrNull = null;
+        c.transformOrNull = null;
+        c.worldOrNull = null;
         c.awoken = c.started = c.live = c.destroyed = false;
+        c.runKinds = c.runLists = 0;
+        c.liveRoutines = 0;
         c.OnCloned(this);
         return c;
     }

@@ -95,9 +95,10 @@ public sealed class SceneObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.Children)
+        // By index: a foreach over the read-only view would box an enumerator per object walked.
+        for (var i = 0; i < transform.childCount; i++)
         {
-            var hit = child.sceneObject.GetComponentInChildren<T>(includeInactive);
+            var hit = transform.GetChild(i).sceneObject.GetComponentInChildren<T>(includeInactive);
             if (hit != null) return hit;
         }
         return null;
@@ -114,7 +115,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         foreach (var c in components) if (c is T t && !c.destroyed) into.Add(t);
-        foreach (var child in transform.Children) child.sceneObject.CollectInChildren(into, includeInactive);
+        for (var i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.CollectInChildren(into, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -157,22 +158,35 @@ public sealed class SceneObject
     internal void MoveToScene(Scene target)
     {
         scene = target;
-        foreach (var c in transform.Children) c.sceneObject.MoveToScene(target);
+        for (var i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.MoveToScene(target);
     }
 
     void UpdateHierarchyActive(bool nowActive)
     {
         if (nowActive == activeInHierarchy) return;
         activeInHierarchy = nowActive;
-        // Snapshot: a component may add or remove siblings from OnEnable/OnDisable (lists reused, see World).
-        var snapshot = world.RentComponentSnapshot();
-        snapshot.AddRange(components);
-        foreach (var c in snapshot)
+        // A component may add or destroy siblings from OnEnable/OnDisable. The walk goes by attach
+        // order (a component's list is in that order) instead of a copy: it tells each component
+        // that was here when it began and is still here, once, and none attached meanwhile.
+        if (components.Count > 0)
         {
-            if (nowActive) world.Activate(c);
-            else world.Deactivate(c);
+            var last = components[^1].order;
+            var done = 0;
+            var i = 0;
+            while (true)
+            {
+                // One told may have destroyed those before it (the list shifted) or after it.
+                if (i > components.Count) i = components.Count;
+                while (i > 0 && components[i - 1].order > done) i--;
+                while (i < components.Count && components[i].order <= done) i++;
+                if (i >= components.Count) break;
+                var c = components[i];
+                if (c.order > last) break;
+                done = c.order;
+                if (nowActive) world.Activate(c);
+                else world.Deactivate(c);
+            }
         }
-        world.ReturnComponentSnapshot(snapshot);
         var children = transform.Children;
         if (children.Count == 0) return;
         var below = world.RentObjectSnapshot();

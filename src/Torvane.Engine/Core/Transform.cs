@@ -192,19 +192,42 @@ public sealed class Transform
 
     internal void RemoveChildInternal(Transform child) => children.Remove(child);
 
+    /// <summary>
+    /// Scale, then rotation, then translation, bit for bit what multiplying the three matrices
+    /// gives, without the two full products: every other term of those is an exact zero, and
+    /// "+ 0f" turns a negative zero positive as adding those terms does.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 scale, Quaternion rotation, Vector3 translation)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 = m.M11 * scale.X + 0f;
+        m.M12 = m.M12 * scale.X + 0f;
+        m.M13 = m.M13 * scale.X + 0f;
+        m.M21 = m.M21 * scale.Y + 0f;
+        m.M22 = m.M22 * scale.Y + 0f;
+        m.M23 = m.M23 * scale.Y + 0f;
+        m.M31 = m.M31 * scale.Z + 0f;
+        m.M32 = m.M32 * scale.Z + 0f;
+        m.M33 = m.M33 * scale.Z + 0f;
+        m.M41 = translation.X + 0f;
+        m.M42 = translation.Y + 0f;
+        m.M43 = translation.Z + 0f;
+        return m;
+    }
+
     void MarkDirty()
     {
         version++;
         // A dirty transform only has dirty descendants: any refresh below would have refreshed it.
         if (dirty) return;
         dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        var local = LocalMatrix(localScl, localRot, localPos);
         if (parent == null) { worldMatrix = local; worldRot = localRot; }
         else { worldMatrix = local * parent.localToWorldMatrix; worldRot = Quaternion.Normalize(parent.rotation * localRot); }
         dirty = false;

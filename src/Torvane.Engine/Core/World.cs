@@ -13,9 +13,10 @@ public sealed class World
     // Which component types override Update/LateUpdate/FixedUpdate; skipping empty calls matters with thousands of parts.
     static readonly ConcurrentDictionary<Type, (bool update, bool late, bool fixedStep)> overrides = new();
 
-    readonly List<Component> updaters = new();
-    readonly List<Component> lateUpdaters = new();
-    readonly List<Component> fixedUpdaters = new();
+    readonly RunList updaters = new((byte)RunKind.Update);
+    readonly RunList lateUpdaters = new((byte)RunKind.LateUpdate);
+    readonly RunList fixedUpdaters = new((byte)RunKind.FixedUpdate);
+    int lastAttachOrder;
     readonly List<Component> pendingStart = new();
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
@@ -133,11 +134,11 @@ public sealed class World
         RunFixedSteps();
         RunStarts();
         UI.ProcessInput();
-        RunUpdates(updaters, static c => c.CallUpdate());
+        updaters.Run(this, RunKind.Update);
         Routines.Tick();
         Timers.Tick();
         Tweens.Update();
-        RunUpdates(lateUpdaters, static c => c.CallLateUpdate());
+        lateUpdaters.Run(this, RunKind.LateUpdate);
         Audio.Update();
         Routines.EndOfFrame();
         ResolveDestroys();
@@ -155,6 +156,9 @@ public sealed class World
     /// <summary>Components waiting for their Start (tests check nothing inactive lingers there).</summary>
     internal int pendingStartCount => pendingStart.Count;
 
+    /// <summary>Members of the Update and LateUpdate lists, swept or not (tests check hidden ones are not kept there).</summary>
+    internal int updateListCount => updaters.Count + lateUpdaters.Count;
+
     void RunFixedSteps()
     {
         fixedAccumulator += Time.deltaTime;
@@ -164,7 +168,7 @@ public sealed class World
         while (fixedAccumulator >= step && maxSteps-- > 0)
         {
             fixedAccumulator -= step;
-            RunUpdates(fixedUpdaters, static c => c.CallFixedUpdate());
+            fixedUpdaters.Run(this, RunKind.FixedUpdate);
             Routines.FixedStep();
         }
         if (maxSteps <= 0) fixedAccumulator = 0;
@@ -182,20 +186,8 @@ public sealed class World
             // One that went inactive before its Start waits outside the list: Activate puts it back.
             if (c.destroyed || c.started || !c.live || c.sceneObjectOrNull!.destroyQueued) continue;
             c.started = true;
+            JoinRunLists(c);
             Call(c, static x => x.CallStart(), "Start");
-        }
-    }
-
-    void RunUpdates(List<Component> list, Action<Component> call)
-    {
-        var count = CopyToScratch(list);
-        for (var i = 0; i < count; i++)
-        {
-            var c = scratch[i];
-            scratch[i] = null!;
-            if (!c.live || !c.started || c.destroyed) continue;
-            try { call(c); }
-            catch (Exception e) { Log.Exception(e, $"{c.GetType().Name}.Update on '{c.sceneObjectOrNull?.name}'"); }
         }
     }
 
@@ -209,9 +201,28 @@ public sealed class World
     internal void Register(Component c)
     {
         var o = overrides.GetOrAdd(c.GetType(), static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate"), Overrides(t, "FixedUpdate")));
-        if (o.update) updaters.Add(c);
-        if (o.late) lateUpdaters.Add(c);
-        if (o.fixedStep) fixedUpdaters.Add(c);
+        c.runKinds = (byte)((o.update ? RunKind.Update : 0) | (o.late ? RunKind.LateUpdate : 0) | (o.fixedStep ? RunKind.FixedUpdate : 0));
+        c.runLists = 0;
+        c.order = ++lastAttachOrder;
+    }
+
+    // A live, started component joins the lists of the calls its type overrides.
+    void JoinRunLists(Component c)
+    {
+        var kinds = c.runKinds;
+        if (kinds == 0) return;
+        if ((kinds & (byte)RunKind.Update) != 0) updaters.Join(c);
+        if ((kinds & (byte)RunKind.LateUpdate) != 0) lateUpdaters.Join(c);
+        if ((kinds & (byte)RunKind.FixedUpdate) != 0) fixedUpdaters.Join(c);
+    }
+
+    void LeaveRunLists(Component c)
+    {
+        var lists = c.runLists;
+        if (lists == 0) return;
+        if ((lists & (byte)RunKind.Update) != 0) updaters.MarkStale();
+        if ((lists & (byte)RunKind.LateUpdate) != 0) lateUpdaters.MarkStale();
+        if ((lists & (byte)RunKind.FixedUpdate) != 0) fixedUpdaters.MarkStale();
     }
 
     static bool Overrides(Type t, string method)
@@ -232,6 +243,7 @@ public sealed class World
         }
         if (!c.enabled || c.live) return;
         c.live = true;
+        if (c.started) JoinRunLists(c);
         Call(c, static x => x.CallOnEnable(), "OnEnable");
         if (!c.started) pendingStart.Add(c);
     }
@@ -241,6 +253,7 @@ public sealed class World
         if (c.live)
         {
             c.live = false;
+            LeaveRunLists(c);
             Call(c, static x => x.CallOnDisable(), "OnDisable");
         }
         // Disabling a component keeps its routines; deactivating its object ends them.
@@ -299,15 +312,14 @@ public sealed class World
         if (c.live)
         {
             c.live = false;
+            LeaveRunLists(c);
             Call(c, static x => x.CallOnDisable(), "OnDisable");
         }
         Routines.StopAll(c);
         Timers.CancelAll(c);
         if (c.awoken) Call(c, static x => x.CallOnDestroy(), "OnDestroy");
         c.destroyed = true;
-        updaters.Remove(c);
-        lateUpdaters.Remove(c);
-        fixedUpdaters.Remove(c);
+        LeaveRunLists(c);
         c.sceneObjectOrNull?.RemoveComponentInternal(c);
     }
 

@@ -5,15 +5,17 @@ namespace Torvane.Engine;
 /// <summary>A running iterator routine. Yield <c>null</c> for the next frame, or one of the wait types.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    // The innermost iterator running now; the ones it was yielded from wait in `outer` (most
+    // routines never nest, so they carry no stack; the runner lends one to those that do).
+    internal IEnumerator top;
+    internal Stack<IEnumerator>? outer;
     internal object? wait;
     internal double resumeAt;
     internal long lastStepFrame;
-    internal bool fixedStepSeen;
 
     internal Routine(IEnumerator body, Component? owner)
     {
-        stack.Push(body);
+        top = body;
         this.owner = owner;
     }
 

@@ -11,7 +11,11 @@ public sealed class RoutineRunner
 {
     readonly World world;
     readonly List<Routine> routines = new();
-    Routine[] scratch = new Routine[32];
+    // Stacks lent to nesting routines, back here once the routine is swept out.
+    readonly Stack<Stack<IEnumerator>> stacks = new();
+    // Whether a sweep is due (some routine ended) and whether any routine may wait for the fixed
+    // step or the frame's end: passes with nothing to do skip the walk.
+    bool anyDone, mayWaitFixed, mayWaitEndOfFrame;
 
     internal RoutineRunner(World world) => this.world = world;
 
@@ -20,6 +24,7 @@ public sealed class RoutineRunner
     public Routine Start(IEnumerator body, Component? owner = null)
     {
         var r = new Routine(body, owner);
+        if (owner != null) owner.liveRoutines++;
         routines.Add(r);
         Advance(r);
         return r;
@@ -28,42 +33,90 @@ public sealed class RoutineRunner
     public void Stop(Routine r)
     {
         if (r.isDone) return;
-        r.isDone = true;
         r.wasStopped = true;
+        Finish(r);
+    }
+
+    void Finish(Routine r)
+    {
+        r.isDone = true;
+        anyDone = true;
+        if (r.owner != null) r.owner.liveRoutines--;
     }
 
     public void StopAll(Component owner)
     {
+        if (owner.liveRoutines == 0) return;
         foreach (var r in routines)
             if (r.owner == owner) Stop(r);
     }
 
-    internal void Tick() => Resume(static (runner, r) => runner.Ready(r));
+    internal void Tick() => Resume(RoutinePass.Frame);
 
     internal void FixedStep()
     {
-        foreach (var r in routines)
-            if (r.wait is WaitForFixedUpdate) r.fixedStepSeen = true;
-        Resume(static (_, r) => r.wait is WaitForFixedUpdate && r.fixedStepSeen);
+        if (mayWaitFixed) Resume(RoutinePass.FixedStep);
+        else if (anyDone) Sweep();
     }
 
-    internal void EndOfFrame() => Resume(static (_, r) => r.wait is WaitForEndOfFrame);
+    internal void EndOfFrame()
+    {
+        if (mayWaitEndOfFrame) Resume(RoutinePass.EndOfFrame);
+        else if (anyDone) Sweep();
+    }
 
-    void Resume(Func<RoutineRunner, Routine, bool> ready)
+    // Walks the routines there were when the pass began, in start order; one started meanwhile
+    // (it ran its first step already) waits for the next pass. Nothing leaves the list before
+    // the sweep at the end, so the walk needs no copy.
+    void Resume(RoutinePass pass)
     {
         var n = routines.Count;
-        if (n == 0) return;
-        if (scratch.Length < n) scratch = new Routine[n * 2];
-        routines.CopyTo(scratch);
+        if (pass == RoutinePass.FixedStep) mayWaitFixed = false;
+        else if (pass == RoutinePass.EndOfFrame) mayWaitEndOfFrame = false;
         for (var i = 0; i < n; i++)
         {
-            var r = scratch[i];
-            scratch[i] = null!;
+            var r = routines[i];
             if (r.isDone) continue;
             if (r.owner != null && r.owner.destroyed) { Stop(r); continue; }
-            if (ready(this, r)) Advance(r);
+            var ready = pass switch
+            {
+                RoutinePass.Frame => Ready(r),
+                RoutinePass.FixedStep => r.wait is WaitForFixedUpdate,
+                _ => r.wait is WaitForEndOfFrame,
+            };
+            if (ready) Advance(r);
+            else Note(r.wait);
         }
-        routines.RemoveAll(static r => r.isDone);
+        if (anyDone) Sweep();
+    }
+
+    void Sweep()
+    {
+        anyDone = false;
+        var kept = 0;
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.isDone)
+            {
+                routines[kept++] = r;
+                continue;
+            }
+            if (r.outer != null)
+            {
+                r.outer.Clear();
+                stacks.Push(r.outer);
+                r.outer = null;
+            }
+        }
+        if (kept < routines.Count) routines.RemoveRange(kept, routines.Count - kept);
+    }
+
+    // Remembers that a routine waits for the fixed step or the frame's end, so that pass looks.
+    void Note(object? wait)
+    {
+        if (wait is WaitForFixedUpdate) mayWaitFixed = true;
+        else if (wait is WaitForEndOfFrame) mayWaitEndOfFrame = true;
     }
 
     bool Ready(Routine r)
@@ -97,10 +150,9 @@ public sealed class RoutineRunner
     void Advance(Routine r)
     {
         r.lastStepFrame = world.Time.frameCount;
-        r.fixedStepSeen = false;
         while (!r.isDone)
         {
-            var top = r.stack.Peek();
+            var top = r.top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -111,12 +163,22 @@ public sealed class RoutineRunner
             }
             if (!more)
             {
-                r.stack.Pop();
-                if (r.stack.Count == 0) { r.isDone = true; return; }
+                if (r.outer is not { Count: > 0 })
+                {
+                    Finish(r);
+                    return;
+                }
+                r.top = r.outer.Pop();
                 continue; // the parent resumes in the same frame
             }
             var y = top.Current;
-            if (y is IEnumerator nested) { r.stack.Push(nested); continue; }
+            if (y is IEnumerator nested)
+            {
+                r.outer ??= stacks.TryPop(out var lent) ? lent : new Stack<IEnumerator>();
+                r.outer.Push(top);
+                r.top = nested;
+                continue;
+            }
             r.wait = y;
             r.resumeAt = y switch
             {
@@ -124,6 +186,7 @@ public sealed class RoutineRunner
                 WaitForSecondsRealtime s => world.Time.unscaledTime + s.seconds,
                 _ => 0,
             };
+            Note(y);
             return;
         }
     }

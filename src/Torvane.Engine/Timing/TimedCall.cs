@@ -3,8 +3,11 @@ namespace Torvane.Engine;
 /// <summary>A delayed or repeating call; cancel it through its handle or its owner.</summary>
 public sealed class TimedCall
 {
-    internal TimedCall(Action action, double due, float interval, bool realtime, Component? owner)
+    readonly TimerScheduler scheduler;
+
+    internal TimedCall(TimerScheduler scheduler, Action action, double due, float interval, bool realtime, Component? owner)
     {
+        this.scheduler = scheduler;
         this.action = action;
         this.due = due;
         this.interval = interval;
@@ -18,7 +21,13 @@ public sealed class TimedCall
     internal readonly bool realtime;
     internal readonly Component? owner;
 
-    public bool cancelled { get; internal set; }
+    public bool cancelled { get; private set; }
     public bool repeating => interval > 0f;
-    public void Cancel() => cancelled = true;
+
+    public void Cancel()
+    {
+        if (cancelled) return;
+        cancelled = true;
+        scheduler.anyCancelled = true;
+    }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Torvane.Engine;
 
 /// <summary>
@@ -10,7 +12,6 @@ public sealed class Sequence : Tween
 {
     // Sized for a worker's trip (a dozen legs and callbacks) so building one doesn't regrow the list.
     readonly List<SequenceItem> items = new(24);
-    float length;
     float lastStart;
 
     // Items before this index are behind a forward play for good (callbacks passed, tweens ended),
@@ -47,8 +48,6 @@ public sealed class Sequence : Tween
         SetTargetInternal(null);
         manager.Return(this);
     }
-
-    public override float duration => length;
 
     /// <summary>Tweens and callbacks on the timeline.</summary>
     public int itemCount => items.Count;
@@ -182,14 +181,16 @@ public sealed class Sequence : Tween
     {
         from = MapTime(from);
         to = MapTime(to);
+        // A started timeline can't be edited, and it is cleared only once swept out: the items hold still while it renders.
+        var span = CollectionsMarshal.AsSpan(items);
         if (to >= from)
         {
             if (from < firstLiveFrom) firstLive = 0;
             firstLiveFrom = from;
-            while (firstLive < items.Count && Behind(items[firstLive], from)) firstLive++;
-            for (var i = firstLive; i < items.Count; i++)
+            while (firstLive < span.Length && Behind(in span[firstLive], from)) firstLive++;
+            for (var i = firstLive; i < span.Length; i++)
             {
-                var it = items[i];
+                ref readonly var it = ref span[i];
                 // Items are ordered by start: from here on nothing has begun yet.
                 if (it.start > to) break;
                 if (it.callback != null)
@@ -205,9 +206,9 @@ public sealed class Sequence : Tween
         else
         {
             ForgetCursor();
-            for (var i = items.Count - 1; i >= 0; i--)
+            for (var i = span.Length - 1; i >= 0; i--)
             {
-                var it = items[i];
+                ref readonly var it = ref span[i];
                 if (it.callback != null)
                 {
                     if (fire && to <= it.start && it.start < from && !Fire(it.callback)) return false;
@@ -222,7 +223,7 @@ public sealed class Sequence : Tween
     }
 
     // Skipped by every forward render from `from` on: a callback at or before it, a tween ended by it.
-    static bool Behind(SequenceItem it, double from) =>
+    static bool Behind(in SequenceItem it, double from) =>
         it.callback != null ? it.start <= from : from >= it.start + it.length;
 
     internal override void OnLoopWrap(bool forward)

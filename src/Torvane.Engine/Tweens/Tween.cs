@@ -97,8 +97,11 @@ public abstract class Tween
     /// <summary>This tween's own speed factor, on top of the world's time scale when scaled.</summary>
     public float timeScale = 1f;
 
+    // One loop's seconds, kept by the tweener or the sequence; a field, read many times a frame.
+    private protected float length;
+
     /// <summary>Length of one loop in seconds.</summary>
-    public abstract float duration { get; }
+    public float duration => length;
 
     /// <summary>All loops without the delay; infinite for endless loops.</summary>
     public float fullDuration => loops < 0 ? float.PositiveInfinity : duration * loops;

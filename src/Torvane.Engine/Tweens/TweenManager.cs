@@ -21,6 +21,8 @@ public sealed class TweenManager
     // Top-level tweens in creation order; killed and nested ones are swept out after each update.
     readonly List<Tween> tweens = new();
     int live;
+    // Some tween in the list was killed or went into a sequence since the last sweep.
+    bool sweepDue;
 
     // Killed recyclable sequences and what they held, swept out and waiting to be handed out again.
     readonly Stack<Sequence> sequencePool = new();
@@ -187,6 +189,8 @@ public sealed class TweenManager
 
     void Sweep()
     {
+        if (!sweepDue) return;
+        sweepDue = false;
         var kept = 0;
         for (var i = 0; i < tweens.Count; i++)
         {
@@ -197,7 +201,8 @@ public sealed class TweenManager
                 if (t.parent == null && t.recyclable) t.Recycle();
                 continue;
             }
-            tweens[kept++] = t;
+            if (kept != i) tweens[kept] = t;
+            kept++;
         }
         if (kept < tweens.Count) tweens.RemoveRange(kept, tweens.Count - kept);
     }
@@ -214,13 +219,17 @@ public sealed class TweenManager
 
     internal void OnKilled(Tween t)
     {
-        if (t.parent == null) live--;
+        if (t.parent != null) return;
+        live--;
+        sweepDue = true;
     }
 
     /// <summary>A tween just went into a sequence: no longer one of ours to run.</summary>
     internal void Detach(Tween t)
     {
-        if (t.parent == null && t.isActive) live--;
+        if (t.parent != null || !t.isActive) return;
+        live--;
+        sweepDue = true;
     }
 
     /// <summary>Runs a control call on a tween; a callback throwing inside it is logged and kills the tween, as in the frame.</summary>

@@ -11,7 +11,6 @@ public sealed class Tweener<T> : Tween
     Func<T> getter;
     Action<T> setter;
     readonly ITweenMath<T> math;
-    float length;
     T givenEnd;
     T start = default!;
     T end = default!;
@@ -61,8 +60,6 @@ public sealed class Tweener<T> : Tween
         SetTargetInternal(null);
         manager.Return(this);
     }
-
-    public override float duration => length;
 
     /// <summary>The value the tween starts from; known once it has started or a From was set.</summary>
     public T startValue => start;

@@ -133,6 +133,27 @@ public class TransformTests
         Assert.Same(cam, root.GetComponentInChildren<Camera>(includeInactive: true));
         Assert.Null(world.Find("leaf"));
     }
+
+    [Fact]
+    public void The_local_matrix_is_bit_for_bit_the_product_of_scale_rotation_and_translation()
+    {
+        // Zeros of both signs and whole numbers are where a shortcut and the product part ways.
+        var rng = new Random(7);
+        float F() => rng.Next(8) switch { 0 => 0f, 1 => -0f, 2 => 1f, 3 => -1f, _ => (float)(rng.NextDouble() * 40 - 20) };
+        for (var i = 0; i < 20000; i++)
+        {
+            var q = rng.Next(4) == 0 ? Quaternion.Identity : Quaternion.Normalize(new Quaternion(F(), F(), F(), F()));
+            if (!float.IsFinite(q.X)) q = Quaternion.Identity;
+            var scale = rng.Next(3) == 0 ? Vector3.One : new Vector3(F(), F(), F());
+            var at = new Vector3(F(), F(), F());
+            var expected = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(at);
+            var actual = Transform.LocalMatrix(scale, q, at);
+            for (var r = 0; r < 4; r++)
+                for (var c = 0; c < 4; c++)
+                    if (BitConverter.SingleToInt32Bits(expected[r, c]) != BitConverter.SingleToInt32Bits(actual[r, c]))
+                        Assert.Fail($"M{r + 1}{c + 1} of scale {scale}, rotation {q}, at {at}: {expected[r, c]} vs {actual[r, c]}");
+        }
+    }
 }
 
 public class InstantiateTests

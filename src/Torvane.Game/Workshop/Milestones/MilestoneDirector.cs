@@ -134,11 +134,12 @@ internal sealed class MilestoneDirector : Component
         // The first customer's bubbles point at the lot and the summon button: they keep the screen too.
         if (TutorialFirstCustomer.Instance is { isDestroyed: false } first
             && (first.firstStep is { activeInHierarchy: true } || first.secondStep is { activeInHierarchy: true })) return false;
-        // Most scenes have no video screen until a video plays: look again once a second, not every frame.
-        if (videoScreen == null && world.Time.unscaledTime >= nextVideoLook)
+        // The video screen waits hidden until a video plays: found once, hidden or not, and kept. A
+        // scene without one (or whose one was destroyed) is looked at again once a second, not every frame.
+        if (videoScreen is null or { isDestroyed: true } && world.Time.unscaledTime >= nextVideoLook)
         {
             nextVideoLook = world.Time.unscaledTime + 1f;
-            videoScreen = world.FindObjectOfType<LocalVideoScreen>();
+            videoScreen = world.FindObjectOfType<LocalVideoScreen>(includeInactive: true);
         }
         if (videoScreen is { isDestroyed: false, isPlaying: true }) return false;
         if (cam != null && cam.GetComponent<CameraFollower>() is { following: true, finished: false }) return false;

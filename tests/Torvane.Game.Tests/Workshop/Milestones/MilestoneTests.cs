@@ -218,4 +218,23 @@ public sealed class MilestoneDirectorTests
         bubble.SetActive(false);
         g.RunUntil(() => d.isPlaying, 2, "the milestone never started after the bubble");
     }
+
+    [Fact]
+    public void Milestones_wait_for_a_playing_video_seen_the_moment_it_starts()
+    {
+        using var g = Enter(16);
+        var d = Director(g);
+        var screen = g.Find<Torvane.Game.Services.LocalVideoScreen>();
+        // Hidden a good while first: a screen found while hidden is still the one that plays.
+        g.Run(2);
+        g.gm.UpgradeWorkers();
+        g.Step();
+        CloseNewCar(g);
+        screen.Play(30f, 1f, () => { }, () => { });
+        g.Run(3);
+        Assert.False(d.isPlaying);
+        Assert.Equal(1, d.waiting);
+        screen.Close();
+        g.RunUntil(() => d.isPlaying, 2, "the milestone never started after the video");
+    }
 }
