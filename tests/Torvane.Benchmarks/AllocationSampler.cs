@@ -31,6 +31,15 @@ public static class AllocationSampler
         }
     }
 
+    /// <summary>Marks where the measured frames start, so a trace (dotnet-trace with the gc-verbose
+    /// profile and `--providers Torvane-Alloc`) can leave the loading and settling out.</summary>
+    [EventSource(Name = "Torvane-Alloc")]
+    sealed class Marker : EventSource
+    {
+        public static readonly Marker Log = new();
+        [Event(1)] public void Measuring() => WriteEvent(1);
+    }
+
     /// <summary>The same in the window (update and draw share the thread): from 6 s in, after the location is up.</summary>
     public static void RunWindow(string dataDir, double seconds, TextWriter output)
     {
@@ -45,6 +54,7 @@ public static class AllocationSampler
             if (!listener.on && world.Time.unscaledTime >= startAt)
             {
                 listener.on = true;
+                Marker.Log.Measuring();
                 before = GC.GetAllocatedBytesForCurrentThread();
             }
             if (listener.on) frames++;
@@ -64,6 +74,7 @@ public static class AllocationSampler
         world.Scenes.LoadScene(GameApp.Configure(world));
         for (var i = 0; i < 60 * 30; i++) world.Step(1 / 60f); // into the location and settled
         using var listener = new Listener();
+        Marker.Log.Measuring();
         var before = GC.GetAllocatedBytesForCurrentThread();
         listener.on = true;
         var frames = (int)(seconds * 60);

@@ -323,7 +323,7 @@ internal sealed class ParkingLot : Component
                 picture.sprite = emojis[random.Next(emojis.Count)];
             Rise(emoji);
         }
-        Destroy(customer.sceneObject);
+        if (hq == null || !hq.TakeBackCustomer(customer.sceneObject)) Destroy(customer.sceneObject);
         if (FirstCustomer)
         {
             Follower?.StopFollowingTarget();
