@@ -74,11 +74,11 @@ public static class AllocationSampler
         world.Scenes.LoadScene(GameApp.Configure(world));
         for (var i = 0; i < 60 * 30; i++) world.Step(1 / 60f); // into the location and settled
         using var listener = new Listener();
+        var frames = (int)(seconds * 60);
+        var perFrame = new long[frames]; // made before the count starts: it is the sampler's, not a frame's
         Marker.Log.Measuring();
         var before = GC.GetAllocatedBytesForCurrentThread();
         listener.on = true;
-        var frames = (int)(seconds * 60);
-        var perFrame = new long[frames];
         for (var i = 0; i < frames; i++)
         {
             var start = GC.GetAllocatedBytesForCurrentThread();

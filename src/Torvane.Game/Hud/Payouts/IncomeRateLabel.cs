@@ -74,7 +74,7 @@ internal sealed class IncomeRateLabel : Component
         shownPerMinute = perMinute;
         if (rateTxt == null) return;
         var value = NiceCurrencyFormat.GetValue(perMinute);
-        if (rateTxt.GetComponent<Torvane.Game.UI.LocalizedText>() is { } lt) lt.SetTerm(PerMinuteTerm, RateFormat, value);
+        if (rateTxt.GetComponent<Torvane.Game.UI.LocalizedText>() is { } lt) lt.SetTermAndValue(PerMinuteTerm, RateFormat, value);
         else rateTxt.text = "+" + value + HudTerms.Get(PerMinuteTerm);
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Torvane.Game.Core;
 using Torvane.Engine;
 
 namespace Torvane.Game.UI;
@@ -42,12 +44,30 @@ internal sealed class LocalizedText : Component
         Refresh();
     }
 
+    /// <summary>
+    /// The term with one value (a figure that changes often): the value's slot is kept, and the
+    /// text is written into a buffer and given a string made lately when it reads the same.
+    /// </summary>
+    public void SetTermAndValue(string newTerm, string newFormat, string value)
+    {
+        term = newTerm ?? "";
+        format = string.IsNullOrEmpty(newFormat) ? "{0}" : newFormat;
+        if (args.Length != 1 || !ReferenceEquals(args, oneValue)) args = oneValue ??= new object?[1];
+        args[0] = value;
+        Refresh();
+    }
+
+    object?[]? oneValue;
+    string? compositeOf;
+    CompositeFormat? composite;
+
     /// <summary>The text as it reads now in the selected language.</summary>
     public string Resolve()
     {
         var manager = LocalizationManager.Instance is { isDestroyed: false } m ? m : null;
         var word = manager == null ? term : passFreeText ? manager.TranslateIfKnown(term) : manager.Translate(term);
         if (args.Length == 0 && format == "{0}") return word;
+        if (args.Length == 1 && args[0] is string value && TryWriteRecent(word, value, out var written)) return written;
         var all = new object?[args.Length + 1];
         all[0] = word;
         Array.Copy(args, 0, all, 1, args.Length);
@@ -56,6 +76,27 @@ internal sealed class LocalizedText : Component
         {
             manager?.Log.Error($"LocalizedText: the format \"{format}\" doesn't fit its {all.Length} values");
             return word;
+        }
+    }
+
+    bool TryWriteRecent(string word, string value, out string written)
+    {
+        written = "";
+        try
+        {
+            if (!ReferenceEquals(compositeOf, format))
+            {
+                composite = CompositeFormat.Parse(format);
+                compositeOf = format;
+            }
+            Span<char> buffer = stackalloc char[256];
+            if (!buffer.TryWrite(CultureInfo.InvariantCulture, composite!, out var n, word, value)) return false;
+            written = RecentTexts.Of(buffer[..n]);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false; // the usual way reports it
         }
     }
 
