@@ -4,8 +4,10 @@ using Torvane.Engine;
 namespace Torvane.Game.Workshop;
 
 /// <summary>
-/// One visit of the customer bus, written out by hand so the same routine (and its waits) serves
-/// every visit: drive in, let a customer out every two seconds while cars wait, drive away.
+/// One visit of a customer bus, written out by hand so a visit (its routine, its waits and its
+/// bus) serves visit after visit: drive in, let a customer out every two seconds while cars wait,
+/// drive away and wait out of sight. A bus called while another still lets customers out is a
+/// second visit with a bus of its own, as before.
 /// </summary>
 internal sealed class BusVisit : IEnumerator
 {
@@ -16,6 +18,10 @@ internal sealed class BusVisit : IEnumerator
     readonly WaitUntil driverDone;
     RoadVehicleBehaviour? driver;
     int step;
+
+    /// <summary>This visit's bus, kept (hidden) between its visits.</summary>
+    public SceneObject? bus;
+    RoadVehicleBehaviour? busDriver;
 
     public BusVisit(HeadQuarters hq)
     {
@@ -39,7 +45,7 @@ internal sealed class BusVisit : IEnumerator
         {
             case 0:
                 hq.busEnRoute = true;
-                driver = hq.BusIn();
+                driver = BusIn();
                 step = 1;
                 if (driver != null)
                 {
@@ -69,11 +75,37 @@ internal sealed class BusVisit : IEnumerator
                 goto case 3;
             case 3:
                 step = 4;
-                hq.BusGone();
+                BusGone();
                 Current = null;
+                hq.VisitOver(this);
                 return false;
             default:
                 return false;
         }
+    }
+
+    RoadVehicleBehaviour? BusIn()
+    {
+        if (hq.busTemplate == null) return null;
+        if (bus == null || bus.destroyed)
+        {
+            bus = hq.busTemplate.Instantiate(hq.world, hq.transform);
+            busDriver = bus.GetComponentInChildren<RoadVehicleBehaviour>(true);
+        }
+        else bus.SetActive(true);
+        hq.BusOut(bus);
+        return busDriver != null && !busDriver.isDestroyed ? busDriver : null;
+    }
+
+    void BusGone()
+    {
+        if (bus == null || bus.destroyed) return;
+        // A bus whose driver is gone can't come again; any other waits for the next visit.
+        if (busDriver != null && busDriver.isDestroyed)
+        {
+            hq.world.Destroy(bus);
+            bus = null;
+        }
+        else bus.SetActive(false);
     }
 }

@@ -19,14 +19,13 @@ internal sealed class HeadQuarters : Component
     public Random random = new();
 
     Action? onSummon;
-    BusVisit? visit;
-    SceneObject? bus;
-    RoadVehicleBehaviour? busDriver;
+    Stack<BusVisit> idleVisits = new();
+    SceneObject? latestBus;
     Dictionary<SceneObject, Template> sentCustomers = new();
     Dictionary<Template, Stack<SceneObject>> waitingCustomers = new();
 
-    /// <summary>The customer bus while it drives or waits for its next visit, out of sight.</summary>
-    public SceneObject? Bus => bus;
+    /// <summary>The bus of the latest visit, while it drives or (hidden) until its next visit.</summary>
+    public SceneObject? Bus => latestBus;
 
     protected override void OnCloned(Component original)
     {
@@ -34,9 +33,8 @@ internal sealed class HeadQuarters : Component
         random = new Random();
         onSummon = null;
         busEnRoute = false;
-        visit = null;
-        bus = null;
-        busDriver = null;
+        idleVisits = new Stack<BusVisit>();
+        latestBus = null;
         sentCustomers = new Dictionary<SceneObject, Template>();
         waitingCustomers = new Dictionary<Template, Stack<SceneObject>>();
     }
@@ -62,46 +60,29 @@ internal sealed class HeadQuarters : Component
     public void SummonCustomers()
     {
         if (parkingQueue.Count == 0 || busEnRoute) return;
-        visit ??= new BusVisit(this);
+        var visit = idleVisits.Count > 0 ? idleVisits.Pop() : new BusVisit(this);
         visit.Reset();
         StartRoutine(visit);
     }
 
     // The bus and the customers are built once and kept out of sight between visits: a visit
     // builds nothing after the first, so a busy workshop allocates nothing per visit.
-    internal RoadVehicleBehaviour? BusIn()
+    internal void BusOut(SceneObject bus)
     {
-        if (busTemplate == null) return null;
-        if (bus == null || bus.destroyed)
-        {
-            bus = busTemplate.Instantiate(world, transform);
-            busDriver = bus.GetComponentInChildren<RoadVehicleBehaviour>(true);
-        }
-        else bus.SetActive(true);
+        latestBus = bus;
         if (transportPath.Count > 0)
             bus.transform.SetPositionAndRotation(transportPath[0].position, transportPath[0].rotation);
         if (world.Prefs.GetInt(ParkingLot.FirstCustomerTutorialKey, 0) == 0)
             world.Graphics.mainCamera?.GetComponent<CameraFollower>()?.FollowTarget(bus.transform);
-        return busDriver != null && !busDriver.isDestroyed ? busDriver : null;
     }
+
+    internal void VisitOver(BusVisit visit) => idleVisits.Push(visit);
 
     internal void LetOutCustomer()
     {
         var customer = NewCustomer();
         var lot = parkingQueue.Dequeue();
         if (customer != null && lot != null && !lot.isDestroyed) lot.GetInACarAndDriveAway(customer.transform);
-    }
-
-    internal void BusGone()
-    {
-        if (bus == null || bus.destroyed) return;
-        // A bus whose driver is gone can't come again; any other waits for the next visit.
-        if (busDriver != null && busDriver.isDestroyed)
-        {
-            Destroy(bus);
-            bus = null;
-        }
-        else bus.SetActive(false);
     }
 
     /// <summary>
