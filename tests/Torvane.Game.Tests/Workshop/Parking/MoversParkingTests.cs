@@ -16,7 +16,7 @@ public sealed class MoversParkingTests : IDisposable
     // bus and the customers are kept between visits, so being built says nothing).
     readonly List<(string name, float at)> customersLetOut = new();
     readonly List<SceneObject> customersOut = new();
-    int busesBuilt;
+    int busesBuilt, customersMade, coinsBuilt, emojisBuilt;
     int busArrivals;
     bool busWasOut;
 
@@ -39,6 +39,7 @@ public sealed class MoversParkingTests : IDisposable
         foreach (var name in new[] { "Customer A", "Customer B" })
             hq.customerTemplates.Add(new Template(name, (w, parent) =>
             {
+                customersMade++;
                 var o = MoversFixture.BuildCustomer(w, parent);
                 o.name = name;
                 return o;
@@ -77,6 +78,7 @@ public sealed class MoversParkingTests : IDisposable
         lot.driveAwayPath = f.Path(new Vector3(11.5f, 0, 20));
         lot.coinRewardTemplate = new Template("Coin", (w, parent) =>
         {
+            coinsBuilt++;
             var o = w.Create("Coin", parent);
             var coin = o.AddComponent<CoinReward>();
             coin.cointTxt = o.AddComponent<TextMesh>();
@@ -85,6 +87,7 @@ public sealed class MoversParkingTests : IDisposable
         lot.emojis.Add(new Sprite("Smile", 4, 4));
         lot.emojiTemplate = new Template("Emoji", (w, parent) =>
         {
+            emojisBuilt++;
             var o = w.Create("Emoji", parent);
             o.AddComponent<Image>();
             return o;
@@ -395,7 +398,7 @@ public sealed class MoversParkingTests : IDisposable
         var pick = new Random(7);
         Assert.Equal(customersLetOut.Select(_ => hq.customerTemplates[pick.Next(2)].name), customersLetOut.Select(c => c.name));
 
-        f.RunUntil(() => sold() == 3 && busArrivals == 1 && f.world.Find("Customer bus") == null, 30f);
+        f.RunUntil(() => sold() == 3 && busArrivals == 1 && !hq.Bus!.activeSelf, 30f);
         Assert.Empty(customersOut);
         Assert.Empty(hq.parkingQueue);
         Assert.Empty(lot.carsQueue);
@@ -432,5 +435,60 @@ public sealed class MoversParkingTests : IDisposable
             Assert.Equal((ulong)(2 * visit * Price), f.location.softCurrency - startCoins);
         }
         Assert.Equal(1, busesBuilt);
+    }
+
+    [Fact]
+    public void A_bus_called_while_another_still_lets_customers_out_comes_as_a_second_bus_and_both_wait_for_later_visits()
+    {
+        var lot = Lot(10);
+        f.Run(MoversFixture.Frame);
+        var sold = f.Count(EventKind.CAR_SOLD);
+        for (var i = 0; i < 4; i++) ParkAndWait(lot, FinishedCar());
+
+        hq.SummonCustomers();
+        var first = hq.Bus!;
+        f.RunUntil(() => !hq.busEnRoute, 10f);
+        Assert.NotEmpty(hq.parkingQueue);
+        var stop = first.transform.position;
+
+        hq.SummonCustomers();
+        var second = hq.Bus!;
+        Assert.NotSame(first, second);
+        Assert.True(first.activeSelf && second.activeSelf);
+        Assert.True(Vector3.Distance(stop, first.transform.position) < 0.5f); // the first stays at its stop
+        Assert.True(Vector3.Distance(hq.transportPath[0].position, second.transform.position) < 0.5f);
+
+        f.RunUntil(() => sold() == 4 && !first.activeSelf && !second.activeSelf, 40f);
+        Assert.Empty(customersOut);
+        Assert.Equal(2, busesBuilt);
+
+        for (var i = 0; i < 2; i++) ParkAndWait(lot, FinishedCar());
+        hq.SummonCustomers();
+        Assert.Contains(hq.Bus, new[] { first, second });
+        f.RunUntil(() => sold() == 6 && !hq.Bus!.activeSelf, 30f);
+        Assert.Equal(2, busesBuilt);
+    }
+
+    [Fact]
+    public void After_the_first_visit_the_bus_customers_coins_and_emojis_come_back_and_nothing_new_is_built()
+    {
+        hq.customerTemplates.RemoveAt(1);
+        var lot = Lot(10);
+        f.Run(MoversFixture.Frame);
+        var sold = f.Count(EventKind.CAR_SOLD);
+        (int, int, int, int) afterFirst = default;
+        for (var visit = 1; visit <= 3; visit++)
+        {
+            for (var i = 0; i < 2; i++) ParkAndWait(lot, FinishedCar());
+            hq.SummonCustomers();
+            f.RunUntil(() => sold() == 2 * visit && !hq.Bus!.activeSelf, 30f);
+            f.Run(1.5f); // the last emoji has risen
+            Assert.DoesNotContain(lot.transform.Children, c => c.sceneObject.name is "Emoji" or "Coin" && c.sceneObject.activeSelf);
+            var built = (busesBuilt, customersMade, coinsBuilt, emojisBuilt);
+            if (visit == 1) afterFirst = built;
+            else Assert.Equal(afterFirst, built);
+        }
+        Assert.Equal(6, f.location.carsSold);
+        Assert.True(customersMade is >= 1 and <= 2 && coinsBuilt is >= 1 and <= 2 && emojisBuilt is >= 1 and <= 2, $"{afterFirst}");
     }
 }
