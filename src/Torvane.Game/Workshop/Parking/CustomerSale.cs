@@ -21,6 +21,9 @@ internal sealed class CustomerSale
     public readonly Action paid;
     public readonly Action board;
     public readonly Action driveOff;
+    // The till's fill is tweened through these, made once rather than per sale.
+    public readonly Func<float> fillAmount;
+    public readonly Action<float> setFillAmount;
 
     public CustomerSale(ParkingLot lot)
     {
@@ -28,6 +31,8 @@ internal sealed class CustomerSale
         paid = () => lot.Paid(this);
         board = () => lot.Boarded(this);
         driveOff = () => lot.DriveOff(this);
+        fillAmount = () => fill != null ? fill.fillAmount : 0f;
+        setFillAmount = v => { if (fill != null) fill.fillAmount = v; };
     }
 
     public void Clear()

@@ -278,7 +278,7 @@ internal sealed class ParkingLot : Component
             from = to;
         }
         seq.AppendCallback(sale.atTill);
-        if (fill != null) seq.Append(fill.DoFillAmount(1f, PaySeconds).SetEase(Ease.Linear));
+        if (fill != null) seq.Append(world.Tweens.To(sale.fillAmount, sale.setFillAmount, 1f, PaySeconds).SetTarget(fill).SetEase(Ease.Linear));
         else seq.AppendInterval(PaySeconds);
         seq.AppendCallback(sale.paid);
         Walk(seq, customer, nearSeller, Vector3.Distance(sell, nearSeller) / WalkingSpeed);
