@@ -107,6 +107,10 @@ public sealed class LocalizationTests : IDisposable
         var values = new[] { "1.20 K", "1.21 K", "1.19 K" };
         foreach (var v in values) text.SetTermAndValue("Level", "+{1} {0}", v);
         var first = label.text;
+        // Another label's ever new texts (a countdown) don't push this one's out.
+        var countdown = UIBuilder.CreateText(canvas, "Countdown", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80))
+            .sceneObject.AddComponent<LocalizedText>();
+        for (var s = 0; s < 200; s++) countdown.SetTermAndValue("Level", "{0} {1}", s + "s");
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var round = 0; round < 3; round++)
