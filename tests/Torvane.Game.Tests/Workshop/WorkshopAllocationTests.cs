@@ -57,7 +57,7 @@ public class WorkshopAllocationTests(ITestOutputHelper output)
         Assert.Equal(0, bytes[frames / 2]);
         // Coin numbers, pile copies, the lot's tweens, swaps' waits, the customers' bus and the
         // customers are reused: four frames in five allocate nothing even this early, before any
-        // sold car has come back to be rebuilt (1,592 of 1,920 when this was written).
+        // sold car has come back to be rebuilt (1,594 of 1,920 when this was written).
         Assert.True(quiet >= frames * 4 / 5, $"only {quiet} of {frames} frames allocated nothing");
     }
 }
