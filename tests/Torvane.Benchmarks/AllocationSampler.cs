@@ -31,30 +31,50 @@ public static class AllocationSampler
         }
     }
 
-    /// <summary>The same in the window (update and draw share the thread): from 6 s in, after the location is up.</summary>
+    /// <summary>Marks where the measured frames start, so a trace (dotnet-trace with the gc-verbose
+    /// profile and `--providers Torvane-Alloc`) can leave the loading and settling out.</summary>
+    [EventSource(Name = "Torvane-Alloc")]
+    sealed class Marker : EventSource
+    {
+        public static readonly Marker Log = new();
+        [Event(1)] public void Measuring() => WriteEvent(1);
+    }
+
+    /// <summary>
+    /// The same in the window (update and draw share the thread): from 30 s in, when the location
+    /// is up and its workers out at their slots, as the headless run settles first.
+    /// </summary>
     public static void RunWindow(string dataDir, double seconds, TextWriter output)
     {
         var world = new World(new SystemClock(), dataDir);
         world.Log.Output = null;
         world.Scenes.LoadScene(GameApp.Configure(world));
         using var listener = new Listener();
-        long frames = 0, before = 0;
-        var startAt = 6.0;
+        var perFrame = new List<long>(capacity: (int)(seconds * 240) + 1024);
+        long before = 0, frameStart = 0;
+        var startAt = 30.0;
         world.FrameEnded += () =>
         {
+            var now = GC.GetAllocatedBytesForCurrentThread();
             if (!listener.on && world.Time.unscaledTime >= startAt)
             {
                 listener.on = true;
-                before = GC.GetAllocatedBytesForCurrentThread();
+                Marker.Log.Measuring();
+                before = now;
             }
-            if (listener.on) frames++;
+            else if (listener.on) perFrame.Add(now - frameStart);
+            frameStart = GC.GetAllocatedBytesForCurrentThread();
         };
         new Torvane.Desktop.WindowHost(new Torvane.Desktop.WindowOptions { runSeconds = startAt + seconds, vsync = false, targetFps = 0 }).Run(world);
         listener.on = false;
         var total = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{frames} window frames, {total / (double)Math.Max(1, frames):0} bytes allocated per frame (update and draw); sampled by type:");
+        var frames = Math.Max(1, perFrame.Count);
+        perFrame.Sort();
+        var quiet = perFrame.Count(b => b == 0);
+        output.WriteLine($"{perFrame.Count} window frames, {total / (double)frames:0} bytes allocated per frame (update and draw); {quiet * 100.0 / frames:0.0} % of the frames allocate nothing; " +
+            (perFrame.Count == 0 ? "" : $"median {perFrame[perFrame.Count / 2]} B, 90th percentile {perFrame[perFrame.Count * 9 / 10]} B, 99th {perFrame[perFrame.Count * 99 / 100]} B") + "; sampled by type:");
         foreach (var (type, bytes) in listener.bytesByType.OrderByDescending(p => p.Value).Take(20))
-            output.WriteLine($"  {bytes / (double)Math.Max(1, frames),8:0} B/frame  {type}");
+            output.WriteLine($"  {bytes / (double)frames,8:0} B/frame  {type}");
     }
 
     public static void Run(string dataDir, double seconds, TextWriter output)
@@ -64,10 +84,11 @@ public static class AllocationSampler
         world.Scenes.LoadScene(GameApp.Configure(world));
         for (var i = 0; i < 60 * 30; i++) world.Step(1 / 60f); // into the location and settled
         using var listener = new Listener();
+        var frames = (int)(seconds * 60);
+        var perFrame = new long[frames]; // made before the count starts: it is the sampler's, not a frame's
+        Marker.Log.Measuring();
         var before = GC.GetAllocatedBytesForCurrentThread();
         listener.on = true;
-        var frames = (int)(seconds * 60);
-        var perFrame = new long[frames];
         for (var i = 0; i < frames; i++)
         {
             var start = GC.GetAllocatedBytesForCurrentThread();

@@ -55,8 +55,9 @@ public class WorkshopAllocationTests(ITestOutputHelper output)
         // The workshop was busy: parts went on in many of the frames that allocated nothing.
         Assert.True(parts > frames / 4, $"only {parts} payments in {frames} frames");
         Assert.Equal(0, bytes[frames / 2]);
-        // Coin numbers, pile copies, the lot's tweens and swaps' waits are reused: three frames in
-        // four allocate nothing even this early, before any sold car has come back to be rebuilt.
-        Assert.True(quiet >= frames * 3 / 4, $"only {quiet} of {frames} frames allocated nothing");
+        // Coin numbers, pile copies, the lot's tweens, swaps' waits, the customers' bus and the
+        // customers are reused: four frames in five allocate nothing even this early, before any
+        // sold car has come back to be rebuilt (1,594 of 1,920 when this was written).
+        Assert.True(quiet >= frames * 4 / 5, $"only {quiet} of {frames} frames allocated nothing");
     }
 }

@@ -66,6 +66,10 @@ public sealed class DataSerializer
 
     public bool IsSaveExists(string fileName) => File.Exists(PathOf(fileName));
 
+    // A buffer that grew past this for a rare huge record is let go rather than kept.
+    const int KeptBufferBytes = 1024 * 1024;
+    [ThreadStatic] static MemoryStream? saveBuffer;
+
     public void Save(object? saveObject, string? fileName)
     {
         if (saveObject == null)
@@ -83,13 +87,18 @@ public sealed class DataSerializer
         try
         {
             if (saveObject is not PlayerData record) throw new ArgumentException($"a {saveObject.GetType().Name} is not a player record");
-            var bytes = serializer.Write(record);
+            // The record is written into a buffer kept for the next autosave (per thread: the
+            // balance lab saves two games at once), not into a new one copied out each time.
+            var buffer = saveBuffer ??= new MemoryStream(16 * 1024);
+            buffer.SetLength(0);
+            serializer.Write(record, buffer);
             Directory.CreateDirectory(FolderPath);
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                file.Write(bytes);
+                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
                 file.Flush(flushToDisk: true);
             }
+            if (buffer.Capacity > KeptBufferBytes) saveBuffer = null;
             // The old file stays in place until the new one replaces it in one rename; the backup
             // is renamed into place whole too, so a kill at any point leaves a readable pair.
             if (File.Exists(path) && !FileKind.IsSpecial(path)) CopyAtomically(path, path + BackupSuffix);

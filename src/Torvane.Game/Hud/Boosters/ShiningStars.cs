@@ -50,14 +50,18 @@ internal sealed class ShiningStars : Component
         while (spare.TryPop(out var kept))
             if (!kept.destroyed) return kept;
         var copy = world.Instantiate(star!, parent);
-        hideOf[copy] = () =>
-        {
-            if (copy.destroyed) return;
-            copy.SetActive(false);
-            spare.Push(copy);
-        };
+        hideOf[copy] = HideOf(copy);
         return copy;
     }
+
+    // Its own method: a closure over the copy made in TakeStar would be allocated on every call,
+    // a reused star's too.
+    Action HideOf(SceneObject copy) => () =>
+    {
+        if (copy.destroyed) return;
+        copy.SetActive(false);
+        spare.Push(copy);
+    };
 
     float Range(float r) => (float)(random.NextDouble() * 2.0 - 1.0) * r;
 }

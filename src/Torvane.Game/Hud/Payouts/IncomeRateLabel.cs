@@ -67,14 +67,39 @@ internal sealed class IncomeRateLabel : Component
         return v / step * step;
     }
 
+    // The rate goes back and forth between a few figures; the money texts' own few shared
+    // strings are taken over by the coin counter's ever new amounts, so the label keeps its own.
+    const int KeptCount = 32;
+    ulong[] keptAmounts = new ulong[KeptCount];
+    string?[] keptValues = new string?[KeptCount];
+    int nextKept;
+
+    protected override void OnCloned(Component original)
+    {
+        keptAmounts = new ulong[KeptCount];
+        keptValues = new string?[KeptCount];
+        nextKept = 0;
+    }
+
+    string ValueText(ulong perMinute)
+    {
+        for (var i = 0; i < KeptCount; i++)
+            if (keptValues[i] != null && keptAmounts[i] == perMinute) return keptValues[i]!;
+        var text = NiceCurrencyFormat.GetValue(perMinute);
+        keptAmounts[nextKept] = perMinute;
+        keptValues[nextKept] = text;
+        nextKept = (nextKept + 1) % KeptCount;
+        return text;
+    }
+
     void Render(ulong perMinute)
     {
         if (rendered && perMinute == shownPerMinute) return;
         rendered = true;
         shownPerMinute = perMinute;
         if (rateTxt == null) return;
-        var value = NiceCurrencyFormat.GetValue(perMinute);
-        if (rateTxt.GetComponent<Torvane.Game.UI.LocalizedText>() is { } lt) lt.SetTerm(PerMinuteTerm, RateFormat, value);
+        var value = ValueText(perMinute);
+        if (rateTxt.GetComponent<Torvane.Game.UI.LocalizedText>() is { } lt) lt.SetTermAndValue(PerMinuteTerm, RateFormat, value);
         else rateTxt.text = "+" + value + HudTerms.Get(PerMinuteTerm);
     }
 }

@@ -115,6 +115,25 @@ internal sealed class ButtonWiggleAnimation : Component
         if (shining == null) return;
         shining.DoKill();
         shining.anchoredPosition = new Vector2(shiningMinPosX, shining.anchoredPosition.Y);
-        shining.DoAnchorPosX(shiningMaxPosX, 0.75f).SetUpdate(true).SetRecyclable(); // no handle kept: killed by target or done
+        // The strip's x read and written through delegates made once, not per sweep.
+        if (sweptStrip != shining)
+        {
+            var strip = sweptStrip = shining;
+            stripX = () => strip.anchoredPosition.X;
+            setStripX = v => strip.anchoredPosition.X = v;
+        }
+        world.Tweens.To(stripX!, setStripX!, shiningMaxPosX, 0.75f).SetTarget(shining).SetUpdate(true).SetRecyclable(); // no handle kept: killed by target or done
+    }
+
+    RectTransform? sweptStrip;
+    Func<float>? stripX;
+    Action<float>? setStripX;
+
+    protected override void OnCloned(Component original)
+    {
+        sweptStrip = null;
+        stripX = null;
+        setStripX = null;
+        loopWait = null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Torvane.Engine;
 
 namespace Torvane.Game.UI;
@@ -22,12 +23,19 @@ internal sealed class LocalizedText : Component
 
     public Text? text => target is { isDestroyed: false } ? target : target = GetComponent<Text>();
 
-    protected override void OnCloned(Component original) => target = null;
+    protected override void OnCloned(Component original)
+    {
+        target = null;
+        oneValue = null;
+        keptWords = keptValues = keptTexts = null;
+        composite = null;
+    }
 
     protected override void OnEnable() => Refresh();
 
     public void SetTerm(string newTerm)
     {
+        keptTexts = null;
         term = newTerm ?? "";
         format = "{0}";
         args = Array.Empty<object?>();
@@ -36,11 +44,40 @@ internal sealed class LocalizedText : Component
 
     public void SetTerm(string newTerm, string newFormat, params object?[] newArgs)
     {
+        keptTexts = null;
         term = newTerm ?? "";
         format = string.IsNullOrEmpty(newFormat) ? "{0}" : newFormat;
         args = newArgs ?? Array.Empty<object?>();
         Refresh();
     }
+
+    /// <summary>
+    /// The term with one value (a figure that changes often and comes back, like a rate): the
+    /// value's slot is kept, and the texts this label showed lately are kept with the term's
+    /// translation and the value they were made of, so a figure shown again makes no new string.
+    /// </summary>
+    public void SetTermAndValue(string newTerm, string newFormat, string value)
+    {
+        term = newTerm ?? "";
+        var f = string.IsNullOrEmpty(newFormat) ? "{0}" : newFormat;
+        if (keptTexts == null || format != f)
+        {
+            keptWords = new string?[KeptCount];
+            keptValues = new string?[KeptCount];
+            keptTexts = new string?[KeptCount];
+            composite = null;
+        }
+        format = f;
+        if (args.Length != 1 || !ReferenceEquals(args, oneValue)) args = oneValue ??= new object?[1];
+        args[0] = value;
+        Refresh();
+    }
+
+    const int KeptCount = 32;
+    object?[]? oneValue;
+    string?[]? keptWords, keptValues, keptTexts;
+    int nextKept;
+    CompositeFormat? composite;
 
     /// <summary>The text as it reads now in the selected language.</summary>
     public string Resolve()
@@ -48,6 +85,7 @@ internal sealed class LocalizedText : Component
         var manager = LocalizationManager.Instance is { isDestroyed: false } m ? m : null;
         var word = manager == null ? term : passFreeText ? manager.TranslateIfKnown(term) : manager.Translate(term);
         if (args.Length == 0 && format == "{0}") return word;
+        if (keptTexts != null && args.Length == 1 && args[0] is string value && TryKept(word, value, out var kept)) return kept;
         var all = new object?[args.Length + 1];
         all[0] = word;
         Array.Copy(args, 0, all, 1, args.Length);
@@ -57,6 +95,31 @@ internal sealed class LocalizedText : Component
             manager?.Log.Error($"LocalizedText: the format \"{format}\" doesn't fit its {all.Length} values");
             return word;
         }
+    }
+
+    bool TryKept(string word, string value, out string text)
+    {
+        for (var i = 0; i < KeptCount; i++)
+            if (ReferenceEquals(keptWords![i], word) && keptValues![i] == value)
+            {
+                text = keptTexts![i]!;
+                return true;
+            }
+        try
+        {
+            composite ??= CompositeFormat.Parse(format);
+            text = string.Format(CultureInfo.InvariantCulture, composite, word, value);
+        }
+        catch (FormatException)
+        {
+            text = "";
+            return false; // the usual way reports it
+        }
+        keptWords![nextKept] = word;
+        keptValues![nextKept] = value;
+        keptTexts![nextKept] = text;
+        nextKept = (nextKept + 1) % KeptCount;
+        return true;
     }
 
     public void Refresh()

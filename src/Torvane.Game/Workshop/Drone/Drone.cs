@@ -61,6 +61,7 @@ internal sealed class Drone : Component
     {
         waypoints = (RectTransform[])waypoints.Clone();
         random = new Random();
+        parked = null;
     }
 
     protected override void Awake()
@@ -144,12 +145,18 @@ internal sealed class Drone : Component
         if (droneTransform == null || waypoints.Length == 0) { timerActive = true; return; }
         droneTransform.transform.localScale = Vector3.One;
         parking?.Kill();
-        parking = droneTransform.DoAnchorPos(PointOf(waypoints[0]), ParkSeconds).SetUpdate(true).SetTarget(this).OnComplete(() =>
-        {
-            parking = null;
-            timerActive = true;
-            droneTransform?.sceneObject.SetActive(false);
-        });
+        parked ??= Parked;
+        parking = droneTransform.DoAnchorPos(PointOf(waypoints[0]), ParkSeconds).SetUpdate(true).SetTarget(this).OnComplete(parked);
+    }
+
+    // Made once: the drone parks again on every visit.
+    Action? parked;
+
+    void Parked()
+    {
+        parking = null;
+        timerActive = true;
+        droneTransform?.sceneObject.SetActive(false);
     }
 
     public void DroneClicked()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Torvane.Engine;
 using Torvane.Game.Core;
 
@@ -8,7 +7,6 @@ namespace Torvane.Game.Workshop;
 internal sealed class HeadQuarters : Component
 {
     const int BusWithoutAskingAbove = 30;
-    const float SecondsBetweenCustomers = 2f;
 
     public List<Transform> transportPath = new();
     public List<Transform> transportPathAway = new();
@@ -21,6 +19,13 @@ internal sealed class HeadQuarters : Component
     public Random random = new();
 
     Action? onSummon;
+    Stack<BusVisit> idleVisits = new();
+    SceneObject? latestBus;
+    Dictionary<SceneObject, Template> sentCustomers = new();
+    Dictionary<Template, Stack<SceneObject>> waitingCustomers = new();
+
+    /// <summary>The bus of the latest visit, while it drives or (hidden) until its next visit.</summary>
+    public SceneObject? Bus => latestBus;
 
     protected override void OnCloned(Component original)
     {
@@ -28,6 +33,10 @@ internal sealed class HeadQuarters : Component
         random = new Random();
         onSummon = null;
         busEnRoute = false;
+        idleVisits = new Stack<BusVisit>();
+        latestBus = null;
+        sentCustomers = new Dictionary<SceneObject, Template>();
+        waitingCustomers = new Dictionary<Template, Stack<SceneObject>>();
     }
 
     protected override void OnEnable()
@@ -51,50 +60,63 @@ internal sealed class HeadQuarters : Component
     public void SummonCustomers()
     {
         if (parkingQueue.Count == 0 || busEnRoute) return;
-        StartRoutine(BusRoutine());
+        var visit = idleVisits.Count > 0 ? idleVisits.Pop() : new BusVisit(this);
+        visit.Reset();
+        StartRoutine(visit);
     }
 
-    IEnumerator BusRoutine()
+    // The bus and the customers are built once and kept out of sight between visits: a visit
+    // builds nothing after the first, so a busy workshop allocates nothing per visit.
+    internal void BusOut(SceneObject bus)
     {
-        busEnRoute = true;
-        SceneObject? bus = null;
-        RoadVehicleBehaviour? driver = null;
-        if (busTemplate != null)
-        {
-            bus = busTemplate.Instantiate(world, transform);
-            if (transportPath.Count > 0)
-                bus.transform.SetPositionAndRotation(transportPath[0].position, transportPath[0].rotation);
-            if (world.Prefs.GetInt(ParkingLot.FirstCustomerTutorialKey, 0) == 0)
-                world.Graphics.mainCamera?.GetComponent<CameraFollower>()?.FollowTarget(bus.transform);
-            driver = bus.GetComponentInChildren<RoadVehicleBehaviour>(true);
-            if (driver != null)
-            {
-                driver.SendThroughWaypoints(transportPath);
-                yield return new WaitUntil(() => driver.ReachedEnd || driver.isDestroyed);
-            }
-        }
-        busEnRoute = false;
+        latestBus = bus;
+        if (transportPath.Count > 0)
+            bus.transform.SetPositionAndRotation(transportPath[0].position, transportPath[0].rotation);
+        if (world.Prefs.GetInt(ParkingLot.FirstCustomerTutorialKey, 0) == 0)
+            world.Graphics.mainCamera?.GetComponent<CameraFollower>()?.FollowTarget(bus.transform);
+    }
 
-        while (parkingQueue.Count > 0)
-        {
-            var customer = NewCustomer();
-            var lot = parkingQueue.Dequeue();
-            if (customer != null && lot != null && !lot.isDestroyed) lot.GetInACarAndDriveAway(customer.transform);
-            yield return new WaitForSeconds(SecondsBetweenCustomers);
-        }
+    internal void VisitOver(BusVisit visit) => idleVisits.Push(visit);
 
-        if (driver != null && !driver.isDestroyed)
-        {
-            driver.SendThroughWaypoints(transportPathAway);
-            yield return new WaitUntil(() => driver.ReachedEnd || driver.isDestroyed);
-        }
-        if (bus != null) Destroy(bus);
+    internal void LetOutCustomer()
+    {
+        var customer = NewCustomer();
+        var lot = parkingQueue.Dequeue();
+        if (customer != null && lot != null && !lot.isDestroyed) lot.GetInACarAndDriveAway(customer.transform);
+    }
+
+    /// <summary>
+    /// Puts away a customer this headquarters sent, once boarded, for a later visit; false for one
+    /// it did not send (that one the caller removes).
+    /// </summary>
+    public bool TakeBackCustomer(SceneObject customer)
+    {
+        if (customer.destroyed || !sentCustomers.TryGetValue(customer, out var template)) return false;
+        customer.SetActive(false);
+        if (!waitingCustomers.TryGetValue(template, out var waiting)) waitingCustomers[template] = waiting = new Stack<SceneObject>();
+        waiting.Push(customer);
+        return true;
     }
 
     SceneObject? NewCustomer()
     {
         if (customerTemplates.Count == 0) return null;
         var template = customerTemplates[random.Next(customerTemplates.Count)];
-        return template?.Instantiate(world, transform);
+        if (template == null) return null;
+        if (waitingCustomers.TryGetValue(template, out var waiting))
+            while (waiting.Count > 0)
+            {
+                var kept = waiting.Pop();
+                if (kept.destroyed) continue;
+                // Back as it was built: at the headquarters, standing, no payment circle.
+                kept.transform.localPosition = System.Numerics.Vector3.Zero;
+                kept.transform.localRotation = System.Numerics.Quaternion.Identity;
+                kept.GetComponentInChildren<Animator>(true)?.SetInteger(ParkingLot.StateParameter, 0);
+                kept.SetActive(true);
+                return kept;
+            }
+        var customer = template.Instantiate(world, transform);
+        sentCustomers[customer] = template;
+        return customer;
     }
 }

@@ -61,6 +61,14 @@ internal sealed class ParkingLot : Component
 
     Tween? gateTween;
     Action? gateKilled;
+    GateOpening? gateOpening;
+    // Kept for the next sales: the walks' callbacks, the drive-offs, the coins and emojis that rise.
+    Stack<CustomerSale> idleSales = new();
+    Stack<CarParking> idleParkings = new();
+    Stack<CarDriveOff> idleDriveOffs = new();
+    Stack<SceneObject> restingCoins = new();
+    Stack<SceneObject> restingEmojis = new();
+    Dictionary<SceneObject, Action> putAways = new();
 
     protected override void OnCloned(Component original)
     {
@@ -69,6 +77,13 @@ internal sealed class ParkingLot : Component
         random = new Random();
         gateTween = null;
         gateKilled = null;
+        gateOpening = null;
+        idleSales = new Stack<CustomerSale>();
+        idleParkings = new Stack<CarParking>();
+        idleDriveOffs = new Stack<CarDriveOff>();
+        restingCoins = new Stack<SceneObject>();
+        restingEmojis = new Stack<SceneObject>();
+        putAways = new Dictionary<SceneObject, Action>();
     }
 
     protected override void Start() => RebuildParkedCars();
@@ -173,13 +188,20 @@ internal sealed class ParkingLot : Component
         seq.Join(t.DoLookAt(corner, TurnSeconds, yAxisOnly: true));
         seq.Append(t.DoMove(spot, Vector3.Distance(corner, spot) / ParkingSpeed).SetEase(Ease.Linear));
         seq.Join(t.DoLookAt(spot, TurnSeconds, yAxisOnly: true));
-        seq.AppendCallback(() =>
-        {
-            hq?.CarParked(this);
-            car.StopCar();
-        });
+        var parking = idleParkings.Count > 0 ? idleParkings.Pop() : new CarParking(this);
+        parking.car = car;
+        seq.AppendCallback(parking.parked);
 
         AdvanceSpot();
+    }
+
+    internal void Parked(CarParking parking)
+    {
+        var car = parking.car;
+        parking.car = null!;
+        idleParkings.Push(parking);
+        hq?.CarParked(this);
+        car.StopCar();
     }
 
     void AdvanceSpot()
@@ -237,6 +259,15 @@ internal sealed class ParkingLot : Component
         customer.SetPositionAndRotation(firstPoint.position, firstPoint.rotation);
         animator?.SetInteger(StateParameter, 1);
 
+        var sale = idleSales.Count > 0 ? idleSales.Pop() : new CustomerSale(this);
+        sale.customer = customer;
+        sale.carTransform = carTransform;
+        sale.car = car;
+        sale.animator = animator;
+        sale.circle = circle;
+        sale.fill = fill;
+        sale.sell = sell;
+
         // Tied to the lot: a sale still walking when the scene goes pays nothing.
         var seq = world.Tweens.Sequence().SetTarget(this).SetRecyclable();
         var from = firstPoint.position;
@@ -246,36 +277,47 @@ internal sealed class ParkingLot : Component
             Walk(seq, customer, to, Vector3.Distance(from, to) / WalkingSpeed);
             from = to;
         }
-        seq.AppendCallback(() =>
-        {
-            animator?.SetInteger(StateParameter, 0);
-            if (seller != null) FaceFlat(customer, seller.position);
-            if (circle != null)
-            {
-                circle.SetActive(true);
-                var cam = world.Graphics.mainCamera;
-                if (cam != null) circle.transform.rotation = cam.transform.rotation;
-            }
-            if (fill != null) fill.fillAmount = 0f;
-        });
-        if (fill != null) seq.Append(fill.DoFillAmount(1f, PaySeconds).SetEase(Ease.Linear));
+        seq.AppendCallback(sale.atTill);
+        if (fill != null) seq.Append(world.Tweens.To(sale.fillAmount, sale.setFillAmount, 1f, PaySeconds).SetTarget(fill).SetEase(Ease.Linear));
         else seq.AppendInterval(PaySeconds);
-        seq.AppendCallback(() =>
-        {
-            circle?.SetActive(false);
-            Pay(car, sell);
-            animator?.SetInteger(StateParameter, 1);
-        });
+        seq.AppendCallback(sale.paid);
         Walk(seq, customer, nearSeller, Vector3.Distance(sell, nearSeller) / WalkingSpeed);
         Walk(seq, customer, lane, Vector3.Distance(lastPoint, lane) / WalkingSpeed);
         Walk(seq, customer, door, boardSeconds);
-        seq.AppendCallback(() => Board(customer));
+        seq.AppendCallback(sale.board);
         seq.Append(carTransform.DoMove(lane, boardSeconds).SetEase(Ease.Linear));
-        seq.AppendCallback(() =>
+        seq.AppendCallback(sale.driveOff);
+    }
+
+    internal void AtTill(CustomerSale sale)
+    {
+        sale.animator?.SetInteger(StateParameter, 0);
+        if (seller != null) FaceFlat(sale.customer, seller.position);
+        if (sale.circle != null)
         {
-            if (car != null && !car.isDestroyed) StartRoutine(DriveAway(car));
-            else Log.Warning(DriveAwayNoCarText);
-        });
+            sale.circle.SetActive(true);
+            var cam = world.Graphics.mainCamera;
+            if (cam != null) sale.circle.transform.rotation = cam.transform.rotation;
+        }
+        if (sale.fill != null) sale.fill.fillAmount = 0f;
+    }
+
+    internal void Paid(CustomerSale sale)
+    {
+        sale.circle?.SetActive(false);
+        Pay(sale.car, sale.sell);
+        sale.animator?.SetInteger(StateParameter, 1);
+    }
+
+    internal void Boarded(CustomerSale sale) => Board(sale.customer);
+
+    internal void DriveOff(CustomerSale sale)
+    {
+        var car = sale.car;
+        sale.Clear();
+        idleSales.Push(sale);
+        if (car != null && !car.isDestroyed) StartRoutine(DriveAway(car));
+        else Log.Warning(DriveAwayNoCarText);
     }
 
     float LaneX(Vector3 carPos)
@@ -302,7 +344,7 @@ internal sealed class ParkingLot : Component
         var price = car != null ? car.GetPrice() : 0;
         if (coinRewardTemplate != null)
         {
-            var coin = coinRewardTemplate.Instantiate(world, transform);
+            var coin = TakeOut(coinRewardTemplate, restingCoins);
             coin.transform.position = at;
             coin.SetActive(true);
             coin.GetComponentInChildren<CoinReward>(true)?.SetNumber(price);
@@ -317,13 +359,13 @@ internal sealed class ParkingLot : Component
     {
         if (emojiTemplate != null)
         {
-            var emoji = emojiTemplate.Instantiate(world, transform);
+            var emoji = TakeOut(emojiTemplate, restingEmojis);
             emoji.transform.position = customer.position;
             if (emojis.Count > 0 && emoji.GetComponentInChildren<Image>(true) is { } picture)
                 picture.sprite = emojis[random.Next(emojis.Count)];
             Rise(emoji);
         }
-        Destroy(customer.sceneObject);
+        if (hq == null || !hq.TakeBackCustomer(customer.sceneObject)) Destroy(customer.sceneObject);
         if (FirstCustomer)
         {
             Follower?.StopFollowingTarget();
@@ -331,31 +373,60 @@ internal sealed class ParkingLot : Component
         }
     }
 
+    // A coin or emoji that has risen is put out of sight for the next sale, not removed.
+    SceneObject TakeOut(Template template, Stack<SceneObject> resting)
+    {
+        while (resting.Count > 0)
+        {
+            var kept = resting.Pop();
+            if (kept.destroyed) continue;
+            kept.SetActive(true);
+            return kept;
+        }
+        var made = template.Instantiate(world, transform);
+        putAways[made] = PutAwayOf(made, resting);
+        return made;
+    }
+
+    // Its own method: a closure made in TakeOut would be allocated on every call, reuse or not.
+    static Action PutAwayOf(SceneObject o, Stack<SceneObject> resting) => () =>
+    {
+        if (o.destroyed) return;
+        o.SetActive(false);
+        resting.Push(o);
+    };
+
     void Rise(SceneObject o)
     {
         o.transform.DoMove(o.transform.position + new Vector3(0f, RiseHeight, 0f), RiseSeconds)
             .SetEase(Ease.Linear)
-            .OnComplete(() => Destroy(o))
+            .OnComplete(putAways[o])
             .SetRecyclable();
     }
 
     public void OpenGate()
     {
-        if (gateTimer <= 0f) StartRoutine(GateRoutine());
+        if (gateTimer <= 0f)
+        {
+            if (gateOpening is not { running: false }) gateOpening = new GateOpening(this);
+            gateOpening.Reset();
+            StartRoutine(gateOpening);
+        }
         else gateTimer += GateOpenSeconds;
     }
 
-    IEnumerator GateRoutine()
+    internal void GateUp()
     {
         gateTimer = GateOpenSeconds;
         if (gateTween != null && gateTween.isActive) gateTween.Kill();
         gateTween = null;
         if (gate != null) gateTween = GateTurn(new Vector3(0f, 0f, gateDirection * GateAngle), GateOpeningSeconds);
-        while (gateTimer > 0f)
-        {
-            yield return null;
-            gateTimer -= Time.deltaTime;
-        }
+    }
+
+    internal void GateWaited() => gateTimer -= Time.deltaTime;
+
+    internal void GateDown()
+    {
         if (gate != null) gateTween = GateTurn(Vector3.Zero, GateClosingSeconds);
     }
 
@@ -367,49 +438,60 @@ internal sealed class ParkingLot : Component
         return gate!.DoLocalRotate(angles, seconds).SetRecyclable().OnKill(gateKilled);
     }
 
+    /// <summary>The sold car counts, goes through the barrier and down the road, then back to its slot or away.</summary>
     public IEnumerator DriveAway(Car car)
     {
+        var run = idleDriveOffs.Count > 0 ? idleDriveOffs.Pop() : new CarDriveOff(this);
+        run.Begin(car);
+        return run;
+    }
+
+    internal void PutAway(CarDriveOff run) => idleDriveOffs.Push(run);
+
+    // The drive-off's first step: false in going when it stops there (the car gone or removed).
+    internal RoadVehicleBehaviour? StartDriveOff(Car? car, out bool going)
+    {
+        going = false;
         if (car == null || car.isDestroyed || car.sceneObject.destroyed)
         {
             Log.Warning(DriveAwayNoCarText);
-            yield break;
+            return null;
         }
         if (driveAwayPath == null || driveAwayPath.Count == 0)
         {
             Log.Warning(DriveAwayNoPathText);
             Destroy(car.sceneObject);
-            yield break;
+            return null;
         }
         var gm = GameManager.Instance;
         if (gm == null || gm.progress == null || gm.progress.locationProgressList == null)
         {
             Log.Warning(DriveAwayNoManagerText);
             Destroy(car.sceneObject);
-            yield break;
+            return null;
         }
         var ld = FindLocation(gm);
         if (ld == null)
         {
             Log.Warning(DriveAwayNoLocationText);
             Destroy(car.sceneObject);
-            yield break;
+            return null;
         }
 
+        going = true;
         ld.carsSold++;
         EventManager.Instance?.TriggerEvent(EventKind.CAR_SOLD);
         OpenGate();
 
         var driver = car.GetComponent<RoadVehicleBehaviour>() ?? car.GetComponentInChildren<RoadVehicleBehaviour>(true);
-        if (driver != null)
-        {
-            driver.SendThroughWaypoints(driveAwayPath);
-            yield return new WaitUntil(() => driver.ReachedEnd || driver.isDestroyed);
-        }
-        else
-        {
-            Log.Warning(DriveAwayNoDriverText);
-        }
-        if (car.sceneObject.destroyed) yield break;
+        if (driver != null) driver.SendThroughWaypoints(driveAwayPath);
+        else Log.Warning(DriveAwayNoDriverText);
+        return driver;
+    }
+
+    internal void DroveOff(Car car)
+    {
+        if (car.sceneObject.destroyed) return;
         // A car its slot takes back is built again there; any other goes.
         if (car.giveBack != null) car.giveBack(car);
         else Destroy(car.sceneObject);

@@ -71,6 +71,21 @@ public sealed class DataSerializerTests : IDisposable
     }
 
     [Fact]
+    public void A_smaller_record_saved_after_a_larger_one_is_written_whole_and_nothing_of_the_larger()
+    {
+        var s = NewSerializer();
+        var large = Record(1);
+        foreach (var l in large.locationProgressList) l.parkingQueue_0 = Enumerable.Range(0, 400).Select(i => i % 3).ToList();
+        s.Save(large, "data");
+        Assert.Equal(s.serializer.Write(large), File.ReadAllBytes(DataFile));
+
+        var small = Record(2);
+        s.Save(small, "data");
+        Assert.Equal(s.serializer.Write(small), File.ReadAllBytes(DataFile));
+        Assert.Equal(2UL, ((PlayerData)NewSerializer().Load("data")!).diamonds);
+    }
+
+    [Fact]
     public void A_save_that_fails_half_way_leaves_the_previous_save_whole()
     {
         var s = NewSerializer();

@@ -76,6 +76,50 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("Niveau 8", level.text);
     }
 
+    [Theory]
+    [InlineData("{0} {1}", "7", "Stufe 7", "Niveau 7")]
+    [InlineData("+{1}{0}", "1.20 K", "+1.20 KStufe", "+1.20 KNiveau")]
+    [InlineData("{1}", "12", "12", "12")]
+    [InlineData("{0} {1} {2}", "3", "Stufe", "Niveau")] // a format wanting more values than given shows the term
+    public void A_term_with_a_changing_value_reads_as_the_usual_format_and_follows_the_language(string format, string value, string german, string french)
+    {
+        var manager = AddManager(world);
+        manager.SelectLocale("de");
+        var canvas = UIBuilder.CreateCanvas(world, "Hud").sceneObject;
+        var usual = UIBuilder.CreateText(canvas, "Usual", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80));
+        usual.sceneObject.AddComponent<LocalizedText>().SetTerm("Level", format, value);
+        var changing = UIBuilder.CreateText(canvas, "Changing", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80));
+        changing.sceneObject.AddComponent<LocalizedText>().SetTermAndValue("Level", format, value);
+
+        Assert.Equal(german, changing.text);
+        Assert.Equal(usual.text, changing.text);
+        manager.SelectLocale("fr");
+        Assert.Equal(french, changing.text);
+    }
+
+    [Fact]
+    public void A_value_shown_again_reuses_its_text_and_allocates_nothing()
+    {
+        AddManager(world);
+        var canvas = UIBuilder.CreateCanvas(world, "Hud").sceneObject;
+        var label = UIBuilder.CreateText(canvas, "Rate", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80));
+        var text = label.sceneObject.AddComponent<LocalizedText>();
+        var values = new[] { "1.20 K", "1.21 K", "1.19 K" };
+        foreach (var v in values) text.SetTermAndValue("Level", "+{1} {0}", v);
+        var first = label.text;
+        // Another label's ever new texts (a countdown) don't push this one's out.
+        var countdown = UIBuilder.CreateText(canvas, "Countdown", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80))
+            .sceneObject.AddComponent<LocalizedText>();
+        for (var s = 0; s < 200; s++) countdown.SetTermAndValue("Level", "{0} {1}", s + "s");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 3; round++)
+            foreach (var v in values) text.SetTermAndValue("Level", "+{1} {0}", v);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("+1.19 K Level", label.text);
+        Assert.Same(first, label.text);
+    }
+
     [Fact]
     public void Keyed_entries_fill_in_their_value_and_several_come_back_in_one_call()
     {

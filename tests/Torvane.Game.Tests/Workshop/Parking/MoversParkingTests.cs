@@ -12,8 +12,13 @@ public sealed class MoversParkingTests : IDisposable
     const int Price = 2500;
     readonly MoversFixture f = new();
     readonly HeadQuarters hq;
-    readonly List<(string name, float at)> customersBuilt = new();
-    int busesBuilt;
+    // What a player sees: each time the bus pulls up and each customer stepping out of it (the
+    // bus and the customers are kept between visits, so being built says nothing).
+    readonly List<(string name, float at)> customersLetOut = new();
+    readonly List<SceneObject> customersOut = new();
+    int busesBuilt, customersMade, coinsBuilt, emojisBuilt;
+    int busArrivals;
+    bool busWasOut;
 
     // Spot i stands at (10 + 3i, 0, 0); finished cars come up the road at x = 0.
     static Vector3 SpotAt(int i) => new(10 + 3 * i, 0, 0);
@@ -34,11 +39,27 @@ public sealed class MoversParkingTests : IDisposable
         foreach (var name in new[] { "Customer A", "Customer B" })
             hq.customerTemplates.Add(new Template(name, (w, parent) =>
             {
-                customersBuilt.Add((name, f.time));
+                customersMade++;
                 var o = MoversFixture.BuildCustomer(w, parent);
                 o.name = name;
                 return o;
             }));
+        world.FrameEnded += WatchTheStop;
+    }
+
+    void WatchTheStop()
+    {
+        var busOut = hq.Bus is { destroyed: false } b && b.activeSelf;
+        if (busOut && !busWasOut) busArrivals++;
+        busWasOut = busOut;
+        foreach (var child in hq.transform.Children)
+        {
+            var o = child.sceneObject;
+            if (o == hq.Bus || !o.name.StartsWith("Customer ", StringComparison.Ordinal) || o.destroyed) continue;
+            var isOut = o.activeSelf;
+            if (isOut && !customersOut.Contains(o)) { customersOut.Add(o); customersLetOut.Add((o.name, f.time)); }
+            else if (!isOut) customersOut.Remove(o);
+        }
     }
 
     public void Dispose() => f.Dispose();
@@ -57,6 +78,7 @@ public sealed class MoversParkingTests : IDisposable
         lot.driveAwayPath = f.Path(new Vector3(11.5f, 0, 20));
         lot.coinRewardTemplate = new Template("Coin", (w, parent) =>
         {
+            coinsBuilt++;
             var o = w.Create("Coin", parent);
             var coin = o.AddComponent<CoinReward>();
             coin.cointTxt = o.AddComponent<TextMesh>();
@@ -65,6 +87,7 @@ public sealed class MoversParkingTests : IDisposable
         lot.emojis.Add(new Sprite("Smile", 4, 4));
         lot.emojiTemplate = new Template("Emoji", (w, parent) =>
         {
+            emojisBuilt++;
             var o = w.Create("Emoji", parent);
             o.AddComponent<Image>();
             return o;
@@ -95,15 +118,15 @@ public sealed class MoversParkingTests : IDisposable
         f.Run(MoversFixture.Frame);
 
         for (var i = 0; i < 7; i++) ParkAndWait(lot, FinishedCar(i % 2));
-        Assert.Equal(0, busesBuilt);
+        Assert.Equal(0, busArrivals);
         Assert.Equal(7, hq.parkingQueue.Count);
 
         ParkAndWait(lot, FinishedCar());
-        Assert.Equal(1, busesBuilt);
+        Assert.Equal(1, busArrivals);
         Assert.True(hq.busEnRoute);
 
         ParkAndWait(lot, FinishedCar());
-        Assert.Equal(1, busesBuilt);
+        Assert.Equal(1, busArrivals);
         Assert.Equal(9, lot.carsQueue.Count);
         var parked = lot.carsQueue.ToArray();
         for (var i = 0; i < parked.Length; i++) Assert.Equal(SpotAt(i), parked[i].position);
@@ -341,12 +364,12 @@ public sealed class MoversParkingTests : IDisposable
         ParkAndWait(lot, FinishedCar());
 
         f.bus.TriggerEvent(EventKind.SUMMON_CUSTOMERS);
-        Assert.Equal(1, busesBuilt);
+        Assert.True(hq.Bus is { activeSelf: true });
         Assert.True(follower.following);
         Assert.Equal("Customer bus", follower.target!.sceneObject.name);
 
-        f.RunUntil(() => customersBuilt.Count == 1, 10f);
-        Assert.Equal(customersBuilt[0].name, follower.target!.sceneObject.name);
+        f.RunUntil(() => customersLetOut.Count == 1, 10f);
+        Assert.Equal(customersLetOut[0].name, follower.target!.sceneObject.name);
         f.RunUntil(() => f.world.Prefs.GetInt(ParkingLot.FirstCustomerTutorialKey) == 1, 15f);
         Assert.False(follower.following);
         Assert.True(follower.finished);
@@ -354,8 +377,8 @@ public sealed class MoversParkingTests : IDisposable
         var firstTarget = follower.target;
         ParkAndWait(lot, FinishedCar());
         hq.SummonCustomers();
-        f.RunUntil(() => customersBuilt.Count == 2, 10f);
-        Assert.Equal(2, busesBuilt);
+        f.RunUntil(() => customersLetOut.Count == 2, 10f);
+        Assert.Equal(2, busArrivals);
         Assert.False(follower.following);
         Assert.Same(firstTarget, follower.target);
     }
@@ -369,15 +392,103 @@ public sealed class MoversParkingTests : IDisposable
         var sold = f.Count(EventKind.CAR_SOLD);
 
         hq.SummonCustomers();
-        f.RunUntil(() => customersBuilt.Count == 3, 20f);
-        Assert.InRange(customersBuilt[1].at - customersBuilt[0].at, 2f - Slack, 2f + Slack);
-        Assert.InRange(customersBuilt[2].at - customersBuilt[1].at, 2f - Slack, 2f + Slack);
+        f.RunUntil(() => customersLetOut.Count == 3, 20f);
+        Assert.InRange(customersLetOut[1].at - customersLetOut[0].at, 2f - Slack, 2f + Slack);
+        Assert.InRange(customersLetOut[2].at - customersLetOut[1].at, 2f - Slack, 2f + Slack);
         var pick = new Random(7);
-        Assert.Equal(customersBuilt.Select(_ => hq.customerTemplates[pick.Next(2)].name), customersBuilt.Select(c => c.name));
+        Assert.Equal(customersLetOut.Select(_ => hq.customerTemplates[pick.Next(2)].name), customersLetOut.Select(c => c.name));
 
-        f.RunUntil(() => sold() == 3 && busesBuilt == 1 && f.world.Find("Customer bus") == null, 30f);
+        f.RunUntil(() => sold() == 3 && busArrivals == 1 && !hq.Bus!.activeSelf, 30f);
+        Assert.Empty(customersOut);
         Assert.Empty(hq.parkingQueue);
         Assert.Empty(lot.carsQueue);
         Assert.Equal(3, f.location.carsSold);
+    }
+
+    [Fact]
+    public void Every_visit_brings_the_bus_back_to_its_stop_and_the_customers_picked_for_it_buy_and_leave()
+    {
+        var lot = Lot(10);
+        f.Run(MoversFixture.Frame);
+        var sold = f.Count(EventKind.CAR_SOLD);
+        var pick = new Random(7);
+        var startCoins = f.location.softCurrency;
+        SceneObject? firstBus = null;
+        for (var visit = 1; visit <= 3; visit++)
+        {
+            for (var i = 0; i < 2; i++) ParkAndWait(lot, FinishedCar());
+            var letOutBefore = customersLetOut.Count;
+            hq.SummonCustomers();
+            var bus = hq.Bus!;
+            Assert.True(bus.activeSelf);
+            Assert.True(Vector3.Distance(hq.transportPath[0].position, bus.transform.position) < 0.5f);
+            firstBus ??= bus;
+            Assert.Same(firstBus, bus);
+
+            f.RunUntil(() => sold() == 2 * visit && !bus.activeSelf, 30f);
+            Assert.Equal(visit, busArrivals);
+            var thisVisit = customersLetOut.Skip(letOutBefore).Select(c => c.name).ToList();
+            Assert.Equal(new[] { pick.Next(2), pick.Next(2) }.Select(n => hq.customerTemplates[n].name), thisVisit);
+            Assert.Empty(customersOut);
+            Assert.Empty(lot.carsQueue);
+            Assert.Equal(2 * visit, f.location.carsSold);
+            Assert.Equal((ulong)(2 * visit * Price), f.location.softCurrency - startCoins);
+        }
+        Assert.Equal(1, busesBuilt);
+    }
+
+    [Fact]
+    public void A_bus_called_while_another_still_lets_customers_out_comes_as_a_second_bus_and_both_wait_for_later_visits()
+    {
+        var lot = Lot(10);
+        f.Run(MoversFixture.Frame);
+        var sold = f.Count(EventKind.CAR_SOLD);
+        for (var i = 0; i < 4; i++) ParkAndWait(lot, FinishedCar());
+
+        hq.SummonCustomers();
+        var first = hq.Bus!;
+        f.RunUntil(() => !hq.busEnRoute, 10f);
+        Assert.NotEmpty(hq.parkingQueue);
+        var stop = first.transform.position;
+
+        hq.SummonCustomers();
+        var second = hq.Bus!;
+        Assert.NotSame(first, second);
+        Assert.True(first.activeSelf && second.activeSelf);
+        Assert.True(Vector3.Distance(stop, first.transform.position) < 0.5f); // the first stays at its stop
+        Assert.True(Vector3.Distance(hq.transportPath[0].position, second.transform.position) < 0.5f);
+
+        f.RunUntil(() => sold() == 4 && !first.activeSelf && !second.activeSelf, 40f);
+        Assert.Empty(customersOut);
+        Assert.Equal(2, busesBuilt);
+
+        for (var i = 0; i < 2; i++) ParkAndWait(lot, FinishedCar());
+        hq.SummonCustomers();
+        Assert.Contains(hq.Bus, new[] { first, second });
+        f.RunUntil(() => sold() == 6 && !hq.Bus!.activeSelf, 30f);
+        Assert.Equal(2, busesBuilt);
+    }
+
+    [Fact]
+    public void After_the_first_visit_the_bus_customers_coins_and_emojis_come_back_and_nothing_new_is_built()
+    {
+        hq.customerTemplates.RemoveAt(1);
+        var lot = Lot(10);
+        f.Run(MoversFixture.Frame);
+        var sold = f.Count(EventKind.CAR_SOLD);
+        (int, int, int, int) afterFirst = default;
+        for (var visit = 1; visit <= 3; visit++)
+        {
+            for (var i = 0; i < 2; i++) ParkAndWait(lot, FinishedCar());
+            hq.SummonCustomers();
+            f.RunUntil(() => sold() == 2 * visit && !hq.Bus!.activeSelf, 30f);
+            f.Run(1.5f); // the last emoji has risen
+            Assert.DoesNotContain(lot.transform.Children, c => c.sceneObject.name is "Emoji" or "Coin" && c.sceneObject.activeSelf);
+            var built = (busesBuilt, customersMade, coinsBuilt, emojisBuilt);
+            if (visit == 1) afterFirst = built;
+            else Assert.Equal(afterFirst, built);
+        }
+        Assert.Equal(6, f.location.carsSold);
+        Assert.True(customersMade is >= 1 and <= 2 && coinsBuilt is >= 1 and <= 2 && emojisBuilt is >= 1 and <= 2, $"{afterFirst}");
     }
 }
