@@ -76,6 +76,11 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     /// <summary>Pieces drawn last frame (after culling, baked ones included), for frame statistics.</summary>
     public int drawnPieces { get; private set; }
 
+    /// <summary>Cells of still scenery baked so far, and the vertices written (for frame statistics).</summary>
+    public long bakes => scenery.bakes;
+
+    public long bakedVertices => scenery.bakedVertices;
+
     public void Draw(World world, Camera camera, in Matrix4x4 viewProjection, float aspect)
     {
         var view = new ViewVolume(camera, aspect, world.Screen.height);
@@ -94,12 +99,16 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Rlgl.DisableColorBlend();
+        FramePhases.Mark(FramePhases.Phase.Collect);
         var cellPieces = DrawCells(view, planes: false, viewProjection, dirs, colors, ambient);
+        FramePhases.Mark(FramePhases.Phase.Cells);
         shader.Begin(viewProjection, dirs, colors, ambient, instanceTexture.textureId);
         foreach (var k in drawOrder)
             if (meshes[k] != null) meshes[k].Draw(shader, firstRow[k], opaqueCount[k]);
         shader.End();
+        FramePhases.Mark(FramePhases.Phase.Pieces);
         cellPieces += DrawCells(view, planes: true, viewProjection, dirs, colors, ambient);
+        FramePhases.Mark(FramePhases.Phase.Cells);
         drawnPieces += cellPieces;
 
         if (clearCount > 0)
@@ -119,6 +128,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             }
             Rlgl.EnableDepthMask();
             shader.End();
+            FramePhases.Mark(FramePhases.Phase.Pieces);
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
@@ -247,7 +257,9 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
                 clearCount++;
             }
         }
+        FramePhases.Mark(FramePhases.Phase.Collect, finish: false);
         scenery.EndFrame();
+        FramePhases.Mark(FramePhases.Phase.Bake);
         drawnPieces = drawn;
     }
 
