@@ -1,5 +1,4 @@
 using System.Numerics;
-using Torvane.Engine;
 
 namespace Torvane.Desktop;
 
@@ -10,10 +9,10 @@ namespace Torvane.Desktop;
 /// </summary>
 internal sealed class StaticCell
 {
-    public StaticCell(bool planes, Transform? group = null) => Reuse(planes, group, 0, 0);
+    public StaticCell(bool planes, object? group = null) => Reuse(planes, group, 0, 0);
 
     /// <summary>Makes an emptied cell over for another square or group (its list keeps its room).</summary>
-    public void Reuse(bool planes, Transform? group, int x, int z)
+    public void Reuse(bool planes, object? group, int x, int z)
     {
         (this.planes, this.group, this.x, this.z) = (planes, group, x, z);
         pieces.Clear();
@@ -26,8 +25,8 @@ internal sealed class StaticCell
 
     public bool planes { get; private set; }
 
-    /// <summary>For a young cell, the parent object whose pieces settled in it lately (see <see cref="StaticScenery.QuietSeconds"/>); null for a square's old cell.</summary>
-    public Transform? group { get; private set; }
+    /// <summary>For a young cell, the parent object (a transform) whose pieces settled in it lately (see <see cref="StaticScenery.QuietSeconds"/>); null for a square's old cell.</summary>
+    public object? group { get; private set; }
 
     public bool young => group != null;
 

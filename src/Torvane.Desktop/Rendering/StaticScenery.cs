@@ -41,6 +41,9 @@ internal sealed class StaticScenery
     // trips): kept for when they come back. Cleared when it grows past this (destroyed ones never do).
     const int RememberedRestless = 4096;
 
+    // The group of pieces without a parent object.
+    static readonly object TopLevel = new();
+
     struct Piece
     {
         public MeshRenderer? renderer;
@@ -67,7 +70,7 @@ internal sealed class StaticScenery
     readonly int lods;
     // Room for a busy workshop's pieces from the start, so a filling scene doesn't grow them frame by frame.
     readonly Dictionary<MeshRenderer, int> index = new(4096, ReferenceEqualityComparer.Instance);
-    readonly Dictionary<(int x, int z, bool planes, Transform? group), int> cellIndex = new(512);
+    readonly Dictionary<(int x, int z, bool planes, object? group), int> cellIndex = new(512);
     // Emptied young cells, for the next group to take (with their GPU buffers).
     readonly Stack<int> freeCells = new(256);
     readonly Dictionary<MeshRenderer, int> restlessOf = new(RememberedRestless, ReferenceEqualityComparer.Instance);
@@ -171,8 +174,7 @@ internal sealed class StaticScenery
         p.size = size;
         p.lod = view.Lod(round[kind], size, view.ToView(model.Translation));
         var t = model.Translation;
-        var r = p.renderer!.transform;
-        var c = CellAt(((int)MathF.Floor(t.X / CellSize), (int)MathF.Floor(t.Z / CellSize), kind == (int)PrimitiveType.Plane, r.parent ?? r));
+        var c = CellAt(((int)MathF.Floor(t.X / CellSize), (int)MathF.Floor(t.Z / CellSize), kind == (int)PrimitiveType.Plane, (object?)p.renderer!.transform.parent ?? TopLevel));
         var cell = cellList[c];
         if (cell.pieces.Count == 0) cell.firstJoin = now;
         cell.lastJoin = now;
@@ -181,7 +183,7 @@ internal sealed class StaticScenery
         return true;
     }
 
-    int CellAt((int x, int z, bool planes, Transform? group) key)
+    int CellAt((int x, int z, bool planes, object? group) key)
     {
         if (cellIndex.TryGetValue(key, out var c)) return c;
         if (freeCells.Count > 0) cellList[c = freeCells.Pop()].Reuse(key.planes, key.group, key.x, key.z);
