@@ -17,8 +17,7 @@ internal sealed class StaticCell
         (this.planes, this.group, this.x, this.z) = (planes, group, x, z);
         pieces.Clear();
         chunkCount = triangles = 0;
-        dirty = freed = waiting = false;
-        waitingSince = 0;
+        dirty = freed = false;
         center = Vector3.Zero;
         radius = 0f;
         firstJoin = lastJoin = 0;
@@ -46,13 +45,8 @@ internal sealed class StaticCell
     /// <summary>How many chunks its triangles took at the last bake, and how many triangles.</summary>
     public int chunkCount, triangles;
 
-    /// <summary>A baked piece went (or changed its detail) since the last bake: baked again at the end of the frame.</summary>
+    /// <summary>A piece came or went since the last bake.</summary>
     public bool dirty;
-
-    /// <summary>Pieces joined that the last bake doesn't hold yet (drawn as they move till then), since <see cref="waitingSince"/>.</summary>
-    public bool waiting;
-
-    public double waitingSince;
 
     /// <summary>A sphere holding every baked vertex.</summary>
     public Vector3 center;

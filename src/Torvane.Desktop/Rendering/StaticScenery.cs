@@ -37,15 +37,6 @@ internal sealed class StaticScenery
     /// </summary>
     public const double QuietSeconds = 10.0, YoungSeconds = 60.0;
 
-    /// <summary>
-    /// A piece that has settled keeps being drawn as it moves until its cell is baked with it, at
-    /// the start of a frame, one cell a frame, once no piece has joined that cell for
-    /// <see cref="CalmSeconds"/> (or the first has waited <see cref="MaxWaitSeconds"/>): a truck
-    /// unloading or a car getting its parts bakes once for the lot, and never twice in one frame.
-    /// Only a piece leaving a baked cell, which would otherwise show where it was, bakes at once.
-    /// </summary>
-    public const double CalmSeconds = 0.25, MaxWaitSeconds = 2.0;
-
     // Restlessness of pieces whose renderers went away (a delivery truck is switched off between
     // trips): kept for when they come back. Cleared when it grows past this (destroyed ones never do).
     const int RememberedRestless = 4096;
@@ -69,8 +60,6 @@ internal sealed class StaticScenery
         public long seen;
         // While settled: its cell (else -1), its place in the cell's list, and what the bake needs.
         public int cell, slotInCell;
-        // In its cell but not in the cell's last bake: still drawn as it moves.
-        public bool pending;
         public Matrix4x4 model;
         public int kind, lod;
         public float size;
@@ -108,7 +97,7 @@ internal sealed class StaticScenery
 
     public IReadOnlyList<StaticCell> cells => cellList;
 
-    /// <summary>Pieces in the cells (those waiting for their bake included).</summary>
+    /// <summary>Pieces drawn from the cells.</summary>
     public int settledCount { get; private set; }
 
     /// <summary>Cells baked since the scenery was made, and the vertices they held (for tests and figures).</summary>
@@ -126,22 +115,6 @@ internal sealed class StaticScenery
         frame++;
         seenThisFrame = 0;
         current = -1;
-        BakeWaiting();
-    }
-
-    /// <summary>Bakes the waiting cell that has waited longest, once it is calm, with its pending pieces.</summary>
-    void BakeWaiting()
-    {
-        var best = -1;
-        var bestSince = double.MaxValue;
-        for (var c = 0; c < cellList.Count; c++)
-        {
-            var cell = cellList[c];
-            if (!cell.waiting) continue;
-            if (now - cell.lastJoin < CalmSeconds && now - cell.waitingSince < MaxWaitSeconds) continue;
-            if (cell.waitingSince < bestSince) (best, bestSince) = (c, cell.waitingSince);
-        }
-        if (best >= 0) Bake(best, withPending: true);
     }
 
     /// <summary>
@@ -164,7 +137,6 @@ internal sealed class StaticScenery
         {
             if (p.cell >= 0)
             {
-                if (p.pending) return false;
                 if (round[p.kind])
                 {
                     var lod = view.Lod(true, p.size, view.ToView(p.model.Translation));
@@ -196,8 +168,6 @@ internal sealed class StaticScenery
     {
         if (current < 0) return false;
         ref var p = ref pieces[current];
-        // Already in a cell, waiting for its bake: drawn as it moves till then.
-        if (p.cell >= 0) return false;
         if (!opaque || p.stableFrames < SettleFrames << p.restless || now - p.stableSince < SettleSeconds * (1 << p.restless)) return false;
         p.model = model;
         p.kind = kind;
@@ -208,11 +178,9 @@ internal sealed class StaticScenery
         var cell = cellList[c];
         if (cell.pieces.Count == 0) cell.firstJoin = now;
         cell.lastJoin = now;
-        if (!cell.waiting) (cell.waiting, cell.waitingSince) = (true, now);
         Join(current, c);
-        p.pending = true;
         settledCount++;
-        return false;
+        return true;
     }
 
     int CellAt((int x, int z, bool planes, object? group) key)
@@ -235,8 +203,7 @@ internal sealed class StaticScenery
         p.cell = c;
         p.slotInCell = cell.pieces.Count;
         cell.pieces.Add(id);
-        // A pending piece is in no bake yet; a baked one moving between cells must be baked where it went.
-        if (!p.pending) cell.dirty = true;
+        cell.dirty = true;
     }
 
     /// <summary>
@@ -257,20 +224,14 @@ internal sealed class StaticScenery
         if (best < 0) return;
         var first = cellList[best];
         var old = CellAt((first.x, first.z, first.planes, null));
-        var oldCell = cellList[old];
         for (var c = 0; c < cellList.Count; c++)
         {
             var young = cellList[c];
             if (!young.young || young.pieces.Count == 0 || young.x != first.x || young.z != first.z || young.planes != first.planes) continue;
             if (c != best && young.lastJoin + QuietSeconds > now) continue;
-            foreach (var id in young.pieces)
-            {
-                if (pieces[id].pending && !oldCell.waiting) (oldCell.waiting, oldCell.waitingSince) = (true, young.waitingSince);
-                Join(id, old);
-            }
+            foreach (var id in young.pieces) Join(id, old);
             young.pieces.Clear();
             young.dirty = true;
-            young.waiting = false;
         }
     }
 
@@ -280,7 +241,7 @@ internal sealed class StaticScenery
         for (var c = 0; c < cellList.Count; c++)
         {
             var cell = cellList[c];
-            if (!cell.young || cell.pieces.Count > 0 || cell.dirty || cell.waiting || cell.freed) continue;
+            if (!cell.young || cell.pieces.Count > 0 || cell.dirty || cell.freed) continue;
             cellIndex.Remove((cell.x, cell.z, cell.planes, cell.group));
             cell.freed = true;
             freeCells.Push(c);
@@ -314,9 +275,8 @@ internal sealed class StaticScenery
             }
         }
         Promote();
-        // Pending pieces were drawn as they move this frame: these bakes leave them out.
         for (var c = 0; c < cellList.Count; c++)
-            if (cellList[c].dirty) Bake(c, withPending: false);
+            if (cellList[c].dirty) Bake(c);
         FreeEmptyYoung();
     }
 
@@ -360,17 +320,15 @@ internal sealed class StaticScenery
         cell.pieces[p.slotInCell] = last;
         pieces[last].slotInCell = p.slotInCell;
         cell.pieces.RemoveAt(cell.pieces.Count - 1);
-        if (!p.pending) cell.dirty = true;
+        cell.dirty = true;
         p.cell = -1;
-        p.pending = false;
         settledCount--;
     }
 
-    void Bake(int c, bool withPending)
+    void Bake(int c)
     {
         var cell = cellList[c];
         cell.dirty = false;
-        if (withPending) cell.waiting = false;
         bakes++;
         cell.chunkCount = cell.triangles = 0;
         var chunk = scratch;
@@ -390,17 +348,9 @@ internal sealed class StaticScenery
             bakeKeys[i] = view.ToView(pieces[bakeOrder[i]].model.Translation).Z;
         }
         Array.Sort(bakeKeys, bakeOrder, 0, count);
-        var baked = 0;
         for (var o = 0; o < count; o++)
         {
             ref var p = ref pieces[bakeOrder[o]];
-            if (p.pending)
-            {
-                if (!withPending) continue;
-                p.pending = false;
-                p.lod = view.Lod(round[p.kind], p.size, view.ToView(p.model.Translation));
-            }
-            baked++;
             var mesh = meshes[p.kind * lods + p.lod];
             var n = mesh.positions.Length;
             if (chunk.vertexCount + n > BakedChunk.MaxVertices) Flush(c, cell);
@@ -433,8 +383,8 @@ internal sealed class StaticScenery
             chunk.indexCount += mesh.indices.Length;
         }
         if (chunk.vertexCount > 0) Flush(c, cell);
-        cell.center = baked > 0 ? (min + max) / 2f : Vector3.Zero;
-        cell.radius = baked > 0 ? (max - min).Length() / 2f : 0f;
+        cell.center = cell.pieces.Count > 0 ? (min + max) / 2f : Vector3.Zero;
+        cell.radius = cell.pieces.Count > 0 ? (max - min).Length() / 2f : 0f;
     }
 
     void Flush(int c, StaticCell cell)

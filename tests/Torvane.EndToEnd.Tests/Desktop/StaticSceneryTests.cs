@@ -87,21 +87,13 @@ public class StaticSceneryTests
             scenery.EndFrame();
         }
 
-        const double Step = StaticScenery.SettleSeconds / StaticScenery.SettleFrames + 1e-3;
-
-        /// <summary>Frames from settling to being baked: the cell's calm, and a frame for the bake.</summary>
-        public static readonly int CalmFrames = (int)Math.Ceiling(StaticScenery.CalmSeconds / Step) + 1;
-
-        /// <summary>
-        /// Keeps still long enough to settle and be baked, for a piece that has come and gone
-        /// <paramref name="restless"/> times (with frames to spare: waiting cells bake one a frame).
-        /// </summary>
-        public void Settle(int restless = 0) => Still((StaticScenery.SettleFrames << restless) + 1 + CalmFrames + 100);
+        /// <summary>Keeps still long enough to settle, for a piece that has come and gone <paramref name="restless"/> times.</summary>
+        public void Settle(int restless = 0) => Still((StaticScenery.SettleFrames << restless) + 1);
 
         /// <summary>Frames at the pace where the settling frames and seconds run out together.</summary>
         public void Still(int frames)
         {
-            for (var i = 0; i < frames; i++) Frame(Step);
+            for (var i = 0; i < frames; i++) Frame(StaticScenery.SettleSeconds / StaticScenery.SettleFrames + 1e-3);
         }
 
         /// <summary>Long enough for the young cells to grow old.</summary>
@@ -222,7 +214,7 @@ public class StaticSceneryTests
             var restless = Math.Min(times, StaticScenery.MaxRestless);
             s.Still((StaticScenery.SettleFrames << restless) - 3);
             Assert.Contains(box, s.moving);
-            s.Still(4 + Scene.CalmFrames);
+            s.Still(4);
             Assert.DoesNotContain(box, s.moving);
         }
         Assert.Equal(Triangles(s, PrimitiveType.Cube), s.BakedTriangles());
@@ -268,44 +260,6 @@ public class StaticSceneryTests
         s.Age();
         Assert.Same(old, s.scenery.CellOf(part));
         Assert.Equal(41 * cube, old!.triangles);
-    }
-
-    [Fact]
-    public void Pieces_settling_one_after_another_are_drawn_as_they_move_until_their_cell_is_baked_once_for_them_all()
-    {
-        var s = new Scene();
-        var car = s.world.Create("Car").transform;
-        var parts = new List<MeshRenderer>();
-        var perCube = s.meshes[(int)PrimitiveType.Cube * lods].positions.Length;
-        var baked = s.scenery.bakedVertices;
-        // Parts put on a car a few frames apart, each still from then on.
-        for (var i = 0; i < 4; i++)
-        {
-            parts.Add(s.Add(PrimitiveType.Cube, new Vector3(i, 1, 0), parent: car));
-            s.Still(2);
-        }
-        s.Still(StaticScenery.SettleFrames);
-        // Settled, but nothing is baked until no part has joined for a while: every part is drawn as it moves meanwhile.
-        Assert.All(parts, p => Assert.Contains(p, s.moving));
-        Assert.Equal(0, s.scenery.bakedVertices - baked);
-        s.Still(Scene.CalmFrames);
-        Assert.All(parts, p => Assert.DoesNotContain(p, s.moving));
-        Assert.Equal(4 * perCube, s.scenery.bakedVertices - baked);
-
-        // A piece that settles in a waiting cell whose other piece leaves: no bake is owed for the one that left.
-        var more = s.Add(PrimitiveType.Cube, new Vector3(5, 1, 0), parent: car);
-        var other = s.Add(PrimitiveType.Cube, new Vector3(6, 1, 0), parent: car);
-        s.Still(StaticScenery.SettleFrames + 1);
-        baked = s.scenery.bakedVertices;
-        other.transform.localPosition += Vector3.UnitY;
-        s.Frame();
-        Assert.Equal(0, s.scenery.bakedVertices - baked);
-        Assert.Contains(more, s.moving);
-        Assert.Contains(other, s.moving);
-        s.Still(Scene.CalmFrames);
-        Assert.DoesNotContain(more, s.moving);
-        Assert.Contains(other, s.moving);
-        Assert.Equal(5 * Triangles(s, PrimitiveType.Cube), s.BakedTriangles());
     }
 
     [Fact]
