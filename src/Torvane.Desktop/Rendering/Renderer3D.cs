@@ -31,8 +31,8 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     readonly int[] drawOrder;
     readonly StaticScenery scenery;
     readonly List<List<BakedMesh>> cellMeshes = new();
-    int[] visibleCells = new int[64];
-    float[] cellDepth = new float[64];
+    int[] visibleCells = new int[StaticScenery.SpareCells * 2];
+    float[] cellDepth = new float[StaticScenery.SpareCells * 2];
     InstanceData[] clear = new InstanceData[16];
     TransparentPiece[] clearOrder = new TransparentPiece[16];
     float[] clearKeys = new float[16];
@@ -68,6 +68,8 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             }
         }
         scenery = new StaticScenery(data, round, lods, this);
+        // The spare cells' GPU copies (their buffers are made on first upload).
+        for (var c = 0; c < StaticScenery.SpareCells; c++) cellMeshes.Add(new List<BakedMesh>(4) { new BakedMesh() });
         // Ground planes last: by then the pieces standing on them have filled the depth buffer
         // and most of the plane's pixels are rejected before they are shaded.
         drawOrder = Enumerable.Range(0, n).OrderBy(k => k / lods == (int)PrimitiveType.Plane ? 1 : 0).ToArray();

@@ -41,6 +41,9 @@ internal sealed class StaticScenery
     // trips): kept for when they come back. Cleared when it grows past this (destroyed ones never do).
     const int RememberedRestless = 4096;
 
+    /// <summary>Cells made up front: young cells come and go all the time in a busy scene, and taking a spare one allocates nothing.</summary>
+    public const int SpareCells = 384;
+
     // The group of pieces without a parent object.
     static readonly object TopLevel = new();
 
@@ -72,9 +75,9 @@ internal sealed class StaticScenery
     readonly Dictionary<MeshRenderer, int> index = new(4096, ReferenceEqualityComparer.Instance);
     readonly Dictionary<(int x, int z, bool planes, object? group), int> cellIndex = new(512);
     // Emptied young cells, for the next group to take (with their GPU buffers).
-    readonly Stack<int> freeCells = new(256);
+    readonly Stack<int> freeCells = new(SpareCells * 2);
     readonly Dictionary<MeshRenderer, int> restlessOf = new(RememberedRestless, ReferenceEqualityComparer.Instance);
-    readonly List<StaticCell> cellList = new();
+    readonly List<StaticCell> cellList = new(SpareCells * 2);
     readonly Stack<int> free = new();
     readonly BakedChunk scratch = new();
     int[] bakeOrder = new int[256];
@@ -90,6 +93,11 @@ internal sealed class StaticScenery
     public StaticScenery(MeshData[] meshes, bool[] round, int lods, IBakedChunkSink sink)
     {
         this.sink = sink;
+        for (var i = 0; i < SpareCells; i++)
+        {
+            cellList.Add(new StaticCell(false) { freed = true });
+            freeCells.Push(SpareCells - 1 - i);
+        }
         this.meshes = meshes;
         this.round = round;
         this.lods = lods;
