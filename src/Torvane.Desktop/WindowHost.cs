@@ -168,7 +168,7 @@ public sealed class WindowHost
         var stats = options.reportFrameTimes ? new FrameStats() : null;
         var statsWithoutUi = stats != null && options.compareUiSeconds > 0 ? new FrameStats() : null;
         var previousUi = true;
-        Action<Scene> restartStats = _ => { stats?.Restart(); statsWithoutUi?.Restart(); };
+        Action<Scene> restartStats = _ => { stats?.Restart(); statsWithoutUi?.Restart(); FramePhases.Restart(); };
         world.Scenes.sceneLoaded += restartStats;
 
         if (options.screenshotPath != null) screenshotProblem = "the run ended before the last frame was drawn";
@@ -206,6 +206,7 @@ public sealed class WindowHost
             var last = world.quitRequested || options.runSeconds is { } limit && world.Time.unscaledTime - startTime >= limit - 1e-9;
             var drawUi = statsWithoutUi == null || (int)((start - startTime) / options.compareUiSeconds) % 2 == 0;
             Raylib.BeginDrawing();
+            FramePhases.Begin();
             if (edges == EdgeMode.Multisampled) Multisampling.Set(!world.Graphics.lowCost);
             // Performance mode drops the smoothing pass as it drops the samples.
             var smooth = smoothing != null && !world.Graphics.lowCost;
@@ -216,11 +217,13 @@ public sealed class WindowHost
             WindowKeys(world, drawn: true);
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
             Raylib.EndDrawing();
+            FramePhases.Mark(FramePhases.Phase.Present, finish: false);
+            FramePhases.EndFrame();
             fonts.EndFrame();
             frames++;
             // The interval up to this frame belongs to the previous frame's kind of drawing.
             (previousUi ? stats : statsWithoutUi)?.Add(interval * 1000.0, (updated - start) * 1000.0, (clock.Elapsed.TotalSeconds - updated) * 1000.0,
-                allocated1 - allocated0, GC.GetAllocatedBytesForCurrentThread() - allocated1);
+                allocated1 - allocated0, GC.GetAllocatedBytesForCurrentThread() - allocated1, renderer.bakes, renderer.bakedVertices);
             previousUi = drawUi;
             if (last) break;
             if (frameInterval > 0) nextFrame = Pace(clock, nextFrame + frameInterval);
@@ -260,11 +263,14 @@ public sealed class WindowHost
                 Raylib.ClearBackground(bg);
                 renderer.Draw(world, camera, viewProjection, aspect);
                 smoothing.End();
+                FramePhases.Mark(FramePhases.Phase.Smoothing);
             }
             else renderer.Draw(world, camera, viewProjection, aspect);
             worldText.Draw(world, viewProjection, CameraMatrices.Projection(camera, aspect).M22);
+            FramePhases.Mark(FramePhases.Phase.Labels);
         }
         ui?.Draw(world);
+        FramePhases.Mark(FramePhases.Phase.Ui);
     }
 
     void Capture(World world, string path)

@@ -80,8 +80,11 @@ public static class FrameTable
             {
                 var yard = new (double mean, double p99, double cpu)[games.Count];
                 for (var c = 0; c < cases.Count; c++)
-                    for (var b = 0; b < games.Count; b++)
+                    for (var turn = 0; turn < games.Count; turn++)
                     {
+                        // Builds take turns going first: the first run of a round (the Yard) comes
+                        // after the last round's heaviest case and measured slower every time.
+                        var b = (turn + r) % games.Count;
                         var f = figures[b][c];
                         if (f.skipped) continue;
                         var kase = cases[c];

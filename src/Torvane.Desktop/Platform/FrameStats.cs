@@ -17,13 +17,19 @@ internal sealed class FrameStats
     public const int WarmupFrames = 60;
 
     readonly List<float> interval = new(4096), update = new(4096), draw = new(4096);
-    long seen, updateBytes, drawBytes, drawAtZero;
+    long seen, updateBytes, drawBytes, drawAtZero, bakes, bakedVertices, bakesAtStart, bakedVerticesAtStart;
     TimeSpan cpuAtStart;
 
-    public void Add(double intervalMs, double updateMs, double drawMs, long updateAllocated, long drawAllocated)
+    /// <param name="bakesSoFar">The renderer's running count of cells baked (and <paramref name="bakedVerticesSoFar"/> of vertices written): the figures give them per frame.</param>
+    public void Add(double intervalMs, double updateMs, double drawMs, long updateAllocated, long drawAllocated, long bakesSoFar = 0, long bakedVerticesSoFar = 0)
     {
+        (bakes, bakedVertices) = (bakesSoFar, bakedVerticesSoFar);
         if (seen++ < WarmupFrames) return;
-        if (interval.Count == 0) cpuAtStart = Environment.CpuUsage.TotalTime;
+        if (interval.Count == 0)
+        {
+            cpuAtStart = Environment.CpuUsage.TotalTime;
+            (bakesAtStart, bakedVerticesAtStart) = (bakesSoFar, bakedVerticesSoFar);
+        }
         interval.Add((float)intervalMs);
         update.Add((float)updateMs);
         draw.Add((float)drawMs);
@@ -57,7 +63,9 @@ internal sealed class FrameStats
         var n = Math.Max(1, interval.Count);
         var cpu = interval.Count > 0 ? (Environment.CpuUsage.TotalTime - cpuAtStart).TotalMilliseconds / interval.Count : 0;
         sb.Append(CultureInfo.InvariantCulture, $",\"cpuMsPerFrame\":{cpu:0.000}");
+        sb.Append(CultureInfo.InvariantCulture, $",\"bakesPerFrame\":{(bakes - bakesAtStart) / (double)n:0.000},\"bakedVerticesPerFrame\":{(bakedVertices - bakedVerticesAtStart) / (double)n:0}");
         sb.Append(CultureInfo.InvariantCulture, $",\"allocatedBytesPerFrame\":{{\"update\":{updateBytes / (double)n:0},\"draw\":{drawBytes / (double)n:0},\"drawFramesAtZero\":{drawAtZero / (double)n:0.000}}}");
+        FramePhases.AppendJson(sb);
         sb.Append("}}");
         return sb.ToString();
     }

@@ -31,8 +31,8 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     readonly int[] drawOrder;
     readonly StaticScenery scenery;
     readonly List<List<BakedMesh>> cellMeshes = new();
-    int[] visibleCells = new int[64];
-    float[] cellDepth = new float[64];
+    int[] visibleCells = new int[StaticScenery.SpareCells * 2];
+    float[] cellDepth = new float[StaticScenery.SpareCells * 2];
     InstanceData[] clear = new InstanceData[16];
     TransparentPiece[] clearOrder = new TransparentPiece[16];
     float[] clearKeys = new float[16];
@@ -68,6 +68,8 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             }
         }
         scenery = new StaticScenery(data, round, lods, this);
+        // The spare cells' GPU copies (their buffers are made on first upload).
+        for (var c = 0; c < StaticScenery.SpareCells; c++) cellMeshes.Add(new List<BakedMesh>(4) { new BakedMesh() });
         // Ground planes last: by then the pieces standing on them have filled the depth buffer
         // and most of the plane's pixels are rejected before they are shaded.
         drawOrder = Enumerable.Range(0, n).OrderBy(k => k / lods == (int)PrimitiveType.Plane ? 1 : 0).ToArray();
@@ -75,6 +77,11 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
 
     /// <summary>Pieces drawn last frame (after culling, baked ones included), for frame statistics.</summary>
     public int drawnPieces { get; private set; }
+
+    /// <summary>Cells of still scenery baked so far, and the vertices written (for frame statistics).</summary>
+    public long bakes => scenery.bakes;
+
+    public long bakedVertices => scenery.bakedVertices;
 
     public void Draw(World world, Camera camera, in Matrix4x4 viewProjection, float aspect)
     {
@@ -94,12 +101,16 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Rlgl.DisableColorBlend();
+        FramePhases.Mark(FramePhases.Phase.Collect);
         var cellPieces = DrawCells(view, planes: false, viewProjection, dirs, colors, ambient);
+        FramePhases.Mark(FramePhases.Phase.Cells);
         shader.Begin(viewProjection, dirs, colors, ambient, instanceTexture.textureId);
         foreach (var k in drawOrder)
             if (meshes[k] != null) meshes[k].Draw(shader, firstRow[k], opaqueCount[k]);
         shader.End();
+        FramePhases.Mark(FramePhases.Phase.Pieces);
         cellPieces += DrawCells(view, planes: true, viewProjection, dirs, colors, ambient);
+        FramePhases.Mark(FramePhases.Phase.Cells);
         drawnPieces += cellPieces;
 
         if (clearCount > 0)
@@ -119,6 +130,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             }
             Rlgl.EnableDepthMask();
             shader.End();
+            FramePhases.Mark(FramePhases.Phase.Pieces);
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
@@ -247,7 +259,9 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
                 clearCount++;
             }
         }
+        FramePhases.Mark(FramePhases.Phase.Collect, finish: false);
         scenery.EndFrame();
+        FramePhases.Mark(FramePhases.Phase.Bake);
         drawnPieces = drawn;
     }
 

@@ -9,12 +9,38 @@ namespace Torvane.Desktop;
 /// </summary>
 internal sealed class StaticCell
 {
-    public StaticCell(bool planes) => this.planes = planes;
+    public StaticCell(bool planes, object? group = null) => Reuse(planes, group, 0, 0);
 
-    public readonly bool planes;
+    /// <summary>Makes an emptied cell over for another square or group (its list keeps its room).</summary>
+    public void Reuse(bool planes, object? group, int x, int z)
+    {
+        (this.planes, this.group, this.x, this.z) = (planes, group, x, z);
+        pieces.Clear();
+        chunkCount = triangles = 0;
+        dirty = freed = false;
+        center = Vector3.Zero;
+        radius = 0f;
+        firstJoin = lastJoin = 0;
+    }
+
+    public bool planes { get; private set; }
+
+    /// <summary>For a young cell, the parent object (a transform) whose pieces settled in it lately (see <see cref="StaticScenery.QuietSeconds"/>); null for a square's old cell.</summary>
+    public object? group { get; private set; }
+
+    public bool young => group != null;
+
+    /// <summary>A young cell emptied and handed back: its place in the list belongs to the next one made.</summary>
+    public bool freed;
+
+    /// <summary>The square of ground, in cells.</summary>
+    public int x, z;
+
+    /// <summary>For a young cell: when its first piece (since it was last emptied) and its last piece joined.</summary>
+    public double firstJoin, lastJoin;
 
     /// <summary>Ids of the pieces in it (see <see cref="StaticScenery"/>).</summary>
-    public readonly List<int> pieces = new();
+    public readonly List<int> pieces = new(128);
 
     /// <summary>How many chunks its triangles took at the last bake, and how many triangles.</summary>
     public int chunkCount, triangles;

@@ -10,13 +10,42 @@ namespace Torvane.Desktop;
 /// light flag, offset and scale have stayed the same for <see cref="SettleFrames"/> frames and
 /// <see cref="SettleSeconds"/>; any change, or its renderer going away, takes it out of its cell
 /// again and the cell is baked anew at the end of the frame. Only opaque pieces settle: see-through
-/// ones are sorted with the rest every frame.
+/// ones are sorted with the rest every frame. Pieces that keep coming and going wait longer each
+/// time (<see cref="MaxRestless"/>), and new ones bake apart from the old scenery of their square
+/// until they have been still a while (<see cref="QuietSeconds"/>).
 /// </summary>
 internal sealed class StaticScenery
 {
     public const int SettleFrames = 30;
     public const double SettleSeconds = 1.0;
     public const float CellSize = 16f;
+
+    /// <summary>
+    /// A piece that moves again after settling (a delivery truck at its stop, a part copy on its
+    /// pile) waits twice as long before it settles next time, up to this many doublings: each
+    /// coming and going bakes its whole cell again, which costs more than drawing it as it moves.
+    /// </summary>
+    public const int MaxRestless = 4;
+
+    /// <summary>
+    /// Pieces settle first into a young cell of their square and their parent object, beside the
+    /// square's old cell: a part put on a car bakes the car's few new pieces instead of the whole
+    /// garage around it, and a truck that drives off again takes only its own cell with it. A
+    /// square's young cells move into its old one once nothing has joined them for
+    /// <see cref="QuietSeconds"/>, or when the first piece has waited <see cref="YoungSeconds"/>;
+    /// one square a frame at most, so a scene that settles all at once spreads its large bakes over frames.
+    /// </summary>
+    public const double QuietSeconds = 10.0, YoungSeconds = 60.0;
+
+    // Restlessness of pieces whose renderers went away (a delivery truck is switched off between
+    // trips): kept for when they come back. Cleared when it grows past this (destroyed ones never do).
+    const int RememberedRestless = 4096;
+
+    /// <summary>Cells made up front: young cells come and go all the time in a busy scene, and taking a spare one allocates nothing.</summary>
+    public const int SpareCells = 384;
+
+    // The group of pieces without a parent object.
+    static readonly object TopLevel = new();
 
     struct Piece
     {
@@ -29,6 +58,8 @@ internal sealed class StaticScenery
         public Vector3 offset, scale;
         public int stableFrames;
         public double stableSince;
+        // Times it moved again after settling: each doubles the stillness it needs next time.
+        public int restless;
         public long seen;
         // While settled: its cell (else -1), its place in the cell's list, and what the bake needs.
         public int cell, slotInCell;
@@ -42,8 +73,11 @@ internal sealed class StaticScenery
     readonly int lods;
     // Room for a busy workshop's pieces from the start, so a filling scene doesn't grow them frame by frame.
     readonly Dictionary<MeshRenderer, int> index = new(4096, ReferenceEqualityComparer.Instance);
-    readonly Dictionary<(int x, int z, bool planes), int> cellIndex = new();
-    readonly List<StaticCell> cellList = new();
+    readonly Dictionary<(int x, int z, bool planes, object? group), int> cellIndex = new(512);
+    // Emptied young cells, for the next group to take (with their GPU buffers).
+    readonly Stack<int> freeCells = new(SpareCells * 2);
+    readonly Dictionary<MeshRenderer, int> restlessOf = new(RememberedRestless, ReferenceEqualityComparer.Instance);
+    readonly List<StaticCell> cellList = new(SpareCells * 2);
     readonly Stack<int> free = new();
     readonly BakedChunk scratch = new();
     int[] bakeOrder = new int[256];
@@ -59,6 +93,11 @@ internal sealed class StaticScenery
     public StaticScenery(MeshData[] meshes, bool[] round, int lods, IBakedChunkSink sink)
     {
         this.sink = sink;
+        for (var i = 0; i < SpareCells; i++)
+        {
+            cellList.Add(new StaticCell(false) { freed = true });
+            freeCells.Push(SpareCells - 1 - i);
+        }
         this.meshes = meshes;
         this.round = round;
         this.lods = lods;
@@ -69,8 +108,10 @@ internal sealed class StaticScenery
     /// <summary>Pieces drawn from the cells.</summary>
     public int settledCount { get; private set; }
 
-    /// <summary>Cells baked since the scenery was made (for tests and figures).</summary>
+    /// <summary>Cells baked since the scenery was made, and the vertices they held (for tests and figures).</summary>
     public long bakes { get; private set; }
+
+    public long bakedVertices { get; private set; }
 
     /// <summary>The cell a renderer's piece is baked into, or null while it moves.</summary>
     public StaticCell? CellOf(MeshRenderer r) => index.TryGetValue(r, out var id) && pieces[id].cell >= 0 ? cellList[pieces[id].cell] : null;
@@ -118,7 +159,11 @@ internal sealed class StaticScenery
             p.stableFrames++;
             return false;
         }
-        if (p.cell >= 0) Leave(id);
+        if (p.cell >= 0)
+        {
+            Leave(id);
+            if (p.restless < MaxRestless) p.restless++;
+        }
         Remember(ref p, r);
         return false;
     }
@@ -131,26 +176,84 @@ internal sealed class StaticScenery
     {
         if (current < 0) return false;
         ref var p = ref pieces[current];
-        if (!opaque || p.stableFrames < SettleFrames || now - p.stableSince < SettleSeconds) return false;
+        if (!opaque || p.stableFrames < SettleFrames << p.restless || now - p.stableSince < SettleSeconds * (1 << p.restless)) return false;
         p.model = model;
         p.kind = kind;
         p.size = size;
         p.lod = view.Lod(round[kind], size, view.ToView(model.Translation));
         var t = model.Translation;
-        var key = ((int)MathF.Floor(t.X / CellSize), (int)MathF.Floor(t.Z / CellSize), kind == (int)PrimitiveType.Plane);
-        if (!cellIndex.TryGetValue(key, out var c))
+        var c = CellAt(((int)MathF.Floor(t.X / CellSize), (int)MathF.Floor(t.Z / CellSize), kind == (int)PrimitiveType.Plane, (object?)p.renderer!.transform.parent ?? TopLevel));
+        var cell = cellList[c];
+        if (cell.pieces.Count == 0) cell.firstJoin = now;
+        cell.lastJoin = now;
+        Join(current, c);
+        settledCount++;
+        return true;
+    }
+
+    int CellAt((int x, int z, bool planes, object? group) key)
+    {
+        if (cellIndex.TryGetValue(key, out var c)) return c;
+        if (freeCells.Count > 0) cellList[c = freeCells.Pop()].Reuse(key.planes, key.group, key.x, key.z);
+        else
         {
             c = cellList.Count;
-            cellList.Add(new StaticCell(key.Item3));
-            cellIndex.Add(key, c);
+            cellList.Add(new StaticCell(key.planes, key.group) { x = key.x, z = key.z });
         }
+        cellIndex.Add(key, c);
+        return c;
+    }
+
+    void Join(int id, int c)
+    {
+        ref var p = ref pieces[id];
         var cell = cellList[c];
         p.cell = c;
         p.slotInCell = cell.pieces.Count;
-        cell.pieces.Add(current);
+        cell.pieces.Add(id);
         cell.dirty = true;
-        settledCount++;
-        return true;
+    }
+
+    /// <summary>
+    /// Moves the young cell that has waited longest past its time into its square's old cell, and
+    /// with it the square's other young cells that are quiet: the old cell is baked once for them all.
+    /// </summary>
+    void Promote()
+    {
+        var best = -1;
+        var bestDue = double.MaxValue;
+        for (var c = 0; c < cellList.Count; c++)
+        {
+            var cell = cellList[c];
+            if (!cell.young || cell.pieces.Count == 0) continue;
+            var due = Math.Min(cell.lastJoin + QuietSeconds, cell.firstJoin + YoungSeconds);
+            if (due <= now && due < bestDue) (best, bestDue) = (c, due);
+        }
+        if (best < 0) return;
+        var first = cellList[best];
+        var old = CellAt((first.x, first.z, first.planes, null));
+        for (var c = 0; c < cellList.Count; c++)
+        {
+            var young = cellList[c];
+            if (!young.young || young.pieces.Count == 0 || young.x != first.x || young.z != first.z || young.planes != first.planes) continue;
+            if (c != best && young.lastJoin + QuietSeconds > now) continue;
+            foreach (var id in young.pieces) Join(id, old);
+            young.pieces.Clear();
+            young.dirty = true;
+        }
+    }
+
+    /// <summary>Young cells left empty (baked empty this frame) go back for other groups to use.</summary>
+    void FreeEmptyYoung()
+    {
+        for (var c = 0; c < cellList.Count; c++)
+        {
+            var cell = cellList[c];
+            if (!cell.young || cell.pieces.Count > 0 || cell.dirty || cell.freed) continue;
+            cellIndex.Remove((cell.x, cell.z, cell.planes, cell.group));
+            cell.freed = true;
+            freeCells.Push(c);
+        }
     }
 
     /// <summary>Forgets pieces whose renderers went away and bakes the cells that changed.</summary>
@@ -162,15 +265,27 @@ internal sealed class StaticScenery
             {
                 ref var p = ref pieces[id];
                 if (p.renderer == null || p.seen == frame) continue;
-                if (p.cell >= 0) Leave(id);
+                if (p.cell >= 0)
+                {
+                    Leave(id);
+                    // Switched off where it stood (a part copy taken from its pile) is restless too.
+                    if (p.restless < MaxRestless) p.restless++;
+                }
+                if (p.restless > 0)
+                {
+                    if (restlessOf.Count >= RememberedRestless) restlessOf.Clear();
+                    restlessOf[p.renderer] = p.restless;
+                }
                 index.Remove(p.renderer);
                 p = default;
                 free.Push(id);
                 used--;
             }
         }
+        Promote();
         for (var c = 0; c < cellList.Count; c++)
             if (cellList[c].dirty) Bake(c);
+        FreeEmptyYoung();
     }
 
     int Add(MeshRenderer r)
@@ -187,6 +302,7 @@ internal sealed class StaticScenery
         ref var p = ref pieces[id];
         p.renderer = r;
         p.cell = -1;
+        p.restless = restlessOf.Remove(r, out var restless) ? restless : 0;
         p.seen = frame;
         Remember(ref p, r);
         return id;
@@ -271,6 +387,7 @@ internal sealed class StaticScenery
             }
             for (var i = 0; i < mesh.indices.Length; i++) chunk.indices[chunk.indexCount + i] = (ushort)(mesh.indices[i] + first);
             chunk.vertexCount += n;
+            bakedVertices += n;
             chunk.indexCount += mesh.indices.Length;
         }
         if (chunk.vertexCount > 0) Flush(c, cell);

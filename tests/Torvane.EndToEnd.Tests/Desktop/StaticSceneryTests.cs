@@ -87,12 +87,23 @@ public class StaticSceneryTests
             scenery.EndFrame();
         }
 
-        public void Settle()
+        /// <summary>Keeps still long enough to settle, for a piece that has come and gone <paramref name="restless"/> times.</summary>
+        public void Settle(int restless = 0) => Still((StaticScenery.SettleFrames << restless) + 1);
+
+        /// <summary>Frames at the pace where the settling frames and seconds run out together.</summary>
+        public void Still(int frames)
         {
-            for (var i = 0; i < StaticScenery.SettleFrames + 1; i++) Frame(StaticScenery.SettleSeconds / StaticScenery.SettleFrames + 1e-3);
+            for (var i = 0; i < frames; i++) Frame(StaticScenery.SettleSeconds / StaticScenery.SettleFrames + 1e-3);
+        }
+
+        /// <summary>Long enough for the young cells to grow old.</summary>
+        public void Age()
+        {
+            for (var i = 0; i < 4; i++) Frame(StaticScenery.QuietSeconds);
         }
 
         public int BakedTriangles() => scenery.cells.Sum(c => c.triangles);
+
     }
 
     static int Triangles(Scene s, PrimitiveType mesh, int lod = 0) => s.meshes[(int)mesh * lods + lod].indices.Length / 3;
@@ -147,8 +158,9 @@ public class StaticSceneryTests
         Assert.DoesNotContain(neighbour, s.moving);
         Assert.Equal(Triangles(s, PrimitiveType.Cube), s.BakedTriangles());
 
-        // Left alone again, it settles again with its new look (a see-through piece never does).
-        s.Settle();
+        // Left alone again, it settles again with its new look (a see-through piece never does);
+        // having moved once after settling, it waits twice as long.
+        s.Settle(restless: 1);
         Assert.Equal(what == "see-through", s.moving.Contains(piece));
     }
 
@@ -177,6 +189,77 @@ public class StaticSceneryTests
             s.Frame();
             Assert.Contains(gone, s.moving);
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_piece_that_comes_and_goes_waits_twice_as_long_each_time_before_it_settles_again(bool switchedOff)
+    {
+        var s = new Scene();
+        var box = s.Add(PrimitiveType.Cube, new Vector3(1, 0, 2));
+        s.Settle();
+        Assert.DoesNotContain(box, s.moving);
+        for (var times = 1; times <= StaticScenery.MaxRestless + 1; times++)
+        {
+            // A part copy taken from its pile is switched off and on again; a truck drives on.
+            if (switchedOff)
+            {
+                box.sceneObject.SetActive(false);
+                s.Frame();
+                box.sceneObject.SetActive(true);
+            }
+            else box.transform.localPosition += new Vector3(0.1f, 0, 0);
+            s.Frame();
+            var restless = Math.Min(times, StaticScenery.MaxRestless);
+            s.Still((StaticScenery.SettleFrames << restless) - 3);
+            Assert.Contains(box, s.moving);
+            s.Still(4);
+            Assert.DoesNotContain(box, s.moving);
+        }
+        Assert.Equal(Triangles(s, PrimitiveType.Cube), s.BakedTriangles());
+    }
+
+    [Fact]
+    public void New_pieces_bake_apart_from_the_old_scenery_of_their_square_until_they_have_kept_still_a_while()
+    {
+        var s = new Scene();
+        var garage = s.world.Create("Garage").transform;
+        var walls = new List<MeshRenderer>();
+        for (var i = 0; i < 40; i++) walls.Add(s.Add(PrimitiveType.Cube, new Vector3(i % 8, 0, i / 8), parent: garage));
+        s.Settle();
+        s.Age();
+        var cube = Triangles(s, PrimitiveType.Cube);
+        var perCube = s.meshes[(int)PrimitiveType.Cube * lods].positions.Length;
+        var old = s.scenery.CellOf(walls[0]);
+        Assert.NotNull(old);
+        Assert.All(walls, w => Assert.Same(old, s.scenery.CellOf(w)));
+
+        // A part put on a car and a truck at its stop, both in the garage's square.
+        var car = s.world.Create("Car").transform;
+        var part = s.Add(PrimitiveType.Cube, new Vector3(3, 1, 2), parent: car);
+        var truck = s.world.Create("Truck").transform;
+        var load = Enumerable.Range(0, 3).Select(i => s.Add(PrimitiveType.Cube, new Vector3(i, 0, 6), parent: truck)).ToList();
+        var baked = s.scenery.bakedVertices;
+        s.Settle();
+        Assert.Equal(4 * perCube, s.scenery.bakedVertices - baked);
+        Assert.NotSame(old, s.scenery.CellOf(part));
+        Assert.NotSame(s.scenery.CellOf(part), s.scenery.CellOf(load[0]));
+        Assert.Equal(44 * cube, s.BakedTriangles());
+
+        // The truck drives on: its own cell empties, the garage and the car part stay baked as they were.
+        baked = s.scenery.bakedVertices;
+        truck.localPosition += new Vector3(0, 0, 20);
+        s.Frame();
+        Assert.Equal(0, s.scenery.bakedVertices - baked);
+        Assert.All(load, l => Assert.Contains(l, s.moving));
+        Assert.DoesNotContain(part, s.moving);
+        Assert.Equal(41 * cube, s.BakedTriangles());
+
+        // Still for long enough, the part moves into the garage's cell, baked there once.
+        s.Age();
+        Assert.Same(old, s.scenery.CellOf(part));
+        Assert.Equal(41 * cube, old!.triangles);
     }
 
     [Fact]
