@@ -108,6 +108,41 @@ public class RaycastBoundsTests
         SameAsReference(ray, 10f, "moved");
     }
 
+    // The physics world keeps each enabled box's bound in a table, a removal filling its place with
+    // the last: a size set afterwards, or on a copy, must still reach the right place.
+    [Fact]
+    public void A_box_moved_up_the_table_or_copied_takes_a_new_size_to_its_own_bound()
+    {
+        var far = new Vector3(0, 0, 50);
+        var first = AddBox(world.Create("first"));
+        var middle = AddBox(world.Create("middle"));
+        var last = AddBox(world.Create("last"));
+        foreach (var b in boxes) b.transform.position = far;
+        first.sceneObject.transform.position = new Vector3(0, 10, 0);
+        var ray = new Ray(new Vector3(0, 0, 40), Vector3.UnitZ);
+        Assert.True(world.Physics.Raycast(ray, 20f));
+        middle.size = last.size = new Vector3(0.1f, 0.1f, 0.1f);
+        middle.transform.position = last.transform.position = new Vector3(3, 0, 50);
+        Assert.False(world.Physics.Raycast(ray, 20f)); // bounds taken with the small sizes, away from the ray
+
+        first.enabled = false; // the last box takes the first place
+        boxes.Remove(first);
+        last.size = new Vector3(8, 1, 1);
+        Assert.True(world.Physics.Raycast(ray, out var hit, 20f));
+        Assert.Same(last, hit.collider);
+        SameAsReference(ray, 20f, "moved up");
+
+        last.size = new Vector3(0.1f, 0.1f, 0.1f);
+        var copy = world.Instantiate(last.sceneObject).GetComponent<BoxCollider>()!;
+        boxes.Add(copy);
+        Assert.False(world.Physics.Raycast(ray, 20f));
+        copy.center = new Vector3(-3, 0, 0);
+        Assert.True(world.Physics.Raycast(ray, out hit, 20f));
+        Assert.Same(copy, hit.collider);
+        SameAsReference(ray, 20f, "copy");
+        Assert.Equal(3, world.Physics.colliderCount);
+    }
+
     [Fact]
     public void Thousands_of_random_casts_among_turned_boxes_match_the_exact_test()
     {
