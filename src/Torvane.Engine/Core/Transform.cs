@@ -28,6 +28,9 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
+    // The enabled box colliders on this object, linked through the boxes (see ColliderTable).
+    internal BoxCollider? boxes;
+
     /// <summary>Bumped when this transform's world matrix may have changed.</summary>
     public int version { get; private set; }
 
@@ -221,6 +224,9 @@ public sealed class Transform
         // A dirty transform only has dirty descendants: any refresh below would have refreshed it.
         if (dirty) return;
         dirty = true;
+        // Its boxes' bounds in the physics world are out of date now; a bound is only taken from a
+        // refreshed transform, so a dirty one's already are.
+        for (var b = boxes; b != null; b = b.nextOnTransform) b.table!.Stale(b.slot);
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -11,8 +11,8 @@ public sealed class BoxCollider : Component
     Vector3 centerValue;
     Vector3 sizeValue = Vector3.One;
 
-    public Vector3 center { get => centerValue; set { centerValue = value; table?.Reshaped(slot); } }
-    public Vector3 size { get => sizeValue; set { sizeValue = value; table?.Reshaped(slot); } }
+    public Vector3 center { get => centerValue; set { centerValue = value; table?.Stale(slot); } }
+    public Vector3 size { get => sizeValue; set { sizeValue = value; table?.Stale(slot); } }
 
     // Inverse world matrix, recomputed only when the transform moved.
     Matrix4x4 worldToLocal;
@@ -22,12 +22,15 @@ public sealed class BoxCollider : Component
     // Where the physics world keeps this box and its bound while it is enabled.
     internal ColliderTable? table;
     internal int slot = -1;
+    // The next enabled box on the same transform, which tells them all when it moves.
+    internal BoxCollider? nextOnTransform;
 
     protected override void OnCloned(Component original)
     {
         cachedVersion = -1;
         table = null;
         slot = -1;
+        nextOnTransform = null;
     }
 
     protected override void OnEnable() => world.Physics.Register(this);

@@ -5,9 +5,10 @@ namespace Torvane.Engine;
 
 /// <summary>
 /// The enabled boxes with their object, transform and world-aligned bound side by side, so a
-/// cast's pass over every box reads the bound in one array and goes to the transform only for its
-/// version; the object is read only for a box the bound lets through. Added at the end, a removal
-/// fills its place with the last; each box knows its place.
+/// cast's pass over every box reads one array; the object is read only for a box the bound lets
+/// through. A bound is taken again once its transform reports a move (<see cref="Transform"/>
+/// keeps its enabled boxes) or the box a new center or size. Added at the end, a removal fills its
+/// place with the last; each box knows its place.
 /// </summary>
 internal sealed class ColliderTable
 {
@@ -17,11 +18,9 @@ internal sealed class ColliderTable
         public SceneObject owner;
         public Transform transform;
         // World-aligned box around the turned box, widened a little so rounding never rejects a hit
-        // the exact test would find; good while the transform keeps `version` and `shaped` holds
-        // (cleared when the box's center or size is set).
+        // the exact test would find; good while `fresh` holds (cleared by a move or a new shape).
         public Vector3 min, max;
-        public int version;
-        public bool shaped;
+        public bool fresh;
         public bool usable;
     }
 
@@ -39,6 +38,9 @@ internal sealed class ColliderTable
         entries[Count] = new Entry { box = box, owner = owner, transform = owner.transform };
         box.table = this;
         box.slot = Count++;
+        var t = owner.transform;
+        box.nextOnTransform = t.boxes;
+        t.boxes = box;
         return true;
     }
 
@@ -46,6 +48,15 @@ internal sealed class ColliderTable
     {
         if (box.table != this) return false;
         var i = box.slot;
+        var t = entries[i].transform;
+        if (t.boxes == box) t.boxes = box.nextOnTransform;
+        else
+        {
+            var b = t.boxes;
+            while (b!.nextOnTransform != box) b = b.nextOnTransform;
+            b.nextOnTransform = box.nextOnTransform;
+        }
+        box.nextOnTransform = null;
         box.table = null;
         box.slot = -1;
         var last = --Count;
@@ -58,8 +69,8 @@ internal sealed class ColliderTable
         return true;
     }
 
-    /// <summary>The box at <paramref name="slot"/> changed its center or size.</summary>
-    public void Reshaped(int slot) => entries[slot].shaped = false;
+    /// <summary>The box at <paramref name="slot"/> moved or changed its center or size.</summary>
+    public void Stale(int slot) => entries[slot].fresh = false;
 
     // Multiplying by the reciprocal rounds differently from dividing, by far less than the bound's
     // slack, so the pre-test still never turns away a box the exact test would hit.
@@ -71,7 +82,7 @@ internal sealed class ColliderTable
     public bool MayHit(int i, in RayProbe ray)
     {
         ref var e = ref entries[i];
-        if (!e.shaped || e.version != e.transform.version) Bound(ref e);
+        if (!e.fresh) Bound(ref e);
         // A bound that isn't a number (a broken matrix) decides nothing.
         if (!e.usable) return true;
         var tMin = 0f;
@@ -113,7 +124,6 @@ internal sealed class ColliderTable
         entry.min = c - e - slack;
         entry.max = c + e + slack;
         entry.usable = float.IsFinite(entry.min.X + entry.min.Y + entry.min.Z + entry.max.X + entry.max.Y + entry.max.Z);
-        entry.shaped = true;
-        entry.version = t.version;
+        entry.fresh = true;
     }
 }

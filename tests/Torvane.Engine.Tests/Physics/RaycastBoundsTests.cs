@@ -143,6 +143,40 @@ public class RaycastBoundsTests
         Assert.Equal(3, world.Physics.colliderCount);
     }
 
+    // A transform tells its boxes when it moves; a move up the tree reaches a box two levels down,
+    // also after moves between casts, and each of two boxes on one object hears of it while enabled.
+    [Fact]
+    public void A_move_above_reaches_every_enabled_box_below_between_casts()
+    {
+        var top = world.Create("top");
+        var mid = world.Create("mid");
+        var leaf = world.Create("leaf");
+        mid.transform.SetParent(top.transform, false);
+        leaf.transform.SetParent(mid.transform, false);
+        leaf.transform.localPosition = new Vector3(0, 0, 5);
+        var near = AddBox(leaf);
+        var wide = AddBox(leaf);
+        wide.size = new Vector3(2, 1, 1);
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        top.transform.position = new Vector3(3, 0, 0);
+        Assert.Empty(world.Physics.RaycastAll(ray, 10f)); // bounds taken off the ray
+
+        top.transform.position = new Vector3(2, 0, 0);
+        top.transform.position = new Vector3(0.7f, 0, 0); // beyond the narrow box, within the wider one
+        Assert.Same(wide, world.Physics.RaycastAll(ray, 10f).Single().collider);
+
+        wide.enabled = false;
+        boxes.Remove(wide);
+        near.enabled = false;
+        top.transform.position = new Vector3(3, 0, 0);
+        Assert.Empty(world.Physics.RaycastAll(ray, 10f));
+        near.enabled = true; // back on the transform's list, alone
+        Assert.Empty(world.Physics.RaycastAll(ray, 10f));
+        mid.transform.localPosition = new Vector3(-3, 0, 0);
+        Assert.Same(near, world.Physics.RaycastAll(ray, 10f).Single().collider);
+        SameAsReference(ray, 10f, "moved from above");
+    }
+
     [Fact]
     public void Thousands_of_random_casts_among_turned_boxes_match_the_exact_test()
     {
