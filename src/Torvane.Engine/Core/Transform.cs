@@ -16,6 +16,10 @@ public sealed class Transform
     Quaternion worldRot;
     bool dirty = true;
     readonly List<Transform> children = new();
+    // Children refreshed since this transform last marked them dirty: the only ones a move has to
+    // reach, since a dirty child's world values, and its own children's, are already due again.
+    List<Transform>? cleanChildren;
+    bool listedClean; // in the parent's cleanChildren
     Matrix4x4 worldInverse;
     int inverseVersion = -1;
     bool inverseValid;
@@ -128,6 +132,7 @@ public sealed class Transform
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
         parent?.children.Remove(this);
+        Unlist();
         parent = newParent;
         newParent?.children.Add(this);
         sceneObject.OnParentChanged();
@@ -193,7 +198,18 @@ public sealed class Transform
         get { var t = this; while (t.parent != null) t = t.parent; return t; }
     }
 
-    internal void RemoveChildInternal(Transform child) => children.Remove(child);
+    internal void RemoveChildInternal(Transform child)
+    {
+        children.Remove(child);
+        child.Unlist();
+    }
+
+    void Unlist()
+    {
+        if (!listedClean) return;
+        listedClean = false;
+        parent?.cleanChildren?.Remove(this);
+    }
 
     /// <summary>
     /// Scale, then rotation, then translation, bit for bit what multiplying the three matrices
@@ -227,7 +243,15 @@ public sealed class Transform
         // Its boxes' bounds in the physics world are out of date now; a bound is only taken from a
         // refreshed transform, so a dirty one's already are.
         for (var b = boxes; b != null; b = b.nextOnTransform) b.table!.Stale(b.slot);
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        var clean = cleanChildren;
+        if (clean == null || clean.Count == 0) return;
+        for (var i = 0; i < clean.Count; i++)
+        {
+            var c = clean[i];
+            c.listedClean = false;
+            c.MarkDirty();
+        }
+        clean.Clear();
     }
 
     void Refresh()
@@ -235,7 +259,16 @@ public sealed class Transform
         if (!dirty) return;
         var local = LocalMatrix(localScl, localRot, localPos);
         if (parent == null) { worldMatrix = local; worldRot = localRot; }
-        else { worldMatrix = local * parent.localToWorldMatrix; worldRot = Quaternion.Normalize(parent.rotation * localRot); }
+        else
+        {
+            worldMatrix = local * parent.localToWorldMatrix;
+            worldRot = Quaternion.Normalize(parent.rotation * localRot);
+            if (!listedClean)
+            {
+                listedClean = true;
+                (parent.cleanChildren ??= new List<Transform>(4)).Add(this);
+            }
+        }
         dirty = false;
     }
 }
