@@ -16,6 +16,10 @@ public sealed class Transform
     Quaternion worldRot;
     bool dirty = true;
     readonly List<Transform> children = new();
+    // Children refreshed since this transform last marked them dirty: the only ones a move has to
+    // reach, since a dirty child's world values, and its own children's, are already due again.
+    List<Transform>? cleanChildren;
+    bool listedClean; // in the parent's cleanChildren
     Matrix4x4 worldInverse;
     int inverseVersion = -1;
     bool inverseValid;
@@ -27,6 +31,9 @@ public sealed class Transform
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
+
+    // The enabled box colliders on this object, linked through the boxes (see ColliderTable).
+    internal BoxCollider? boxes;
 
     /// <summary>Bumped when this transform's world matrix may have changed.</summary>
     public int version { get; private set; }
@@ -125,6 +132,7 @@ public sealed class Transform
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
         parent?.children.Remove(this);
+        Unlist();
         parent = newParent;
         newParent?.children.Add(this);
         sceneObject.OnParentChanged();
@@ -190,7 +198,18 @@ public sealed class Transform
         get { var t = this; while (t.parent != null) t = t.parent; return t; }
     }
 
-    internal void RemoveChildInternal(Transform child) => children.Remove(child);
+    internal void RemoveChildInternal(Transform child)
+    {
+        children.Remove(child);
+        child.Unlist();
+    }
+
+    void Unlist()
+    {
+        if (!listedClean) return;
+        listedClean = false;
+        parent?.cleanChildren?.Remove(this);
+    }
 
     /// <summary>
     /// Scale, then rotation, then translation, bit for bit what multiplying the three matrices
@@ -221,7 +240,18 @@ public sealed class Transform
         // A dirty transform only has dirty descendants: any refresh below would have refreshed it.
         if (dirty) return;
         dirty = true;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        // Its boxes' bounds in the physics world are out of date now; a bound is only taken from a
+        // refreshed transform, so a dirty one's already are.
+        for (var b = boxes; b != null; b = b.nextOnTransform) b.table!.Stale(b.slot);
+        var clean = cleanChildren;
+        if (clean == null || clean.Count == 0) return;
+        for (var i = 0; i < clean.Count; i++)
+        {
+            var c = clean[i];
+            c.listedClean = false;
+            c.MarkDirty();
+        }
+        clean.Clear();
     }
 
     void Refresh()
@@ -229,7 +259,16 @@ public sealed class Transform
         if (!dirty) return;
         var local = LocalMatrix(localScl, localRot, localPos);
         if (parent == null) { worldMatrix = local; worldRot = localRot; }
-        else { worldMatrix = local * parent.localToWorldMatrix; worldRot = Quaternion.Normalize(parent.rotation * localRot); }
+        else
+        {
+            worldMatrix = local * parent.localToWorldMatrix;
+            worldRot = Quaternion.Normalize(parent.rotation * localRot);
+            if (!listedClean)
+            {
+                listedClean = true;
+                (parent.cleanChildren ??= new List<Transform>(4)).Add(this);
+            }
+        }
         dirty = false;
     }
 }

@@ -35,8 +35,8 @@ public sealed class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             ref readonly var e = ref colliders[i];
-            if (!Masked(e.owner, layerMask)) continue;
-            if (MayHit(e, probe) && Intersect(e.box, ray, out var h) && h.distance <= maxDistance && (!found || h.distance < hit.distance))
+            if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask)) continue;
+            if (Intersect(e.box, ray, out var h) && h.distance <= maxDistance && (!found || h.distance < hit.distance))
             {
                 hit = h;
                 found = true;
@@ -61,7 +61,7 @@ public sealed class PhysicsWorld
             for (var i = 0; i < colliders.Count; i++)
             {
                 ref readonly var e = ref colliders[i];
-                if (Masked(e.owner, layerMask) && MayHit(e, probe) && Intersect(e.box, ray, out var h) && h.distance <= maxDistance) scratchHits.Add(h);
+                if (colliders.MayHit(i, probe) && Masked(e.owner, layerMask) && Intersect(e.box, ray, out var h) && h.distance <= maxDistance) scratchHits.Add(h);
             }
         }
         scratchHits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
@@ -82,7 +82,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             ref readonly var e = ref colliders[i];
-            if (!Masked(e.owner, layerMask) || !MayHit(e, probe) || !Intersect(e.box, ray, out var h) || h.distance > maxDistance) continue;
+            if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask) || !Intersect(e.box, ray, out var h) || h.distance > maxDistance) continue;
             // Insertion into the sorted prefix; when full, the farthest drops off.
             var at = count < results.Length ? count++ : results.Length;
             if (at == results.Length)
@@ -117,7 +117,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             ref readonly var e = ref colliders[i];
-            if (!Masked(e.owner, layerMask) || !MayHit(e, probe)) continue;
+            if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask)) continue;
             if (e.transform.IsChildOf(own)) ownMaybe++;
             else if (!other && Intersect(e.box, ray, out var h) && h.distance <= maxDistance) other = true;
         }
@@ -159,11 +159,6 @@ public sealed class PhysicsWorld
         if (!c.TryGetWorldToLocal(out var inv)) return false;
         return IntersectExact(c, inv, ray, out hit);
     }
-
-    // Most boxes are nowhere near a short ray: a world-aligned bound turns them away before the
-    // inverse matrix and the slab test are needed. Same answers as the exact test alone.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static bool MayHit(in ColliderTable.Entry e, in RayProbe probe) => e.box.MayHit(e.transform, probe);
 
     static bool IntersectExact(BoxCollider c, Matrix4x4 inv, Ray ray, out RaycastHit hit)
     {

@@ -59,6 +59,52 @@ public class TransformTests
         Near(target - parent.transform.position, parent.transform.InverseTransformPoint(target));
     }
 
+    // A move marks only the children refreshed since the last one; every other descendant is still
+    // due from before. Whatever the order of moves, reads, reparenting and removals, a world matrix
+    // is what the chain of local ones gives, and one read twice under the same version is the same.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void World_matrices_follow_every_move_reparent_and_removal_in_any_order(int seed)
+    {
+        var world = TestWorld.Create();
+        var rng = new Random(seed);
+        var nodes = new List<SceneObject> { world.Create("root0"), world.Create("root1") };
+        for (var i = 0; i < 14; i++) nodes.Add(nodes[rng.Next(nodes.Count)].CreateChild("n" + i));
+        var seen = new Dictionary<Transform, (int version, Matrix4x4 matrix)>();
+
+        static Matrix4x4 Chain(Transform t) =>
+            t.parent == null
+                ? Transform.LocalMatrix(t.localScale, t.localRotation, t.localPosition)
+                : Transform.LocalMatrix(t.localScale, t.localRotation, t.localPosition) * Chain(t.parent);
+
+        float R() => (float)(rng.NextDouble() * 4 - 2);
+        for (var step = 0; step < 3000; step++)
+        {
+            var live = nodes.Where(n => !n.destroyed).ToList();
+            var t = live[rng.Next(live.Count)].transform;
+            switch (rng.Next(10))
+            {
+                case 0: t.localPosition = new Vector3(R(), R(), R()); break;
+                case 1: t.localRotation = Mathf.Euler(R() * 90, R() * 90, R() * 90); break;
+                case 2: t.localScale = new Vector3(1 + R() / 4, 1 + R() / 4, 1 + R() / 4); break;
+                case 3: t.position = new Vector3(R(), R(), R()); break;
+                case 4:
+                    var to = live[rng.Next(live.Count)].transform;
+                    if (!to.IsChildOf(t)) t.SetParent(to, rng.Next(2) == 0);
+                    break;
+                case 5 when live.Count > 6 && rng.Next(8) == 0: world.DestroyImmediate(t.sceneObject); break;
+                default:
+                    var m = t.localToWorldMatrix;
+                    Assert.Equal(Chain(t), m);
+                    if (seen.TryGetValue(t, out var before) && before.version == t.version) Assert.Equal(before.matrix, m);
+                    seen[t] = (t.version, m);
+                    break;
+            }
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

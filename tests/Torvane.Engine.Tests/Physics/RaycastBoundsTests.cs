@@ -108,6 +108,75 @@ public class RaycastBoundsTests
         SameAsReference(ray, 10f, "moved");
     }
 
+    // The physics world keeps each enabled box's bound in a table, a removal filling its place with
+    // the last: a size set afterwards, or on a copy, must still reach the right place.
+    [Fact]
+    public void A_box_moved_up_the_table_or_copied_takes_a_new_size_to_its_own_bound()
+    {
+        var far = new Vector3(0, 0, 50);
+        var first = AddBox(world.Create("first"));
+        var middle = AddBox(world.Create("middle"));
+        var last = AddBox(world.Create("last"));
+        foreach (var b in boxes) b.transform.position = far;
+        first.sceneObject.transform.position = new Vector3(0, 10, 0);
+        var ray = new Ray(new Vector3(0, 0, 40), Vector3.UnitZ);
+        Assert.True(world.Physics.Raycast(ray, 20f));
+        middle.size = last.size = new Vector3(0.1f, 0.1f, 0.1f);
+        middle.transform.position = last.transform.position = new Vector3(3, 0, 50);
+        Assert.False(world.Physics.Raycast(ray, 20f)); // bounds taken with the small sizes, away from the ray
+
+        first.enabled = false; // the last box takes the first place
+        boxes.Remove(first);
+        last.size = new Vector3(8, 1, 1);
+        Assert.True(world.Physics.Raycast(ray, out var hit, 20f));
+        Assert.Same(last, hit.collider);
+        SameAsReference(ray, 20f, "moved up");
+
+        last.size = new Vector3(0.1f, 0.1f, 0.1f);
+        var copy = world.Instantiate(last.sceneObject).GetComponent<BoxCollider>()!;
+        boxes.Add(copy);
+        Assert.False(world.Physics.Raycast(ray, 20f));
+        copy.center = new Vector3(-3, 0, 0);
+        Assert.True(world.Physics.Raycast(ray, out hit, 20f));
+        Assert.Same(copy, hit.collider);
+        SameAsReference(ray, 20f, "copy");
+        Assert.Equal(3, world.Physics.colliderCount);
+    }
+
+    // A transform tells its boxes when it moves; a move up the tree reaches a box two levels down,
+    // also after moves between casts, and each of two boxes on one object hears of it while enabled.
+    [Fact]
+    public void A_move_above_reaches_every_enabled_box_below_between_casts()
+    {
+        var top = world.Create("top");
+        var mid = world.Create("mid");
+        var leaf = world.Create("leaf");
+        mid.transform.SetParent(top.transform, false);
+        leaf.transform.SetParent(mid.transform, false);
+        leaf.transform.localPosition = new Vector3(0, 0, 5);
+        var near = AddBox(leaf);
+        var wide = AddBox(leaf);
+        wide.size = new Vector3(2, 1, 1);
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        top.transform.position = new Vector3(3, 0, 0);
+        Assert.Empty(world.Physics.RaycastAll(ray, 10f)); // bounds taken off the ray
+
+        top.transform.position = new Vector3(2, 0, 0);
+        top.transform.position = new Vector3(0.7f, 0, 0); // beyond the narrow box, within the wider one
+        Assert.Same(wide, world.Physics.RaycastAll(ray, 10f).Single().collider);
+
+        wide.enabled = false;
+        boxes.Remove(wide);
+        near.enabled = false;
+        top.transform.position = new Vector3(3, 0, 0);
+        Assert.Empty(world.Physics.RaycastAll(ray, 10f));
+        near.enabled = true; // back on the transform's list, alone
+        Assert.Empty(world.Physics.RaycastAll(ray, 10f));
+        mid.transform.localPosition = new Vector3(-3, 0, 0);
+        Assert.Same(near, world.Physics.RaycastAll(ray, 10f).Single().collider);
+        SameAsReference(ray, 10f, "moved from above");
+    }
+
     [Fact]
     public void Thousands_of_random_casts_among_turned_boxes_match_the_exact_test()
     {
