@@ -7,7 +7,7 @@ namespace Torvane.Benchmarks;
 
 /// <summary>
 /// Headless speed in this process: a copy of the data folder (or a fresh one) is loaded and
-/// settled, then SECONDS of 1/60 s frames are timed by the wall clock and by the stepping
+/// settled for twenty simulated minutes, then SECONDS of 1/60 s frames are timed by the wall clock and by the stepping
 /// thread's own CPU time. On a shared machine the CPU time counts waiting for a core less, so
 /// two builds compare better by it; the wall figure is what a player of the balance tool sees.
 /// </summary>
@@ -36,7 +36,9 @@ public static class HeadlessSpeed
             world.Log.Output = null;
             world.Screen.SetSize(540, 960); // the executable's default window
             world.Scenes.LoadScene(GameApp.Configure(world));
-            for (var i = 0; i < 60 * 60; i++) world.Step(1 / 60f); // into the location, settled, code warmed up
+            // Into the location and settled; twenty minutes also lets the runtime finish compiling the
+            // hot paths at their optimised tier (a one-minute settle measured mostly first-tier code).
+            for (var i = 0; i < 20 * 60 * 60; i++) world.Step(1 / 60f);
             var frames = (int)(seconds * 60);
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var collections = GC.CollectionCount(0);
