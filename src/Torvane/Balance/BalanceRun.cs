@@ -146,6 +146,8 @@ public static class BalanceRun
     {
         if (world.FindObjectOfType<LocalVideoNetwork>(true) is not { } network) return false;
         network.random = new Random(seed);
+        // The availability checks after a failed load draw from their own dice: seeded too.
+        network.checkRandom = new Random(seed + 1);
         network.reachability = new AlwaysOnline();
         return true;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Torvane.Balance;
 using Torvane.EndToEnd.Tests.Window;
 using Torvane.Game.Core;
@@ -41,6 +42,29 @@ public sealed class BalanceCommandTests : IDisposable
         // Something happened to repeat: parts were put on and upgrades bought.
         Assert.True(long.Parse(rows[^1]["parts"], CultureInfo.InvariantCulture) > 0);
         Assert.True(ulong.Parse(rows[^1]["spent"], CultureInfo.InvariantCulture) > 0);
+    }
+
+    // Videos fail now and then; after a failure the game asks again whether one could be had, and
+    // those answers come from dice of their own. With visitors coming every minute the video
+    // player meets many of them, so three runs differ unless every die is seeded.
+    [Fact]
+    public void The_video_player_repeats_its_timeline_with_failed_videos_and_visitors()
+    {
+        var tuning = Out("tuning");
+        Directory.CreateDirectory(tuning);
+        var shipped = File.ReadAllText(Path.Combine(TuningLoader.FindContentFolder(), TuningLoader.TuningFolderName, "global.json"));
+        var often = Regex.Replace(shipped, "\"vipPeriodSeconds\": [0-9.]+", "\"vipPeriodSeconds\": 55");
+        Assert.NotEqual(shipped, often);
+        File.WriteAllText(Path.Combine(tuning, "global.json"), often);
+
+        var timelines = new List<string>();
+        foreach (var name in new[] { "first", "second", "third" })
+        {
+            var (code, _, stderr) = Balance("--rewards", "video", "--tuning", tuning, "--duration", "6m", "--seed", "2", "--no-charts", "--out", Out(name));
+            Assert.True(code == 0, stderr);
+            timelines.Add(File.ReadAllText(Path.Combine(Out(name), BalanceReport.CsvFile)));
+        }
+        Assert.All(timelines, t => Assert.Equal(timelines[0], t));
     }
 
     [Fact]
