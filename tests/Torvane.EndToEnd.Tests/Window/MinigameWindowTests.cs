@@ -55,6 +55,13 @@ public sealed class MinigameWindowTests : IClassFixture<VirtualDisplay>, IDispos
 
     void Click(string window, (int x, int y) at) => xdo.Click(window, at);
 
+    static int Count(string log, string line)
+    {
+        var n = 0;
+        for (var at = log.IndexOf(line, StringComparison.Ordinal); at >= 0; at = log.IndexOf(line, at + line.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
     GameProcess Start(double seconds, string dump) =>
         new(display, "--data-dir", DataDir, "--run-seconds", seconds.ToString(CultureInfo.InvariantCulture), "--ui-dump", dump);
 
@@ -97,18 +104,24 @@ public sealed class MinigameWindowTests : IClassFixture<VirtualDisplay>, IDispos
         var wheelButton = CentreOf("HUD/UpgradeBar/rewardWheelBtn");
         var watch = CentreOf("HUDPanels/RewardWheel/WheelPanel/Card/WatchGroup/watchBtn");
         var dump = Path.Combine(temp, "ui.json");
-        using var game = Start(40, dump);
+        using var game = Start(70, dump);
         var window = xdo.WaitForWindow(game, WindowTimeout);
         Thread.Sleep(7000);
         Click(window, wheelButton);
         Thread.Sleep(1000);
-        // The local video network fails a load now and then, as networks do: press again until a video pays.
-        const string Stops = "Reward wheel stops on sector ";
-        for (var attempt = 0; attempt < 4 && !game.errors.Contains(Stops); attempt++)
+        // The local video network fails a load now and then, as networks do, and videos are then
+        // unavailable until a check finds one: after a refusal wait for that, then press again.
+        const string Stops = "Reward wheel stops on sector ", Refused = "No rewarded video available right now", Again = "Rewarded videos available again";
+        for (var attempt = 0; attempt < 5 && !game.errors.Contains(Stops); attempt++)
         {
+            var refusals = Count(game.errors, Refused);
+            var returns = Count(game.errors, Again);
             Click(window, watch);
             var until = DateTime.UtcNow.AddSeconds(9);
             while (DateTime.UtcNow < until && !game.errors.Contains(Stops)) Thread.Sleep(200);
+            if (Count(game.errors, Refused) == refusals) continue;
+            until = DateTime.UtcNow.AddSeconds(12);
+            while (DateTime.UtcNow < until && Count(game.errors, Again) == returns) Thread.Sleep(200);
         }
 
         Assert.Equal(0, game.WaitForExit(ExitTimeout));
