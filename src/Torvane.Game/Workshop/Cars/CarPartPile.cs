@@ -67,7 +67,8 @@ internal sealed class CarPartPile : Component
             Log.Error($"Part pile '{name}' has no delivery vehicle or route");
             return;
         }
-        StartRoutine(Deliver());
+        // No handle kept: the runner reuses the routine object once the delivery is over.
+        world.Routines.Run(Deliver(), this);
     }
 
     /// <summary>A worker took a part: one copy goes, and a low heap asks for more first.</summary>

@@ -19,7 +19,7 @@ internal sealed class RoadVehicleBehaviour : Component
 
     float obstacleTimer;
     bool measured;
-    Routine? drive;
+    RoutineTicket drive;
     // A few hits are enough to see past our own collider to the first other vehicle.
     const int HitWindow = 4;
 
@@ -28,7 +28,7 @@ internal sealed class RoadVehicleBehaviour : Component
 
     protected override void OnCloned(Component original)
     {
-        drive = null;
+        drive = default;
         route = null; // the original's, driving the original
         measured = false;
     }
@@ -62,10 +62,11 @@ internal sealed class RoadVehicleBehaviour : Component
         Measure();
         // The old drive is stopped before its route is set anew: a stopped routine is never
         // stepped again, so one route object serves every drive of this vehicle.
-        StopRoutine(drive);
+        world.Routines.Stop(drive);
         route ??= new Route(this);
         route.Set(path, parent);
-        drive = StartRoutine(route);
+        // A ticket, not a routine object: the runner reuses the object for later drives.
+        drive = world.Routines.Run(route, this);
     }
 
     Route? route;
@@ -110,7 +111,7 @@ internal sealed class RoadVehicleBehaviour : Component
             path = null;
             parent = null;
             vehicle.ReachedEnd = true;
-            vehicle.drive = null;
+            vehicle.drive = default;
             return false;
         }
 
