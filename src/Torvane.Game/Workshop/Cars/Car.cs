@@ -149,7 +149,7 @@ internal sealed class Car : Component
             if (giveBack != null) layer.sceneObject.SetActive(false);
             else Destroy(layer.sceneObject);
         }
-        StartRoutine(Drive());
+        world.Routines.Run(Drive(), this); // no handle kept: the routine object is reused
     }
 
     IEnumerator Drive()
