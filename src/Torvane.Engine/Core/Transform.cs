@@ -54,6 +54,12 @@ public sealed class Transform
     internal Action<Quaternion> RotationSetter => setRotation ??= v => rotation = v;
     internal Func<Quaternion> LocalRotationGetter => getLocalRotation ??= () => localRotation;
     internal Action<Quaternion> LocalRotationSetter => setLocalRotation ??= v => localRotation = v;
+    Func<Vector3>? getEuler, getLocalEuler;
+    Action<Vector3>? setEuler, setLocalEuler;
+    internal Func<Vector3> EulerGetter => getEuler ??= () => eulerAngles;
+    internal Action<Vector3> EulerSetter => setEuler ??= v => eulerAngles = v;
+    internal Func<Vector3> LocalEulerGetter => getLocalEuler ??= () => localEulerAngles;
+    internal Action<Vector3> LocalEulerSetter => setLocalEuler ??= v => localEulerAngles = v;
 
     public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }

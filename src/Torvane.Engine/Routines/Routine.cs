@@ -19,7 +19,33 @@ public sealed class Routine
         this.owner = owner;
     }
 
-    public Component? owner { get; }
+    public Component? owner { get; private set; }
+
+    // Started by RoutineRunner.Run: no caller holds this object, only tickets that name the run
+    // they were given, so it is reused once swept; each reuse is a new run.
+    internal bool reusable;
+    internal int run;
+
+    internal void Reuse(IEnumerator body, Component? owner)
+    {
+        top = body;
+        outer = null;
+        wait = null;
+        resumeAt = 0;
+        lastStepFrame = 0;
+        isDone = false;
+        wasStopped = false;
+        this.owner = owner;
+        run++;
+    }
+
+    // Swept out: keeps nothing of the last run alive.
+    internal void Release()
+    {
+        top = null!;
+        wait = null;
+        owner = null;
+    }
     public bool isDone { get; internal set; }
     public bool wasStopped { get; internal set; }
 }

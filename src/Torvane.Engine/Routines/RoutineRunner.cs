@@ -13,6 +13,8 @@ public sealed class RoutineRunner
     readonly List<Routine> routines = new();
     // Stacks lent to nesting routines, back here once the routine is swept out.
     readonly Stack<Stack<IEnumerator>> stacks = new();
+    // Routine objects of runs started by Run, back here once swept out.
+    readonly Stack<Routine> spare = new();
     // Whether a sweep is due (some routine ended) and whether any routine may wait for the fixed
     // step or the frame's end: passes with nothing to do skip the walk.
     bool anyDone, mayWaitFixed, mayWaitEndOfFrame;
@@ -28,6 +30,38 @@ public sealed class RoutineRunner
         routines.Add(r);
         Advance(r);
         return r;
+    }
+
+    /// <summary>
+    /// Starts an iterator routine for <paramref name="owner"/> (refused on an inactive object, as
+    /// Component.StartRoutine is) without handing out its routine object, which is reused once the
+    /// run is over: the ticket stops this run only, never a later one on the same object.
+    /// </summary>
+    public RoutineTicket Run(IEnumerator body, Component owner)
+    {
+        if (owner.sceneObjectOrNull == null || owner.destroyed || !owner.sceneObject.activeInHierarchy)
+        {
+            world.Log.Warning($"Routine couldn't be started because the object '{owner.sceneObjectOrNull?.name}' is inactive");
+            return default;
+        }
+        Routine r;
+        if (spare.TryPop(out var again))
+        {
+            again.Reuse(body, owner);
+            r = again;
+        }
+        else r = new Routine(body, owner) { reusable = true };
+        owner.liveRoutines++;
+        routines.Add(r);
+        var ticket = new RoutineTicket(r, r.run);
+        Advance(r);
+        return ticket;
+    }
+
+    /// <summary>Stops the ticket's run if it is still going; a ticket of a finished run does nothing.</summary>
+    public void Stop(RoutineTicket ticket)
+    {
+        if (ticket.routine is { } r && r.run == ticket.run) Stop(r);
     }
 
     public void Stop(Routine r)
@@ -107,6 +141,11 @@ public sealed class RoutineRunner
                 r.outer.Clear();
                 stacks.Push(r.outer);
                 r.outer = null;
+            }
+            if (r.reusable)
+            {
+                r.Release();
+                spare.Push(r);
             }
         }
         if (kept < routines.Count) routines.RemoveRange(kept, routines.Count - kept);

@@ -47,21 +47,25 @@ public static class TransformTweens
     static Tweener<Vector3> Rotate(Transform t, Vector3 euler, float duration, RotateMode mode, bool local)
     {
         var tweens = Tweens(t);
-        if (mode == RotateMode.LocalAxisAdd)
-        {
-            // The tweened value is the turn so far; the rotation it adds to is read at start.
-            var baseRotation = Quaternion.Identity;
-            return local
-                ? tweens.To(() => { baseRotation = t.localRotation; return Vector3.Zero; }, v => t.localRotation = baseRotation * Mathf.Euler(v), euler, duration).SetTarget(t)
-                : tweens.To(() => { baseRotation = t.rotation; return Vector3.Zero; }, v => t.rotation = baseRotation * Mathf.Euler(v), euler, duration).SetTarget(t);
-        }
+        if (mode == RotateMode.LocalAxisAdd) return RotateAdding(tweens, t, euler, duration, local);
         var tween = local
-            ? tweens.To(() => t.localEulerAngles, v => t.localEulerAngles = v, euler, duration).SetTarget(t)
-            : tweens.To(() => t.eulerAngles, v => t.eulerAngles = v, euler, duration).SetTarget(t);
+            ? tweens.To(t.LocalEulerGetter, t.LocalEulerSetter, euler, duration).SetTarget(t)
+            : tweens.To(t.EulerGetter, t.EulerSetter, euler, duration).SetTarget(t);
         // Fast: each angle goes the short way round, never more than 180 degrees.
         if (mode == RotateMode.Fast)
             tween.resolveEnd = static (start, end) => start + new Vector3(DeltaAngle(start.X, end.X), DeltaAngle(start.Y, end.Y), DeltaAngle(start.Z, end.Z));
         return tween;
+    }
+
+    // Apart: its closures capture the transform, and a method with captured parameters makes their
+    // closure object on entry, whatever branch it then takes.
+    static Tweener<Vector3> RotateAdding(TweenManager tweens, Transform t, Vector3 euler, float duration, bool local)
+    {
+        // The tweened value is the turn so far; the rotation it adds to is read at start.
+        var baseRotation = Quaternion.Identity;
+        return local
+            ? tweens.To(() => { baseRotation = t.localRotation; return Vector3.Zero; }, v => t.localRotation = baseRotation * Mathf.Euler(v), euler, duration).SetTarget(t)
+            : tweens.To(() => { baseRotation = t.rotation; return Vector3.Zero; }, v => t.rotation = baseRotation * Mathf.Euler(v), euler, duration).SetTarget(t);
     }
 
     static float DeltaAngle(float from, float to)
@@ -78,15 +82,22 @@ public static class TransformTweens
     /// </summary>
     public static Tweener<Quaternion> DoLookAt(this Transform t, Vector3 towards, float duration, bool yAxisOnly = false)
     {
-        var tween = Tweens(t).To(() => t.rotation, v => t.rotation = v, t.rotation, duration).SetTarget(t);
-        tween.resolveEnd = (start, _) =>
-        {
-            var dir = towards - t.position;
-            if (yAxisOnly) dir.Y = 0;
-            return dir.LengthSquared() < 1e-12f ? start : Mathf.LookRotation(dir, Vector3.UnitY);
-        };
+        var tween = Tweens(t).To(t.RotationGetter, t.RotationSetter, t.rotation, duration).SetTarget(t);
+        // The turn is worked out from where the transform stands when the tween starts; the inputs
+        // ride on the tween, so a look-at (the lot's customers make many) allocates no closure.
+        tween.resolveTransform = t;
+        tween.resolvePoint = towards;
+        tween.resolveFlag = yAxisOnly;
+        tween.resolveEndOfTween = LookEnd;
         return tween;
     }
+
+    static readonly Func<Tweener<Quaternion>, Quaternion, Quaternion, Quaternion> LookEnd = static (tween, start, _) =>
+    {
+        var dir = tween.resolvePoint - tween.resolveTransform!.position;
+        if (tween.resolveFlag) dir.Y = 0;
+        return dir.LengthSquared() < 1e-12f ? start : Mathf.LookRotation(dir, Vector3.UnitY);
+    };
 
     /// <summary>Under reduced motion the scale jumps to <paramref name="endValue"/> as the tween starts (no zoom), keeping its length and callbacks.</summary>
     public static Tweener<Vector3> DoScale(this Transform t, Vector3 endValue, float duration)

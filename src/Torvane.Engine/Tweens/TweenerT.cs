@@ -20,6 +20,13 @@ public sealed class Tweener<T> : Tween
     // Some ends depend on where the tween starts (a look-at, the short way round): (start, end) -> end, at start-up.
     internal Func<T, T, T>? resolveEnd;
 
+    // The same without a closure per tween: a static function that reads its inputs from here
+    // (a look-at's turning transform, the point it turns towards, whether only about the up axis).
+    internal Func<Tweener<T>, T, T, T>? resolveEndOfTween;
+    internal Transform? resolveTransform;
+    internal System.Numerics.Vector3 resolvePoint;
+    internal bool resolveFlag;
+
     internal Tweener(TweenManager manager, Func<T> getter, Action<T> setter, T endValue, float duration, ITweenMath<T> math)
         : base(manager)
     {
@@ -45,6 +52,7 @@ public sealed class Tweener<T> : Tween
         hasFrom = false;
         relative = false;
         resolveEnd = null;
+        ClearResolve();
         length = float.IsFinite(duration) && duration > 0f ? duration : 0f;
     }
 
@@ -56,6 +64,7 @@ public sealed class Tweener<T> : Tween
         getter = null!;
         setter = null!;
         resolveEnd = null;
+        ClearResolve();
         onStart = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
         SetTargetInternal(null);
         manager.Return(this);
@@ -105,6 +114,15 @@ public sealed class Tweener<T> : Tween
         if (!hasFrom) start = getter();
         end = relative ? math.Add(start, givenEnd) : givenEnd;
         if (resolveEnd != null) end = resolveEnd(start, end);
+        if (resolveEndOfTween != null) end = resolveEndOfTween(this, start, end);
+    }
+
+    void ClearResolve()
+    {
+        resolveEndOfTween = null;
+        resolveTransform = null;
+        resolvePoint = default;
+        resolveFlag = false;
     }
 
     internal override bool RenderLocal(double from, double to, int loopIndex, bool fire)

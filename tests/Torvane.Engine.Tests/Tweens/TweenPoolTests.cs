@@ -200,4 +200,56 @@ public class TweenPoolTests
         Assert.True(walkers.Sum(w => w.arrivals) > 20 * 10);
         Assert.Equal(0, used);
     }
+
+    // A customer turning to where it walks next, a gate swinging: turns started again and again.
+    public static TheoryData<string> Turns => new() { "look", "look about the up axis", "local rotate", "rotate" };
+
+    static Tween Turn(Transform t, string kind, int n)
+    {
+        var towards = new Vector3(MathF.Cos(n), 0.5f, MathF.Sin(n)) * 4f;
+        var angle = new Vector3(0, n % 2 == 0 ? 90f : -90f, 0);
+        return kind switch
+        {
+            "look" => t.DoLookAt(towards, 0.1f),
+            "look about the up axis" => t.DoLookAt(towards, 0.1f, yAxisOnly: true),
+            "local rotate" => t.DoLocalRotate(angle, 0.1f),
+            _ => t.DoRotate(angle, 0.1f),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void A_turn_started_again_on_a_recyclable_sequence_allocates_nothing_after_the_first(string kind)
+    {
+        var t = world.Create("turner").transform;
+        var n = 0;
+        Action next = null!;
+        next = () =>
+        {
+            n++;
+            world.Tweens.Sequence().SetRecyclable().Append(Turn(t, kind, n)).AppendCallback(next);
+        };
+        next();
+        for (var i = 0; i < 60; i++) world.Step(1 / 60f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) world.Step(1 / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(n > 30, $"only {n} turns");
+    }
+
+    [Fact]
+    public void A_reused_look_at_turns_towards_its_own_point_from_where_the_transform_stands_at_its_start()
+    {
+        var t = world.Create("turner").transform;
+        t.DoLookAt(new Vector3(0, 0, -5), 0.1f).SetRecyclable();
+        world.Run(0.2f);
+        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitZ, t.rotation), -Vector3.UnitZ) < 1e-3f);
+
+        // Moved before the next look starts: the end is worked out from the new place, about the up axis only.
+        var again = t.DoLookAt(new Vector3(5, 9, 3), 0.1f, yAxisOnly: true).SetDelay(0.05f);
+        t.position = new Vector3(0, 0, 3);
+        world.Run(0.3f);
+        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitZ, t.rotation), Vector3.UnitX) < 1e-3f, $"facing {Vector3.Transform(Vector3.UnitZ, t.rotation)}");
+        Assert.Equal(Mathf.LookRotation(Vector3.UnitX, Vector3.UnitY), again.endValue);
+    }
 }

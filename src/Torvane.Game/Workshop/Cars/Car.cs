@@ -97,10 +97,13 @@ internal sealed class Car : Component
     /// </summary>
     static void CutRoutes(CarPart part, List<Transform> walkway)
     {
-        part.pathTo = new List<Transform>();
-        part.pathFrom = new List<Transform>();
         var n = walkway.Count;
-        if (n == 0) return;
+        if (n == 0)
+        {
+            part.pathTo = new List<Transform>();
+            part.pathFrom = new List<Transform>();
+            return;
+        }
 
         var nearest = 0;
         var best = float.PositiveInfinity;
@@ -110,11 +113,11 @@ internal sealed class Car : Component
             if (d < best) { best = d; nearest = w; } // strictly closer: ties keep the lower index
         }
 
-        if (nearest >= 2) for (var w = 0; w <= nearest - 2; w++) part.pathTo.Add(walkway[w]);
-        else part.pathTo.Add(walkway[0]);
-
-        if (nearest < n - 1) for (var w = nearest; w <= n - 2; w++) part.pathFrom.Add(walkway[w]);
-        else part.pathFrom.Add(walkway[n - 1]);
+        // A walk depends only on the nearest waypoint, and workers only read walks: every part with
+        // the same nearest waypoint, on this car and on every later car of the slot, shares one pair.
+        var cuts = RouteCuts.Of(walkway);
+        part.pathTo = cuts.To(nearest);
+        part.pathFrom = cuts.From(nearest);
     }
 
     public CarPart? GetNextPart()
@@ -146,7 +149,7 @@ internal sealed class Car : Component
             if (giveBack != null) layer.sceneObject.SetActive(false);
             else Destroy(layer.sceneObject);
         }
-        StartRoutine(Drive());
+        world.Routines.Run(Drive(), this); // no handle kept: the routine object is reused
     }
 
     IEnumerator Drive()

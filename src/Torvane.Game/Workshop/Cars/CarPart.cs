@@ -8,8 +8,11 @@ internal sealed class CarPart
 {
     public Vector3 position;
     public SceneObject? actualObject;
-    public List<Transform> pathTo = new();
-    public List<Transform> pathFrom = new();
+    // Walks are only ever read and replaced whole (the car cuts them when it is set up), so a new
+    // part starts on one shared empty walk instead of two lists of its own.
+    static readonly List<Transform> NoWalk = new();
+    public List<Transform> pathTo = NoWalk;
+    public List<Transform> pathFrom = NoWalk;
     public Transform? originalParent;
     public Vector3 originalLocalPosition;
     /// <summary>The part's place in its car's first queue; the same part of every car of a model has the same.</summary>

@@ -67,7 +67,11 @@ internal sealed class CarPartPile : Component
             Log.Error($"Part pile '{name}' has no delivery vehicle or route");
             return;
         }
-        StartRoutine(Deliver());
+        // One delivery object steps every delivery; should one still run (the flag set from outside),
+        // the new one gets its own. The runner reuses the routine object once a delivery is over.
+        var run = delivery is { } d && !deliveryRun.isRunning ? d : delivery = new Delivery(this);
+        run.Begin();
+        deliveryRun = world.Routines.Run(run, this);
     }
 
     /// <summary>A worker took a part: one copy goes, and a low heap asks for more first.</summary>
@@ -79,11 +83,75 @@ internal sealed class CarPartPile : Component
         partPile.RemoveAt(0);
     }
 
-    IEnumerator Deliver()
+    Delivery? delivery;
+    RoutineTicket deliveryRun;
+
+    /// <summary>
+    /// One delivery, step by step: load the vehicle, drive to the heap, unload, drive away.
+    /// Written out instead of an iterator method so that one object serves every delivery.
+    /// </summary>
+    sealed class Delivery(CarPartPile pile) : IEnumerator
+    {
+        int step;
+        Transform? vehicle, route;
+        int loaded;
+
+        public object? Current { get; private set; }
+
+        public void Begin()
+        {
+            step = 0;
+            vehicle = route = null;
+            loaded = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    vehicle = pile.partTransport!;
+                    route = pile.transportPath!;
+                    loaded = pile.Load(vehicle, route);
+                    Current = LoadingWait;
+                    return true;
+                case 1:
+                    pile.driver = vehicle!.sceneObject.GetComponent<RoadVehicleBehaviour>();
+                    if (pile.driver == null) pile.Log.Error($"Delivery vehicle of '{pile.name}' has no RoadVehicleBehaviour");
+                    pile.Drive(route!);
+                    Current = pile.driverArrived;
+                    return true;
+                case 2:
+                    pile.Unload();
+                    Current = UnloadWaits[loaded];
+                    return true;
+                case 3:
+                    // The copies ride on the vehicle until they are stacked; don't drive off with them.
+                    Current = pile.unloadFinished;
+                    return true;
+                case 4:
+                    if (pile.transportPathAway != null) pile.Drive(pile.transportPathAway);
+                    Current = pile.driverArrived;
+                    return true;
+                case 5:
+                    pile.isReady = true;
+                    vehicle!.sceneObject.SetActive(false);
+                    vehicle = route = null;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin();
+    }
+
+    // Puts the car's next parts on the vehicle at the start of its route; how many went on.
+    int Load(Transform vehicle, Transform route)
     {
         isReady = false;
-        var vehicle = partTransport!;
-        var route = transportPath!;
         vehicle.sceneObject.SetActive(true);
         vehicle.position = route.GetChild(0).position;
         if (route.childCount > 1) vehicle.LookAt(route.GetChild(1).position);
@@ -103,16 +171,12 @@ internal sealed class CarPartPile : Component
             copy.SetActive(true);
             t.localPosition = new Vector3(index % 3 * 0.5f - 1f, index / 15 * 0.5f + 1f, index % 5 * 0.5f);
         }
-        var loaded = load.Count;
+        return load.Count;
+    }
 
-        yield return LoadingWait;
-
-        driver = vehicle.sceneObject.GetComponent<RoadVehicleBehaviour>();
-        if (driver == null) Log.Error($"Delivery vehicle of '{name}' has no RoadVehicleBehaviour");
-        Drive(route);
-        yield return driverArrived;
-
-        // Two layers of five rows by five on the heap, one copy after another.
+    // Two layers of five rows by five on the heap, one copy after another.
+    void Unload()
+    {
         unloaded = false;
         var unload = world.Tweens.Sequence().SetRecyclable(); // no handle kept
         var origin = transform.position;
@@ -125,16 +189,6 @@ internal sealed class CarPartPile : Component
                     unload.Append(load[at].transform.DoMove(origin + new Vector3(j * 0.25f, i * 0.25f, k * 0.25f), UnloadStepSeconds));
                 }
         unload.AppendCallback(stackLoad!);
-
-        yield return UnloadWaits[loaded];
-        // The copies ride on the vehicle until they are stacked; don't drive off with them.
-        yield return unloadFinished;
-
-        if (transportPathAway != null) Drive(transportPathAway);
-        yield return driverArrived;
-
-        isReady = true;
-        vehicle.sceneObject.SetActive(false);
     }
 
     void Drive(Transform route)
@@ -195,6 +249,8 @@ internal sealed class CarPartPile : Component
         spareCopies = new Dictionary<(int model, int part), Stack<SceneObject>>();
         copyOf = new Dictionary<SceneObject, (int model, int part)>();
         driver = null;
+        delivery = null; // the original's, delivering to the original
+        deliveryRun = default;
         currentCar = null;
         isReady = true;
     }

@@ -96,7 +96,7 @@ internal sealed class GarageSlot : Component
                 // front part, and the restore must be the parts that were on the car.
                 var complete = RestoreParts(saved);
                 RequestWorkers(amount, firstSpawn: true);
-                if (complete) StartRoutine(SwapCars());
+                if (complete) world.Routines.Run(SwapCars(), this);
             }
             else if (ld != null)
             {
@@ -223,7 +223,7 @@ internal sealed class GarageSlot : Component
         Pay(income);
         coinsFromParts += (ulong)income;
 
-        if (partsPut == car.partAmount) StartRoutine(SwapCars());
+        if (partsPut == car.partAmount) world.Routines.Run(SwapCars(), this);
         return Profit;
     }
 
@@ -322,7 +322,7 @@ internal sealed class GarageSlot : Component
             Pay(income);
             if (partsPut == car.partAmount) completed = true;
         }
-        if (completed) StartRoutine(SwapCars());
+        if (completed) world.Routines.Run(SwapCars(), this);
         partPile?.ReplenishPile();
     }
 

@@ -19,7 +19,7 @@ internal sealed class RoadVehicleBehaviour : Component
 
     float obstacleTimer;
     bool measured;
-    Routine? drive;
+    RoutineTicket drive;
     // A few hits are enough to see past our own collider to the first other vehicle.
     const int HitWindow = 4;
 
@@ -28,7 +28,8 @@ internal sealed class RoadVehicleBehaviour : Component
 
     protected override void OnCloned(Component original)
     {
-        drive = null;
+        drive = default;
+        route = null; // the original's, driving the original
         measured = false;
     }
 
@@ -47,51 +48,96 @@ internal sealed class RoadVehicleBehaviour : Component
     public void SendThroughWaypoints(List<Transform> positions)
     {
         ReachedEnd = false;
-        Restart(DriveList(positions));
+        Restart(positions, null);
     }
 
     public void SendThroughWaypoints(Transform positions)
     {
         ReachedEnd = false;
-        Restart(DriveChildren(positions));
+        Restart(null, positions);
     }
 
-    void Restart(IEnumerator route)
+    void Restart(List<Transform>? path, Transform? parent)
     {
         Measure();
-        StopRoutine(drive);
-        drive = StartRoutine(route);
+        // The old drive is stopped before its route is set anew: a stopped routine is never
+        // stepped again, so one route object serves every drive of this vehicle.
+        world.Routines.Stop(drive);
+        route ??= new Route(this);
+        route.Set(path, parent);
+        // A ticket, not a routine object: the runner reuses the object for later drives.
+        drive = world.Routines.Run(route, this);
     }
 
-    IEnumerator DriveList(List<Transform> path)
-    {
-        if (path != null)
-        {
-            for (var i = 0; i < path.Count; i++)
-            {
-                var wp = path[i];
-                if (wp == null || wp.sceneObject.destroyed) continue;
-                BeginLeg(wp);
-                while (StepLeg(wp)) yield return null;
-            }
-        }
-        ReachedEnd = true;
-        drive = null;
-    }
+    Route? route;
 
-    IEnumerator DriveChildren(Transform parent)
+    /// <summary>
+    /// A drive through a list of waypoints (skipping destroyed ones) or through a transform's
+    /// children, one leg at a time, a frame per step; at the end the vehicle has reached its end.
+    /// </summary>
+    sealed class Route(RoadVehicleBehaviour vehicle) : IEnumerator
     {
-        if (parent != null)
+        List<Transform>? path;
+        Transform? parent;
+        Transform? leg;
+        int next;
+        bool over;
+
+        public object? Current => null;
+
+        public void Set(List<Transform>? path, Transform? parent)
         {
-            for (var i = 0; i < parent.childCount; i++)
-            {
-                var wp = parent.GetChild(i);
-                BeginLeg(wp);
-                while (StepLeg(wp)) yield return null;
-            }
+            this.path = path;
+            this.parent = parent;
+            leg = null;
+            next = 0;
+            over = false;
         }
-        ReachedEnd = true;
-        drive = null;
+
+        public bool MoveNext()
+        {
+            if (over) return false;
+            while (true)
+            {
+                if (leg != null)
+                {
+                    if (vehicle.StepLeg(leg)) return true;
+                    leg = null;
+                }
+                if (!NextLeg()) break;
+                vehicle.BeginLeg(leg!);
+            }
+            over = true;
+            path = null;
+            parent = null;
+            vehicle.ReachedEnd = true;
+            vehicle.drive = default;
+            return false;
+        }
+
+        // The next waypoint to drive to; counts are read again each time, as a list may change.
+        bool NextLeg()
+        {
+            if (path != null)
+            {
+                while (next < path.Count)
+                {
+                    var wp = path[next++];
+                    if (wp == null || wp.sceneObject.destroyed) continue;
+                    leg = wp;
+                    return true;
+                }
+                return false;
+            }
+            if (parent != null && next < parent.childCount)
+            {
+                leg = parent.GetChild(next++);
+                return true;
+            }
+            return false;
+        }
+
+        public void Reset() => Set(path, parent);
     }
 
     // One leg toward a waypoint, a frame at a time, without an iterator of its own per leg.

@@ -83,6 +83,33 @@ public sealed class ProductionPileTests : IDisposable
         Assert.Equal(1, ready());
     }
 
+    // Each delivery steps the pile's one delivery object and a reused routine; the copies, the
+    // unloading tweens and the vehicle's route are reused too.
+    [Fact]
+    public void Deliveries_again_and_again_allocate_nothing_once_the_copies_exist()
+    {
+        var car = CarOf(20);
+        var ready = f.Count(EventKind.BRICK_PILE_READY);
+        for (var warm = 0; warm < 3; warm++)
+        {
+            pile.SetUpBrickPile(car);
+            Deliver(20);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var again = 0; again < 4; again++)
+        {
+            pile.SetUpBrickPile(car);
+            Deliver(20);
+        }
+        var used = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(7, ready());
+        Assert.True(pile.isReady);
+        Assert.Equal(20, pile.partPile.Count);
+        Assert.Equal(0, used);
+    }
+
     [Theory]
     [InlineData(6, false)]
     [InlineData(5, true)]

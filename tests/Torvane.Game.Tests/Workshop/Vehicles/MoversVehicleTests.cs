@@ -87,4 +87,36 @@ public sealed class MoversVehicleTests : IDisposable
         Assert.True(v.waitedSeconds > 0.5f);
         Assert.False(v.ReachedEnd);
     }
+
+    // Every drive of a vehicle steps the same route object: the old drive must be dropped, not resumed.
+    [Fact]
+    public void A_vehicle_sent_again_drives_only_its_newest_route_and_a_clone_drives_itself()
+    {
+        var v = f.Vehicle("Van", Vector3.Zero);
+        v.SendThroughWaypoints(f.Path(new Vector3(0, 0, 20), new Vector3(0, 0, 40)));
+        f.Run(0.5f);
+        Assert.True(v.transform.position.Z > 1f);
+
+        // Mid-drive, off the other way, through a transform's children; one waypoint of the list gone.
+        var route = f.Route(new Vector3(-6, 0, 0), new Vector3(-6, 0, -6));
+        v.SendThroughWaypoints(route);
+        f.RunUntil(() => v.ReachedEnd, 5f);
+        Assert.True(Vector3.Distance(new Vector3(-6, 0, -6), v.transform.position) <= 0.5f);
+        f.Run(1f);
+        Assert.True(Vector3.Distance(new Vector3(-6, 0, -6), v.transform.position) <= 0.5f); // the first drive stays over
+
+        var path = f.Path(new Vector3(-12, 0, -6), new Vector3(30, 0, 30), new Vector3(-12, 0, 0));
+        f.world.Destroy(path[1].sceneObject);
+        f.Run(0.1f);
+        v.SendThroughWaypoints(path);
+        f.RunUntil(() => v.ReachedEnd, 5f);
+        Assert.True(Vector3.Distance(new Vector3(-12, 0, 0), v.transform.position) <= 0.5f);
+
+        var copy = f.world.Instantiate(v.sceneObject).GetComponent<RoadVehicleBehaviour>()!;
+        copy.transform.position = new Vector3(-12, 0, 20);
+        copy.SendThroughWaypoints(f.Path(new Vector3(-20, 0, 20)));
+        f.RunUntil(() => copy.ReachedEnd, 5f);
+        Assert.True(Vector3.Distance(new Vector3(-20, 0, 20), copy.transform.position) <= 0.5f);
+        Assert.True(Vector3.Distance(new Vector3(-12, 0, 0), v.transform.position) <= 0.5f);
+    }
 }
