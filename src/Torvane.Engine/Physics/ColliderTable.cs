@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
 
 namespace Torvane.Engine;
 
@@ -26,21 +25,6 @@ internal sealed class ColliderTable
     }
 
     Entry[] entries = new Entry[16];
-    // The bounds again, packed two vectors a box for the pass that only asks whether a cast's
-    // stretch could reach them (see Near). A box whose bound is out of date or unusable spans all
-    // of space here, so that pass lets it through to MayHit, which takes the bound again.
-    Span4[] spans = new Span4[16];
-
-    internal struct Span4
-    {
-        public Vector128<float> min, max;
-    }
-
-    static readonly Span4 Everywhere = new()
-    {
-        min = Vector128.Create(float.NegativeInfinity),
-        max = Vector128.Create(float.PositiveInfinity),
-    };
 
     public int Count { get; private set; }
 
@@ -49,14 +33,9 @@ internal sealed class ColliderTable
     public bool Add(BoxCollider box)
     {
         if (box.table == this) return false;
-        if (Count == entries.Length)
-        {
-            Array.Resize(ref entries, Count * 2);
-            Array.Resize(ref spans, Count * 2);
-        }
+        if (Count == entries.Length) Array.Resize(ref entries, Count * 2);
         var owner = box.sceneObject;
         entries[Count] = new Entry { box = box, owner = owner, transform = owner.transform };
-        spans[Count] = Everywhere;
         box.table = this;
         box.slot = Count++;
         var t = owner.transform;
@@ -84,60 +63,14 @@ internal sealed class ColliderTable
         if (i != last)
         {
             entries[i] = entries[last];
-            spans[i] = spans[last];
             entries[i].box.slot = i;
         }
         entries[last] = default;
-        spans[last] = Everywhere;
         return true;
     }
 
     /// <summary>The box at <paramref name="slot"/> moved or changed its center or size.</summary>
-    public void Stale(int slot)
-    {
-        entries[slot].fresh = false;
-        spans[slot] = Everywhere;
-    }
-
-    /// <summary>
-    /// The first box from <paramref name="from"/> on whose packed bound meets <paramref name="reach"/>
-    /// (the world box around a cast's stretch), or <see cref="Count"/>. Only a filter ahead of
-    /// <see cref="MayHit"/>: a stretch that crosses a box lies inside both boxes, so nothing the
-    /// exact test would hit is skipped; most boxes cost two vector compares instead of the slabs.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int Near(int from, in Span4 reach)
-    {
-        var s = spans;
-        var n = Count;
-        var lo = reach.min;
-        var hi = reach.max;
-        for (var i = from; i < n; i++)
-        {
-            ref var b = ref s[i];
-            if (Vector128.LessThanOrEqualAll(lo, b.max) && Vector128.LessThanOrEqualAll(b.min, hi)) return i;
-        }
-        return n;
-    }
-
-    /// <summary>
-    /// The world box around a cast's stretch from its origin to its maximum distance, widened as
-    /// the bounds are; all of space when that stretch isn't finite (a tap ray's endless reach).
-    /// </summary>
-    public static Span4 Reach(in RayProbe ray, Vector3 direction)
-    {
-        var a = ray.origin;
-        var b = a + direction * ray.maxDistance;
-        var slack = (Vector3.Abs(a) + Vector3.Abs(b)) * 1e-4f + new Vector3(1e-3f);
-        var min = Vector3.Min(a, b) - slack;
-        var max = Vector3.Max(a, b) + slack;
-        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) return Everywhere;
-        return new Span4
-        {
-            min = Vector128.Create(min.X, min.Y, min.Z, float.NegativeInfinity),
-            max = Vector128.Create(max.X, max.Y, max.Z, float.PositiveInfinity),
-        };
-    }
+    public void Stale(int slot) => entries[slot].fresh = false;
 
     // Multiplying by the reciprocal rounds differently from dividing, by far less than the bound's
     // slack, so the pre-test still never turns away a box the exact test would hit.
@@ -149,7 +82,7 @@ internal sealed class ColliderTable
     public bool MayHit(int i, in RayProbe ray)
     {
         ref var e = ref entries[i];
-        if (!e.fresh) Bound(ref e, ref spans[i]);
+        if (!e.fresh) Bound(ref e);
         // A bound that isn't a number (a broken matrix) decides nothing.
         if (!e.usable) return true;
         var tMin = 0f;
@@ -174,7 +107,7 @@ internal sealed class ColliderTable
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static void Bound(ref Entry entry, ref Span4 span)
+    static void Bound(ref Entry entry)
     {
         var box = entry.box;
         var t = entry.transform;
@@ -192,12 +125,5 @@ internal sealed class ColliderTable
         entry.max = c + e + slack;
         entry.usable = float.IsFinite(entry.min.X + entry.min.Y + entry.min.Z + entry.max.X + entry.max.Y + entry.max.Z);
         entry.fresh = true;
-        span = entry.usable
-            ? new Span4
-            {
-                min = Vector128.Create(entry.min.X, entry.min.Y, entry.min.Z, float.NegativeInfinity),
-                max = Vector128.Create(entry.max.X, entry.max.Y, entry.max.Z, float.PositiveInfinity),
-            }
-            : Everywhere;
     }
 }

@@ -32,8 +32,7 @@ public sealed class PhysicsWorld
         if (!Normalize(ref ray, maxDistance)) return false;
         var found = false;
         var probe = new RayProbe(ray, maxDistance);
-        var reach = ColliderTable.Reach(probe, ray.direction);
-        for (var i = colliders.Near(0, reach); i < colliders.Count; i = colliders.Near(i + 1, reach))
+        for (var i = 0; i < colliders.Count; i++)
         {
             ref readonly var e = ref colliders[i];
             if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask)) continue;
@@ -59,8 +58,7 @@ public sealed class PhysicsWorld
         if (Normalize(ref ray, maxDistance))
         {
             var probe = new RayProbe(ray, maxDistance);
-            var reach = ColliderTable.Reach(probe, ray.direction);
-            for (var i = colliders.Near(0, reach); i < colliders.Count; i = colliders.Near(i + 1, reach))
+            for (var i = 0; i < colliders.Count; i++)
             {
                 ref readonly var e = ref colliders[i];
                 if (colliders.MayHit(i, probe) && Masked(e.owner, layerMask) && Intersect(e.box, ray, out var h) && h.distance <= maxDistance) scratchHits.Add(h);
@@ -81,8 +79,7 @@ public sealed class PhysicsWorld
         var count = 0;
         if (results.Length == 0 || !Normalize(ref ray, maxDistance)) return 0;
         var probe = new RayProbe(ray, maxDistance);
-        var reach = ColliderTable.Reach(probe, ray.direction);
-        for (var i = colliders.Near(0, reach); i < colliders.Count; i = colliders.Near(i + 1, reach))
+        for (var i = 0; i < colliders.Count; i++)
         {
             ref readonly var e = ref colliders[i];
             if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask) || !Intersect(e.box, ray, out var h) || h.distance > maxDistance) continue;
@@ -117,8 +114,7 @@ public sealed class PhysicsWorld
         // on, moved since the last frame) needs its inverse matrix, nor any other box once one hit.
         var ownMaybe = 0;
         var other = false;
-        var reach = ColliderTable.Reach(probe, ray.direction);
-        for (var i = colliders.Near(0, reach); i < colliders.Count; i = colliders.Near(i + 1, reach))
+        for (var i = 0; i < colliders.Count; i++)
         {
             ref readonly var e = ref colliders[i];
             if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask)) continue;

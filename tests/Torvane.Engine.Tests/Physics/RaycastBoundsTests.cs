@@ -143,10 +143,10 @@ public class RaycastBoundsTests
         Assert.Equal(3, world.Physics.colliderCount);
     }
 
-    // The packed pass ahead of the bounds keeps each box's bound in a second array: it must travel
-    // with the box when a removal moves the last one up, and a new box must start unbounded there.
+    // A removal moves the last box up with the bound it already took; a box added later in the
+    // place it left must take its own.
     [Fact]
-    public void The_packed_bounds_follow_a_box_moved_up_the_table()
+    public void A_bound_follows_its_box_moved_up_the_table()
     {
         var ray = new Ray(new Vector3(0, 0, 40), Vector3.UnitZ);
         var first = AddBox(world.Create("first"));
@@ -172,8 +172,8 @@ public class RaycastBoundsTests
     }
 
     // Where the stretch from the origin to the maximum distance only just reaches a box, or sits
-    // far from the world's middle where floats are coarse, the pass over the packed bounds must
-    // still leave the answer to the exact test.
+    // far from the world's middle where floats are coarse, the bounds must still leave the
+    // answer to the exact test.
     public static TheoryData<string, Vector3, Vector3, float, bool> EdgeCases => new()
     {
         { "face at the maximum distance", new Vector3(0, 0, 0), new Vector3(0, 0, 1), 4.5f, true },
