@@ -46,6 +46,7 @@ public abstract class Component
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
+            if (this is CanvasGroup) CanvasGroup.Changed();
             if (sceneObjectOrNull == null || destroyed || !sceneObject.activeInHierarchy) return;
             if (value) world.Activate(this); else world.Deactivate(this);
         }

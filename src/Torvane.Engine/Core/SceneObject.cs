@@ -66,6 +66,7 @@ public sealed class SceneObject
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed");
         if (c.sceneObjectOrNull != null) throw new InvalidOperationException("Component already attached");
         components.Add(c);
+        if (c is CanvasGroup) CanvasGroup.Changed();
         c.Bind(this);
         world.Register(c);
         if (activeInHierarchy) world.Activate(c);
@@ -196,7 +197,11 @@ public sealed class SceneObject
         world.ReturnObjectSnapshot(below);
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        components.Remove(c);
+        if (c is CanvasGroup) CanvasGroup.Changed();
+    }
 
     public override string ToString() => $"SceneObject({name})";
 }

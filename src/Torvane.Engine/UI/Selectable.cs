@@ -27,12 +27,47 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public virtual void OnPointerUp(PointerEventData eventData) { }
 
     /// <summary>Interactable and not inside a non-interactable canvas group.</summary>
-    public bool IsInteractable()
+    public bool IsInteractable() => interactable && GroupsAllow();
+
+    // The groups' answer, taken again only when a canvas group somewhere changed or this object's
+    // chain of parents is not the one it was taken on: a disabled look asks every frame, and
+    // walking the chain is far cheaper than looking for a group on each object of it.
+    int groupsVersion = -1;
+    bool groupsAllow;
+    Transform[] chain = [];
+    int chainLength;
+    Selectable? chainOwner;
+
+    bool GroupsAllow()
     {
-        if (!interactable) return false;
+        var version = CanvasGroup.version;
+        if (version == groupsVersion && chainOwner == this && SameChain()) return groupsAllow;
+        // A copy shares the original's array until it takes one of its own.
+        if (chainOwner != this)
+        {
+            chain = [];
+            chainOwner = this;
+        }
+        var allow = true;
+        var n = 0;
         for (var t = transform; t != null; t = t.parent)
-            if (t.sceneObject.GetComponent<CanvasGroup>() is { enabled: true, interactable: false }) return false;
-        return true;
+        {
+            if (n == chain.Length) Array.Resize(ref chain, Math.Max(8, n * 2));
+            chain[n++] = t;
+            if (t.sceneObject.GetComponent<CanvasGroup>() is { enabled: true, interactable: false }) allow = false;
+        }
+        chainLength = n;
+        groupsVersion = version;
+        groupsAllow = allow;
+        return allow;
+    }
+
+    bool SameChain()
+    {
+        var n = 0;
+        for (var t = transform; t != null; t = t.parent)
+            if (n >= chainLength || chain[n++] != t) return false;
+        return n == chainLength;
     }
 
     /// <summary>The tint the renderer multiplies into the target graphic.</summary>

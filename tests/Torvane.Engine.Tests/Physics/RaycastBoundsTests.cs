@@ -143,6 +143,61 @@ public class RaycastBoundsTests
         Assert.Equal(3, world.Physics.colliderCount);
     }
 
+    // A removal moves the last box up with the bound it already took; a box added later in the
+    // place it left must take its own.
+    [Fact]
+    public void A_bound_follows_its_box_moved_up_the_table()
+    {
+        var ray = new Ray(new Vector3(0, 0, 40), Vector3.UnitZ);
+        var first = AddBox(world.Create("first"));
+        first.transform.position = new Vector3(0, 10, 0);
+        AddBox(world.Create("middle")).transform.position = new Vector3(0, -10, 0);
+        var last = AddBox(world.Create("last"));
+        last.transform.position = new Vector3(0, 0, 50);
+        Assert.True(world.Physics.Raycast(ray, out var hit, 20f)); // every bound taken where it is
+        Assert.Same(last, hit.collider);
+
+        first.enabled = false; // the last box takes the first place with its bound, nothing moved
+        boxes.Remove(first);
+        Assert.True(world.Physics.Raycast(ray, out hit, 20f));
+        Assert.Same(last, hit.collider);
+        SameAsReference(ray, 20f, "moved up");
+
+        first.transform.position = new Vector3(0, 0, 45);
+        first.enabled = true; // back at the end, in the place the last box left
+        boxes.Add(first);
+        Assert.True(world.Physics.Raycast(ray, out hit, 20f));
+        Assert.Same(first, hit.collider);
+        SameAsReference(ray, 20f, "re-added");
+    }
+
+    // Where the stretch from the origin to the maximum distance only just reaches a box, or sits
+    // far from the world's middle where floats are coarse, the bounds must still leave the
+    // answer to the exact test.
+    public static TheoryData<string, Vector3, Vector3, float, bool> EdgeCases => new()
+    {
+        { "face at the maximum distance", new Vector3(0, 0, 0), new Vector3(0, 0, 1), 4.5f, true },
+        { "face just past it", new Vector3(0, 0, 0), new Vector3(0, 0, 1), 4.4999f, false },
+        { "origin on the face", new Vector3(0, 0, 4.5f), new Vector3(0, 0, 1), 0.5f, true },
+        { "grazing the side", new Vector3(0.5f, 0, 0), new Vector3(0, 0, 1), 9f, true },
+        { "backwards away from it", new Vector3(0, 0, 4), new Vector3(0, 0, -1), 9f, false },
+        { "far from the middle", new Vector3(100000, 0, 100000), new Vector3(1, 0, 1), 2f, true },
+        { "endless reach", new Vector3(0, 0, -1000), new Vector3(0, 0.0001f, 1), float.PositiveInfinity, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCases))]
+    public void Stretches_that_only_just_reach_a_box_answer_as_the_exact_test(string label, Vector3 origin, Vector3 direction, float maxDistance, bool hits)
+    {
+        var near = AddBox(world.Create("near"));
+        near.transform.position = new Vector3(0, 0, 5);
+        var far = AddBox(world.Create("far"));
+        far.transform.position = new Vector3(100001.2f, 0, 100001.2f);
+        far.transform.rotation = Mathf.Euler(0, 45, 0);
+        Assert.Equal(hits, world.Physics.Raycast(new Ray(origin, direction), maxDistance));
+        SameAsReference(new Ray(origin, direction), maxDistance, label);
+    }
+
     // A transform tells its boxes when it moves; a move up the tree reaches a box two levels down,
     // also after moves between casts, and each of two boxes on one object hears of it while enabled.
     [Fact]
