@@ -9,12 +9,11 @@ public class ActivationTests
     {
         public List<string>? log;
         public int heard;
-        public Action? onEnable, onDisable;
+        public Action? onDisable;
         protected override void OnEnable()
         {
             heard++;
             log?.Add("+" + name);
-            onEnable?.Invoke();
         }
         protected override void OnDisable()
         {
