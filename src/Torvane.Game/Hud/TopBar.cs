@@ -33,7 +33,7 @@ internal sealed class TopBar : Component
     protected override void OnEnable()
     {
         bindings = new HudBindings()
-            .On(EventKind.PLAYER_SOFT_CURRENCY_UPDATED, RenderCoins)
+            .On(EventKind.PLAYER_SOFT_CURRENCY_UPDATED, CoinsUpdated)
             .On(EventKind.PLAYER_DIAMOND_CURRENCY_UPDATED, RenderDiamonds)
             .On(EventKind.LEVEL_UP, RenderLevel)
             .On(EventKind.LEVEL_UP, LevelUp)
@@ -64,6 +64,12 @@ internal sealed class TopBar : Component
         RenderDiamonds();
         RenderProgressBar();
         RenderLevel();
+    }
+
+    // The coin counter hears the same event itself; telling it again did its work twice per payment.
+    void CoinsUpdated()
+    {
+        if (coinCounter == null) RenderCoins();
     }
 
     public void RenderCoins()
