@@ -9,13 +9,8 @@ bash scripts/setup.sh --tests
 dotnet build src/Torvane/Torvane.csproj -c Release -nologo -v quiet >/dev/null
 dotnet build tests/Torvane.Benchmarks -c Release -nologo -v quiet >/dev/null
 
-tmp="$(mktemp -d)"
-fd_file="$tmp/display"
-Xvfb -displayfd 3 -screen 0 1920x1200x24 -nolisten tcp -noreset 3>"$fd_file" 2>/dev/null &
-xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$tmp"' EXIT
-for _ in $(seq 100); do [ -s "$fd_file" ] && break; sleep 0.1; done
-[ -s "$fd_file" ] || { echo "Xvfb did not start" >&2; exit 1; }
+source scripts/xvfb.sh
+start_xvfb 1920x1200x24
 
-DISPLAY=":$(head -n1 "$fd_file")" dotnet tests/Torvane.Benchmarks/bin/Release/net10.0/Torvane.Benchmarks.dll table \
+dotnet tests/Torvane.Benchmarks/bin/Release/net10.0/Torvane.Benchmarks.dll table \
   --game src/Torvane/bin/Release/net10.0/Torvane.dll@current "$@"

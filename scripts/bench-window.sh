@@ -10,14 +10,10 @@ shift || true
 bash scripts/setup.sh --tests
 dotnet build src/Torvane/Torvane.csproj -c Release -nologo -v quiet >/dev/null
 
-data="$(mktemp -d)"
-fd_file="$data/display"
-Xvfb -displayfd 3 -screen 0 1920x1200x24 -nolisten tcp -noreset 3>"$fd_file" 2>/dev/null &
-xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$data"' EXIT
-for _ in $(seq 100); do [ -s "$fd_file" ] && break; sleep 0.1; done
-[ -s "$fd_file" ] || { echo "Xvfb did not start" >&2; exit 1; }
+source scripts/xvfb.sh
+start_xvfb 1920x1200x24
+data="$tmp"
 
-DISPLAY=":$(head -n1 "$fd_file")" dotnet src/Torvane/bin/Release/net10.0/Torvane.dll \
+dotnet src/Torvane/bin/Release/net10.0/Torvane.dll \
   --data-dir "$data/game" --run-seconds "$seconds" --unthrottled --frame-stats "$@" 2>"$data/stderr" \
   | grep '"frameStats"' || { cat "$data/stderr" >&2; exit 1; }

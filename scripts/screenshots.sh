@@ -9,18 +9,13 @@ shift 3 2>/dev/null || shift $#
 mkdir -p "$out"
 dotnet build src/Torvane/Torvane.csproj -c Release -nologo -v quiet >/dev/null
 
-tmp="$(mktemp -d)"
-fd_file="$tmp/display"
-Xvfb -displayfd 3 -screen 0 1920x2000x24 -nolisten tcp -noreset 3>"$fd_file" 2>/dev/null &
-xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$tmp"' EXIT
-for _ in $(seq 100); do [ -s "$fd_file" ] && break; sleep 0.1; done
-[ -s "$fd_file" ] || { echo "Xvfb did not start" >&2; exit 1; }
+source scripts/xvfb.sh
+start_xvfb 1920x2000x24
 
 for size in 540x960 1080x1920 1280x720; do
   rm -rf "$tmp/game"
   dotnet run scripts/shots/seed.cs -- "$tmp/game" "$workers" >/dev/null
-  DISPLAY=":$(head -n1 "$fd_file")" dotnet src/Torvane/bin/Release/net10.0/Torvane.dll \
+  dotnet src/Torvane/bin/Release/net10.0/Torvane.dll \
     --data-dir "$tmp/game" --run-seconds "$seconds" --size "$size" --screenshot "$out/$size.png" "$@" \
     >/dev/null 2>"$tmp/stderr" || { cat "$tmp/stderr" >&2; exit 1; }
   echo "$out/$size.png"

@@ -10,19 +10,14 @@ mkdir -p "$out"
 dotnet build src/Torvane/Torvane.csproj -c Release -nologo -v quiet >/dev/null
 game=src/Torvane/bin/Release/net10.0/Torvane.dll
 
-tmp="$(mktemp -d)"
-fd_file="$tmp/display"
-Xvfb -displayfd 3 -screen 0 1920x2000x24 -nolisten tcp -noreset 3>"$fd_file" 2>/dev/null &
-xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$tmp"' EXIT
-for _ in $(seq 100); do [ -s "$fd_file" ] && break; sleep 0.1; done
-[ -s "$fd_file" ] || { echo "Xvfb did not start" >&2; exit 1; }
+source scripts/xvfb.sh
+start_xvfb 1920x2000x24
 
 for size in ${SIZES:-540x960 1080x1920 1280x720}; do
   rm -rf "$tmp/game"; mkdir -p "$tmp/game"
   printf '{"ints":{"TextSizePercent":%s},"strings":{"LocaleIdentifier":"%s"}}' "$percent" "$lang" >"$tmp/game/prefs.json"
   name="$out/$lang-$percent-$size"
-  DISPLAY=":$(head -n1 "$fd_file")" dotnet "$game" --data-dir "$tmp/game" --run-seconds "$seconds" --size "$size" \
+  dotnet "$game" --data-dir "$tmp/game" --run-seconds "$seconds" --size "$size" \
     --screenshot "$name.png" --ui-dump "$name.json" >/dev/null 2>"$tmp/stderr" || { cat "$tmp/stderr" >&2; exit 1; }
   echo "$name.png"
 done

@@ -11,13 +11,8 @@ mkdir -p "$out"
 dotnet build src/Torvane/Torvane.csproj -c Release -nologo -v quiet >/dev/null
 game=src/Torvane/bin/Release/net10.0/Torvane.dll
 
-tmp="$(mktemp -d)"
-fd_file="$tmp/display"
-Xvfb -displayfd 3 -screen 0 1920x2000x24 -nolisten tcp -noreset 3>"$fd_file" 2>/dev/null &
-xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$tmp"' EXIT
-for _ in $(seq 100); do [ -s "$fd_file" ] && break; sleep 0.1; done
-export DISPLAY=":$(head -n1 "$fd_file")"
+source scripts/xvfb.sh
+start_xvfb 1920x2000x24
 
 centre() { # centre of a UI path in window pixels, from a --ui-dump file
   python3 -c 'import json,sys
