@@ -100,7 +100,7 @@ public sealed class HardeningTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_named_in_bytes_that_are_not_utf8_is_refused_instead_of_opening_another_folder()
+    public async Task A_data_folder_named_in_bytes_that_are_not_utf8_is_refused_instead_of_opening_another_folder()
     {
         // Only a shell can hand over such bytes; the runtime would read them as U+FFFD.
         var exe = Path.Combine(AppContext.BaseDirectory, "Torvane.dll");
@@ -115,7 +115,7 @@ public sealed class HardeningTests : IDisposable
         Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "Torvane did not finish");
 
         Assert.Equal(1, p.ExitCode);
-        AssertOneLine(stderr.Result, "not valid UTF-8");
+        AssertOneLine(await stderr, "not valid UTF-8");
         Assert.Empty(Directory.GetFileSystemEntries(root));
     }
 

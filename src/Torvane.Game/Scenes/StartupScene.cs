@@ -43,7 +43,7 @@ internal static class StartupScene
             var ads = AdsSetup.AddTo(world, services);
             ads.showPopUp = (message, yesText, heading, canClose) => PopUp.ShowPopUp(message, yesText: yesText, HeadingTxt: heading, canClose: canClose);
             ServicesSetup.AddTo(world, services, ads, ads.GetComponent<MaxManager>(), servicesAddress);
-            AudioSetup.AddTo(world, services, Terms.Translate).sounds.AssignTo(gm);
+            AudioSetup.AddTo(world, services, Terms.Translate).sounds?.AssignTo(gm);
         }
 
         var canvas = UIBuilder.CreateCanvas(world, "SplashCanvas", 10).sceneObject;
