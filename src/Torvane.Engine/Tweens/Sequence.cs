@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Torvane.Engine;
@@ -83,6 +84,26 @@ public sealed class Sequence : Tween
         items.Insert(0, new SequenceItem(wait, tween.fullDuration, tween, null));
         ForgetCursor();
         lastStart = 0;
+        return this;
+    }
+
+    /// <summary>
+    /// Walks <paramref name="mover"/> in a straight line to the world point <paramref name="to"/> over
+    /// <paramref name="duration"/> seconds, after everything added so far: the same as appending a linear
+    /// position tween on it, but played by the sequence itself (no tweener, no getter or setter calls).
+    /// </summary>
+    public Sequence AppendMove(Transform mover, Vector3 to, float duration) => InsertMove(length, mover, to, duration);
+
+    public Sequence InsertMove(float atPosition, Transform mover, Vector3 to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(mover);
+        if (!Editable(nameof(InsertMove))) return this;
+        // As a tweener takes its duration, and as Insert places one.
+        var seconds = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        var at = Math.Max(0f, Finite(atPosition));
+        Place(new SequenceItem(at, seconds, null, null) { mover = mover, moveTo = to });
+        lastStart = at;
+        length = Math.Max(length, at + seconds);
         return this;
     }
 
@@ -190,7 +211,7 @@ public sealed class Sequence : Tween
             while (firstLive < span.Length && Behind(in span[firstLive], from)) firstLive++;
             for (var i = firstLive; i < span.Length; i++)
             {
-                ref readonly var it = ref span[i];
+                ref var it = ref span[i];
                 // Items are ordered by start: from here on nothing has begun yet.
                 if (it.start > to) break;
                 if (it.callback != null)
@@ -200,7 +221,8 @@ public sealed class Sequence : Tween
                 }
                 var end = it.start + it.length;
                 if (to < it.start || from >= end) continue;
-                if (!it.tween!.GotoFull(Math.Clamp(to - it.start, 0, it.length), fire)) return false;
+                if (it.tween == null) Move(ref it, Math.Clamp(to - it.start, 0, it.length));
+                else if (!it.tween.GotoFull(Math.Clamp(to - it.start, 0, it.length), fire)) return false;
             }
         }
         else
@@ -208,7 +230,7 @@ public sealed class Sequence : Tween
             ForgetCursor();
             for (var i = span.Length - 1; i >= 0; i--)
             {
-                ref readonly var it = ref span[i];
+                ref var it = ref span[i];
                 if (it.callback != null)
                 {
                     if (fire && to <= it.start && it.start < from && !Fire(it.callback)) return false;
@@ -216,10 +238,66 @@ public sealed class Sequence : Tween
                 }
                 var end = it.start + it.length;
                 if (from <= it.start || to > end) continue;
-                if (!it.tween!.GotoFull(Math.Clamp(to - it.start, 0, it.length), fire)) return false;
+                if (it.tween == null) Move(ref it, Math.Clamp(to - it.start, 0, it.length));
+                else if (!it.tween.GotoFull(Math.Clamp(to - it.start, 0, it.length), fire)) return false;
             }
         }
         return true;
+    }
+
+    // A move at `target` seconds into it, step for step as a linear position tweener there would go
+    // (its snapping near the ends, its start read on first reach, the exact end at its end): trips
+    // timed by either come out the same to the last bit.
+    static void Move(ref SequenceItem it, double target)
+    {
+        var t = it.mover!;
+        var dead = t.sceneObject.destroyed;
+        if (!it.moveStarted)
+        {
+            it.moveStarted = true;
+            if (!dead) it.moveFrom = t.position;
+        }
+        var d = it.length;
+        if (d <= 0)
+        {
+            if (it.moveComplete) return;
+            it.moveComplete = true;
+            t.position = it.moveTo;
+            return;
+        }
+        if (target >= d - Epsilon) target = d;
+        if (target < Epsilon) target = 0;
+        if (target >= it.moveLocal)
+        {
+            if (target < d - Epsilon) MoveTo(ref it, target, dead);
+            else
+            {
+                MoveTo(ref it, d, dead);
+                it.moveComplete = true;
+            }
+        }
+        else
+        {
+            it.moveComplete = false;
+            MoveTo(ref it, Math.Max(0, target), dead);
+        }
+    }
+
+    static void MoveTo(ref SequenceItem it, double local, bool dead)
+    {
+        it.moveLocal = local;
+        if (dead) return;
+        var p = (float)(local / (float)it.length);
+        var e = !(p > 0f) ? 0f : p >= 1f ? 1f : p;
+        it.mover!.position = e == 1f ? it.moveTo : e == 0f ? it.moveFrom : it.moveFrom + (it.moveTo - it.moveFrom) * e;
+    }
+
+    // Back to a move's start, as a tweener's silent rewind: its start value is kept.
+    static void RewindMove(ref SequenceItem it)
+    {
+        it.moveLocal = 0;
+        it.moveComplete = false;
+        if (it.moveStarted && !it.mover!.sceneObject.destroyed) it.mover.position = it.moveFrom;
     }
 
     // Skipped by every forward render from `from` on: a callback at or before it, a tween ended by it.
@@ -232,12 +310,23 @@ public sealed class Sequence : Tween
         if (forward)
         {
             // Rewind last to first so the earliest tween's start value wins on a shared target.
-            for (var i = items.Count - 1; i >= 0; i--) items[i].tween?.SilentRewind();
+            var span = CollectionsMarshal.AsSpan(items);
+            for (var i = span.Length - 1; i >= 0; i--)
+            {
+                ref var it = ref span[i];
+                if (it.tween != null) it.tween.SilentRewind();
+                else if (it.mover != null) RewindMove(ref it);
+            }
         }
         else
         {
-            for (var i = 0; i < items.Count; i++)
-                if (items[i].tween is { } t) t.GotoFull(items[i].length, false);
+            var span = CollectionsMarshal.AsSpan(items);
+            for (var i = 0; i < span.Length; i++)
+            {
+                ref var it = ref span[i];
+                if (it.tween != null) it.tween.GotoFull(it.length, false);
+                else if (it.mover != null) Move(ref it, it.length);
+            }
         }
     }
 

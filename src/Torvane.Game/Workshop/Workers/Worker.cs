@@ -30,8 +30,6 @@ internal sealed class Worker : Component
 
     // Bound once so the bus can match them again on disable.
     Action? onPileReady, onStartBoost, onStopBoost, onProfit, onPerformance;
-    Func<Vector3>? getPosition;
-    Action<Vector3>? setPosition;
     Func<Quaternion>? getRotation;
     Action<Quaternion>? setRotation;
     Action? pickUp, putOn, tripDone, tripKilled;
@@ -40,8 +38,6 @@ internal sealed class Worker : Component
     protected override void OnCloned(Component original)
     {
         onPileReady = onStartBoost = onStopBoost = onProfit = onPerformance = null;
-        getPosition = null;
-        setPosition = null;
         getRotation = null;
         setRotation = null;
         pickUp = putOn = tripDone = tripKilled = null;
@@ -156,7 +152,8 @@ internal sealed class Worker : Component
     void AppendLeg(Sequence seq, Vector3 from, Vector3 to, float v, ref Quaternion heading)
     {
         var duration = Vector3.Distance(from, to) / v;
-        seq.Append(world.Tweens.To(getPosition!, setPosition!, to, duration).SetEase(Ease.Linear).SetTarget(transform));
+        // Played by the sequence itself: timed and placed as a linear position tween, without one per leg.
+        seq.AppendMove(transform, to, duration);
         // The turn is shorter than the walk it joins, so leaving it out leaves every time in the trip as it was.
         if (!Turns) return;
         heading = Facing(from, to, heading);
@@ -178,14 +175,12 @@ internal sealed class Worker : Component
     void BindDelegates()
     {
         // Checked here, the closures' home is made only on the first call, not on every trip.
-        if (getPosition == null) MakeDelegates();
+        if (getRotation == null) MakeDelegates();
     }
 
     void MakeDelegates()
     {
         var t = transform;
-        getPosition = () => t.position;
-        setPosition = p => t.position = p;
         getRotation = () => t.rotation;
         setRotation = r => t.rotation = r;
         pickUp = () => { if (tripPart != null) PickUp(tripPart); };

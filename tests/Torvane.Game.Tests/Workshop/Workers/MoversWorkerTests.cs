@@ -170,6 +170,55 @@ public sealed class MoversWorkerTests : IDisposable
         Assert.Equal(Worker.StateWalking, State);
     }
 
+    // Seconds into the first trip (v = 10): to the pile 0..3, carrying 3..4.41, the pause at the spot
+    // 4.41..4.51, back 4.51..6.65.
+    [Theory]
+    [InlineData(1.3f, false)]
+    [InlineData(3.6f, false)]
+    [InlineData(4.45f, true)]
+    [InlineData(5.5f, true)]
+    [InlineData(5.5f, false)]
+    public void A_trip_replanned_midway_walks_on_from_where_the_worker_stood_and_the_old_one_lets_go(float replanAt, bool posingOff)
+    {
+        Torvane.Game.Scenes.FigurePosing.off = posingOff;
+        try
+        {
+            QueuePart();
+            QueuePart();
+            QueuePart();
+            car.partAmount = 4;
+            worker.SetDependencies(slot, cm, car, pile);
+            f.Run(replanAt);
+            var old = worker.tweenSequence!;
+            var stood = worker.transform.position;
+            var put = slot.partsPut;
+
+            // What a finished car or a new slot does: the same worker, planned again from where it is.
+            worker.SetDependencies(slot, cm, car, pile);
+            var replanned = (float)f.world.Time.time;
+            Assert.False(old.isActive);
+            Assert.NotSame(old, worker.tweenSequence);
+
+            Assert.Equal(Worker.StateWalking, State);
+            // The new trip's first leg starts where the worker stood: no jump, at most one frame's walk.
+            f.world.Step(1 / 60f);
+            Assert.InRange(Vector3.Distance(stood, worker.transform.position), 0f, 10f / 60f + 1e-4f);
+            var toPile = Vector3.Distance(stood, PileEntrance) / 10f;
+            var reached = f.RunUntil(() => State == Worker.StateCarrying, 10f) - replanned;
+            Assert.InRange(reached, toPile - Slack, toPile + Slack);
+            // A part being carried when the trip was dropped is not put on by the dropped trip.
+            Assert.Equal(put, slot.partsPut);
+
+            // The new trip puts its part on and walks on to the next.
+            f.RunUntil(() => slot.partsPut == put + 1, 10f);
+            Assert.True(worker.working);
+        }
+        finally
+        {
+            Torvane.Game.Scenes.FigurePosing.off = false;
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
