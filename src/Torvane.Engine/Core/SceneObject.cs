@@ -74,10 +74,7 @@ public sealed class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        // By index: layouts ask for a rect or a canvas at every level of a chain, every frame.
-        var list = components;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].destroyed) return t;
+        foreach (var c in components) if (c is T t && !c.destroyed) return t;
         return null;
     }
 
