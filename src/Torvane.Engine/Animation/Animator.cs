@@ -36,15 +36,77 @@ public sealed class Animator : Component
     Param[] parms = new Param[4];
     int count;
 
-    protected override void OnCloned(Component original) => parms = (Param[])parms.Clone();
+    protected override void OnCloned(Component original)
+    {
+        parms = (Param[])parms.Clone();
+        // The copy starts where the original stands and counts once it is enabled itself.
+        stateTimeAt = ((Animator)original).stateTime;
+        counting = false;
+    }
 
     /// <summary>Playback speed factor for <see cref="stateTime"/>; 0 freezes it.</summary>
-    public float speed = 1f;
+    public float speed
+    {
+        get => speedValue;
+        set
+        {
+            Rebase();
+            speedValue = value;
+        }
+    }
 
     /// <summary>Count time unscaled, for UI animations that must run while the game is at time scale 0.</summary>
-    public bool useUnscaledTime;
+    public bool useUnscaledTime
+    {
+        get => unscaled;
+        set
+        {
+            Rebase();
+            unscaled = value;
+            if (counting) since = Clock(); // read on the new clock from here on
+        }
+    }
 
-    public float stateTime { get; private set; }
+    float speedValue = 1f;
+    bool unscaled;
+
+    // The state time is read from the clock instead of added up in an Update of every animator (a
+    // maxed workshop has dozens): what it was at the clock reading `since`, plus the time since then
+    // times the speed, while the animator is enabled.
+    float stateTimeAt;
+    double since;
+    bool counting;
+
+    double Clock() => unscaled ? Time.unscaledTime : Time.time;
+
+    public float stateTime
+    {
+        get => counting ? stateTimeAt + (float)(Clock() - since) * speedValue : stateTimeAt;
+        private set
+        {
+            stateTimeAt = value;
+            if (counting) since = Clock();
+        }
+    }
+
+    void Rebase()
+    {
+        if (!counting) return;
+        stateTimeAt = stateTime;
+        since = Clock();
+    }
+
+    protected override void OnEnable()
+    {
+        counting = true;
+        since = Clock();
+    }
+
+    protected override void OnDisable()
+    {
+        Rebase();
+        counting = false;
+    }
     public int currentStateHash { get; private set; }
     public string currentStateName { get; private set; } = "";
     public int parameterCount => count;
@@ -63,12 +125,6 @@ public sealed class Animator : Component
             }
             return (int)h;
         }
-    }
-
-    protected override void Update()
-    {
-        var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
-        stateTime += dt * speed;
     }
 
     /// <summary>Starts the named state: it becomes current and <see cref="stateTime"/> restarts at 0.</summary>

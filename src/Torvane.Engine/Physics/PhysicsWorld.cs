@@ -32,16 +32,18 @@ public sealed class PhysicsWorld
         if (!Normalize(ref ray, maxDistance)) return false;
         var found = false;
         var probe = new RayProbe(ray, maxDistance);
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            ref readonly var e = ref colliders[i];
-            if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask)) continue;
-            if (Intersect(e.box, ray, out var h) && h.distance <= maxDistance && (!found || h.distance < hit.distance))
+        for (var block = 0; block < colliders.Blocks; block++)
+            for (var reach = colliders.Reach(block, probe); reach != 0; reach &= reach - 1)
             {
-                hit = h;
-                found = true;
+                var i = block * ColliderTable.Lanes + BitOperations.TrailingZeroCount(reach);
+                ref readonly var e = ref colliders[i];
+                if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask)) continue;
+                if (Intersect(e.box, ray, out var h) && h.distance <= maxDistance && (!found || h.distance < hit.distance))
+                {
+                    hit = h;
+                    found = true;
+                }
             }
-        }
         return found;
     }
 
@@ -58,11 +60,13 @@ public sealed class PhysicsWorld
         if (Normalize(ref ray, maxDistance))
         {
             var probe = new RayProbe(ray, maxDistance);
-            for (var i = 0; i < colliders.Count; i++)
-            {
-                ref readonly var e = ref colliders[i];
-                if (colliders.MayHit(i, probe) && Masked(e.owner, layerMask) && Intersect(e.box, ray, out var h) && h.distance <= maxDistance) scratchHits.Add(h);
-            }
+            for (var block = 0; block < colliders.Blocks; block++)
+                for (var reach = colliders.Reach(block, probe); reach != 0; reach &= reach - 1)
+                {
+                    var i = block * ColliderTable.Lanes + BitOperations.TrailingZeroCount(reach);
+                    ref readonly var e = ref colliders[i];
+                    if (colliders.MayHit(i, probe) && Masked(e.owner, layerMask) && Intersect(e.box, ray, out var h) && h.distance <= maxDistance) scratchHits.Add(h);
+                }
         }
         scratchHits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         var result = scratchHits.ToArray();
@@ -79,24 +83,26 @@ public sealed class PhysicsWorld
         var count = 0;
         if (results.Length == 0 || !Normalize(ref ray, maxDistance)) return 0;
         var probe = new RayProbe(ray, maxDistance);
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            ref readonly var e = ref colliders[i];
-            if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask) || !Intersect(e.box, ray, out var h) || h.distance > maxDistance) continue;
-            // Insertion into the sorted prefix; when full, the farthest drops off.
-            var at = count < results.Length ? count++ : results.Length;
-            if (at == results.Length)
+        for (var block = 0; block < colliders.Blocks; block++)
+            for (var reach = colliders.Reach(block, probe); reach != 0; reach &= reach - 1)
             {
-                if (h.distance >= results[at - 1].distance) continue;
-                at--;
+                var i = block * ColliderTable.Lanes + BitOperations.TrailingZeroCount(reach);
+                ref readonly var e = ref colliders[i];
+                if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask) || !Intersect(e.box, ray, out var h) || h.distance > maxDistance) continue;
+                // Insertion into the sorted prefix; when full, the farthest drops off.
+                var at = count < results.Length ? count++ : results.Length;
+                if (at == results.Length)
+                {
+                    if (h.distance >= results[at - 1].distance) continue;
+                    at--;
+                }
+                while (at > 0 && results[at - 1].distance > h.distance)
+                {
+                    results[at] = results[at - 1];
+                    at--;
+                }
+                results[at] = h;
             }
-            while (at > 0 && results[at - 1].distance > h.distance)
-            {
-                results[at] = results[at - 1];
-                at--;
-            }
-            results[at] = h;
-        }
         return count;
     }
 
@@ -114,13 +120,15 @@ public sealed class PhysicsWorld
         // on, moved since the last frame) needs its inverse matrix, nor any other box once one hit.
         var ownMaybe = 0;
         var other = false;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            ref readonly var e = ref colliders[i];
-            if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask)) continue;
-            if (e.transform.IsChildOf(own)) ownMaybe++;
-            else if (!other && Intersect(e.box, ray, out var h) && h.distance <= maxDistance) other = true;
-        }
+        for (var block = 0; block < colliders.Blocks; block++)
+            for (var reach = colliders.Reach(block, probe); reach != 0; reach &= reach - 1)
+            {
+                var i = block * ColliderTable.Lanes + BitOperations.TrailingZeroCount(reach);
+                ref readonly var e = ref colliders[i];
+                if (!colliders.MayHit(i, probe) || !Masked(e.owner, layerMask)) continue;
+                if (e.transform.IsChildOf(own)) ownMaybe++;
+                else if (!other && Intersect(e.box, ray, out var h) && h.distance <= maxDistance) other = true;
+            }
         if (!other) return false;
         if (ownMaybe < window) return true;
         // Own boxes could fill the window ahead of it: rank the hits as the buffered cast does.
@@ -181,10 +189,12 @@ public sealed class PhysicsWorld
                 if (oa < -h || oa > h) return false;
                 continue;
             }
+            // A matrix that isn't a number (a box at an endless place) hits nothing; Sign would throw.
+            if (float.IsNaN(da)) return false;
             var t1 = (-h - oa) / da;
             var t2 = (h - oa) / da;
             // Entering through the -h face when moving along +axis, and the reverse.
-            var s = -MathF.Sign(da);
+            var s = da > 0f ? -1f : 1f;
             if (t1 > t2) (t1, t2) = (t2, t1);
             if (t1 > tEnter) { tEnter = t1; axis = a; sign = s; }
             if (t2 < tExit) tExit = t2;

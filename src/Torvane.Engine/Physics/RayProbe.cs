@@ -15,6 +15,7 @@ internal readonly struct RayProbe
     public readonly Vector3 inverse;
     public readonly float maxDistance;
     public readonly bool parallelX, parallelY, parallelZ;
+    public readonly bool finiteOrigin;
 
     public RayProbe(Ray ray, float maxDistance)
     {
@@ -25,5 +26,6 @@ internal readonly struct RayProbe
         parallelZ = MathF.Abs(d.Z) < Parallel;
         inverse = new Vector3(parallelX ? 0f : 1f / d.X, parallelY ? 0f : 1f / d.Y, parallelZ ? 0f : 1f / d.Z);
         this.maxDistance = maxDistance;
+        finiteOrigin = float.IsFinite(origin.X) && float.IsFinite(origin.Y) && float.IsFinite(origin.Z);
     }
 }

@@ -32,11 +32,22 @@ public sealed class Canvas : Component
     {
         get
         {
-            var lw = MathF.Log2(world.Screen.width / referenceResolution.X);
-            var lh = MathF.Log2(world.Screen.height / referenceResolution.Y);
-            return MathF.Pow(2f, lw + (lh - lw) * matchWidthOrHeight);
+            // Every layout asks several times a frame; the logarithms are taken again only when
+            // the window or the reference changed.
+            int w = world.Screen.width, h = world.Screen.height;
+            if (w != scaledFor.w || h != scaledFor.h || referenceResolution != scaledFor.reference || matchWidthOrHeight != scaledFor.match || !scaledFor.known)
+            {
+                var lw = MathF.Log2(w / referenceResolution.X);
+                var lh = MathF.Log2(h / referenceResolution.Y);
+                scaled = MathF.Pow(2f, lw + (lh - lw) * matchWidthOrHeight);
+                scaledFor = (w, h, referenceResolution, matchWidthOrHeight, true);
+            }
+            return scaled;
         }
     }
+
+    float scaled;
+    (int w, int h, Vector2 reference, float match, bool known) scaledFor;
 
     /// <summary>The canvas's own size in reference units: the whole window.</summary>
     public Vector2 size

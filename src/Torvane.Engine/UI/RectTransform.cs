@@ -68,10 +68,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (GetComponent<Canvas>() != null) return Matrix3x2.Identity;
-            var local = LocalMatrix(transform, pivotInParent);
-            var p = parentRect;
-            return p == null ? local : local * p.localToCanvas;
+            RectAndLocalToCanvas(out _, out var m);
+            return m;
         }
     }
 
@@ -99,11 +97,41 @@ public sealed class RectTransform : Component
         toParent = LocalMatrix(transform, Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition);
     }
 
+    /// <summary>
+    /// <see cref="rect"/> and <see cref="localToCanvas"/> from one climb to the canvas: each of
+    /// them alone climbs again for every ancestor's size, and the HUD asks for bars' screen boxes
+    /// every frame. The same sums and products in the same order, so the same floats.
+    /// </summary>
+    void RectAndLocalToCanvas(out Rect ownRect, out Matrix3x2 toCanvas)
+    {
+        Vector2 s;
+        var pv = pivot;
+        if (GetComponent<Canvas>() is { } own)
+        {
+            s = own.size;
+            pv = Vector2.Zero;
+            toCanvas = Matrix3x2.Identity;
+        }
+        else if (parentRect is not { } p)
+        {
+            s = (anchorMax - anchorMin) * (canvas?.size ?? Vector2.Zero) + sizeDelta;
+            toCanvas = LocalMatrix(transform, Vector2.Zero);
+        }
+        else
+        {
+            p.RectAndLocalToCanvas(out var pr, out var parentToCanvas);
+            s = (anchorMax - anchorMin) * pr.size + sizeDelta;
+            var aMin = pr.min + pr.size * anchorMin;
+            var aMax = pr.min + pr.size * anchorMax;
+            toCanvas = LocalMatrix(transform, Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition) * parentToCanvas;
+        }
+        ownRect = new Rect(-s.X * pv.X, -s.Y * pv.Y, s.X, s.Y);
+    }
+
     /// <summary>The four corners in canvas units: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetCanvasCorners(Span<Vector2> corners)
     {
-        var r = rect;
-        var m = localToCanvas;
+        RectAndLocalToCanvas(out var r, out var m);
         corners[0] = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
         corners[1] = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
         corners[2] = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);

@@ -130,6 +130,37 @@ public class AnimatorTests
         Assert.Equal(1f, ui.stateTime, 4);
     }
 
+    // The state time counts only while the animator is enabled on an active object; a copy starts
+    // from the original's time; a change of speed or clock counts the time before it at the old one.
+    [Fact]
+    public void State_time_counts_only_while_enabled_and_active_and_copies_carry_it()
+    {
+        var holder = world.Create("holder");
+        animator.sceneObject.transform.SetParent(holder.transform, false);
+        Animator? copy = null;
+        var steps = new (string label, Action change, int frames, float expected)[]
+        {
+            ("counting", () => { }, 5, 0.5f),
+            ("disabled", () => animator.enabled = false, 5, 0.5f),
+            ("enabled again", () => animator.enabled = true, 3, 0.8f),
+            ("parent hidden", () => holder.SetActive(false), 4, 0.8f),
+            ("parent shown", () => holder.SetActive(true), 2, 1.0f),
+            ("half speed", () => animator.speed = 0.5f, 4, 1.2f),
+            ("unscaled clock at time scale 0", () => { world.Time.timeScale = 0f; animator.useUnscaledTime = true; }, 2, 1.3f),
+            ("back on the game clock", () => animator.useUnscaledTime = false, 3, 1.3f),
+            ("copied", () => { world.Time.timeScale = 1f; copy = world.Instantiate(animator.sceneObject).GetComponent<Animator>(); }, 2, 1.4f),
+        };
+        foreach (var (label, change, frames, expected) in steps)
+        {
+            change();
+            for (var i = 0; i < frames; i++) world.Step(0.1f);
+            Assert.True(MathF.Abs(expected - animator.stateTime) < 1e-4f, $"{label}: {animator.stateTime}, expected {expected}");
+        }
+        // The copy took the original's 1.3 s and counted the two frames since at its own half speed.
+        Assert.Equal(1.4f, copy!.stateTime, 4);
+        Assert.Equal(0.5f, copy.speed);
+    }
+
     [Fact]
     public void Setting_and_reading_parameters_does_not_allocate()
     {

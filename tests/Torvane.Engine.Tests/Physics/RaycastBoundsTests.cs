@@ -268,6 +268,78 @@ public class RaycastBoundsTests
         }
     }
 
+    // Casts test the bounds four boxes at a time, packed by their place in the table: boxes
+    // switched off and on (a removal moves the last one up), moved and resized between casts, in
+    // blocks full and partly full, must each keep answering for their own bound.
+    [Fact]
+    public void Boxes_switched_off_and_on_moved_and_resized_between_casts_answer_as_the_exact_test()
+    {
+        var random = new Random(4321);
+        float R(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        var all = new List<BoxCollider>();
+        for (var i = 0; i < 23; i++)
+        {
+            var o = world.Create("box" + i);
+            o.transform.position = new Vector3(R(-8, 8), 0, R(-8, 8));
+            o.transform.rotation = Mathf.Euler(0, R(0, 360), 0);
+            var box = AddBox(o);
+            box.size = new Vector3(R(0.5f, 3), 1, R(0.5f, 3));
+            all.Add(box);
+        }
+        for (var step = 0; step < 300; step++)
+        {
+            var box = all[random.Next(all.Count)];
+            switch (random.Next(4))
+            {
+                case 0 when box.enabled:
+                    box.enabled = false;
+                    boxes.Remove(box);
+                    break;
+                case 0:
+                    box.enabled = true;
+                    boxes.Add(box);
+                    break;
+                case 1:
+                    box.transform.position = new Vector3(R(-8, 8), 0, R(-8, 8));
+                    break;
+                case 2:
+                    box.size = new Vector3(R(0.5f, 3), 1, R(0.5f, 3));
+                    break;
+                default:
+                    box.transform.rotation = Mathf.Euler(0, R(0, 360), 0);
+                    break;
+            }
+            Assert.Equal(boxes.Count, world.Physics.colliderCount);
+            for (var c = 0; c < 6; c++)
+            {
+                var direction = c % 2 == 0 ? new Vector3(R(-1, 1), 0, R(-1, 1)) : new Vector3(0, 0, 1);
+                if (direction.LengthSquared() < 1e-4f) continue;
+                SameAsReference(new Ray(new Vector3(R(-9, 9), R(-0.4f, 0.4f), R(-9, 9)), direction), R(1, 12), $"step {step} cast {c}");
+            }
+        }
+    }
+
+    // Rays and boxes that aren't all numbers: the packed pass leaves them to the exact test.
+    public static TheoryData<string, Vector3, Vector3, Vector3> NotNumbers => new()
+    {
+        // label, ray origin, ray direction, position of a second box
+        { "origin not a number", new(float.NaN, 0, 0), Vector3.UnitZ, new(0, 0, 8) },
+        { "endless origin", new(0, 0, float.NegativeInfinity), Vector3.UnitZ, new(0, 0, 8) },
+        { "origin beside, along the parallel axis", new(0, float.NaN, 0), Vector3.UnitZ, new(0, 0, 8) },
+        { "a box whose place isn't a number", Vector3.Zero, Vector3.UnitZ, new(float.NaN, 0, 8) },
+        { "a box endlessly far", Vector3.Zero, Vector3.UnitZ, new(float.PositiveInfinity, 0, 8) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotNumbers))]
+    public void Rays_and_boxes_that_are_not_numbers_answer_as_the_exact_test(string label, Vector3 origin, Vector3 direction, Vector3 other)
+    {
+        for (var i = 0; i < 6; i++) AddBox(world.Create("row" + i)).transform.position = new Vector3(0, 0, 3 + i);
+        AddBox(world.Create("odd")).transform.position = other;
+        SameAsReference(new Ray(origin, direction), 20f, label);
+        SameAsReference(new Ray(Vector3.Zero, Vector3.UnitZ), 20f, label + ", a plain ray after it");
+    }
+
     // What a vehicle's look-ahead answered with a buffer of the window's length: any hit in it outside its own hierarchy.
     bool BufferedAnswer(Ray ray, Transform own, int window, float maxDistance)
     {

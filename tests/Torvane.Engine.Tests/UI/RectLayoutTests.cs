@@ -47,6 +47,70 @@ public class RectLayoutTests
         Assert.Equal(new[] { sx, sy, sw, sh }, new[] { r.x, r.y, r.width, r.height });
     }
 
+    // The scale is kept between calls: it must follow each change of the window or of the canvas's settings.
+    [Fact]
+    public void Canvas_scale_follows_the_window_and_its_own_settings_as_they_change()
+    {
+        var world = UITest.NewWorld();
+        var canvas = UIBuilder.CreateCanvas(world);
+        var steps = new (Action change, float expected)[]
+        {
+            (() => { }, 0.5f),
+            (() => world.Screen.SetSize(1080, 1920), 1f),
+            (() => world.Screen.SetSize(1080, 1080), 0.75f),
+            (() => canvas.matchWidthOrHeight = 0f, 1f),
+            (() => canvas.matchWidthOrHeight = 1f, 0.5625f),
+            (() => canvas.referenceResolution = new Vector2(540, 540), 2f),
+            (() => world.Screen.SetSize(540, 960), 1.7778f),
+        };
+        foreach (var (change, expected) in steps)
+        {
+            change();
+            Assert.Equal(expected, canvas.scaleFactor, 3);
+            Assert.Equal(world.Screen.width / expected, canvas.size.X, 0);
+        }
+    }
+
+    // Three levels, the middle one scaled, the inner one turned: each box's window rect and a tap
+    // inside the turned one come from the whole chain up to the canvas, in the right order.
+    [Fact]
+    public void A_scaled_and_turned_chain_places_each_level_and_takes_taps_in_the_turned_box()
+    {
+        var world = UITest.NewWorld(1080, 1920); // scale 1
+        var canvas = UIBuilder.CreateCanvas(world);
+        var parent = world.Create("Parent", canvas.sceneObject).AddComponent<RectTransform>();
+        parent.Stretch(40, 60, 40, 60); // 1000 × 1800 about (540, 960)
+        parent.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        var corner = world.Create("Corner", parent.sceneObject).AddComponent<RectTransform>();
+        corner.anchorMin = corner.anchorMax = corner.pivot = Vector2.One;
+        corner.sizeDelta = new Vector2(200, 100);
+        var turned = world.Create("Turned", corner.sceneObject).AddComponent<RectTransform>();
+        turned.Stretch();
+        turned.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+
+        var cases = new (RectTransform rt, Rect expected)[]
+        {
+            (parent, new Rect(290, 510, 500, 900)),
+            (corner, new Rect(690, 510, 100, 50)),
+            (turned, new Rect(715, 485, 50, 100)),
+        };
+        foreach (var (rt, expected) in cases)
+        {
+            var r = rt.screenRect;
+            Assert.Equal(new[] { expected.x, expected.y, expected.width, expected.height }, new[] { r.x, r.y, r.width, r.height }, new Tolerance(0.01f));
+        }
+        // The turned box stands upright: a point above the corner box but inside the turned one hits it.
+        Assert.True(turned.ContainsScreenPoint(new Vector2(740, 495)));
+        Assert.False(corner.ContainsScreenPoint(new Vector2(740, 495)));
+        Assert.False(turned.ContainsScreenPoint(new Vector2(700, 535)));
+    }
+
+    sealed class Tolerance(float within) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= within;
+        public int GetHashCode(float f) => 0;
+    }
+
     [Fact]
     public void Nested_element_follows_its_parent_and_a_landscape_window()
     {

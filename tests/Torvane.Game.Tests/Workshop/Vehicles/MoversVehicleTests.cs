@@ -88,6 +88,39 @@ public sealed class MoversVehicleTests : IDisposable
         Assert.False(v.ReachedEnd);
     }
 
+    // A van drives 12 m along X past a vehicle standing at x = 6, among a dozen parked far off (the
+    // casts test boxes four at a time: the one in the way sits in a later block than the van's own).
+    [Theory]
+    [InlineData("in the lane", 0f, false, false, true)]
+    [InlineData("overlapping the lane's edge", 0.9f, false, false, true)]
+    [InlineData("just clear of the lane", 1.1f, false, false, false)]
+    [InlineData("turned across, clear of the lane", 0.9f, true, false, false)]
+    [InlineData("turned across, in the lane", 0.3f, true, false, true)]
+    [InlineData("far off, with the van's own load sticking out ahead", 5f, false, true, false)]
+    public void A_vehicle_stops_only_for_another_vehicle_in_its_lane(string label, float lateral, bool turned, bool carriesLoad, bool stops)
+    {
+        for (var i = 0; i < 12; i++) f.Vehicle("Parked" + i, new Vector3(-30 + 3 * i, 0, 25));
+        var van = f.Vehicle("Van", Vector3.Zero);
+        var other = f.Vehicle("Other", new Vector3(6, 0, lateral));
+        if (turned) other.transform.rotation = Mathf.Euler(0, 90, 0);
+        if (carriesLoad)
+        {
+            // A box on the van's own child, ahead of it on the road once it faces along X: never in its way.
+            var load = van.sceneObject.CreateChild("Load");
+            load.layer = van.sceneObject.layer;
+            load.transform.localPosition = new Vector3(0, 0, 1.5f);
+            load.AddComponent<BoxCollider>();
+        }
+        van.SendThroughWaypoints(f.Path(new Vector3(12, 0, 0)));
+        f.Run(1.6f);
+        Assert.True(stops != van.ReachedEnd, $"{label}: reached the end {van.ReachedEnd}");
+        if (stops)
+        {
+            Assert.True(van.waitedSeconds > 1f, $"{label}: waited {van.waitedSeconds} s");
+            Assert.InRange(van.transform.position.X, 2f, 4.5f);
+        }
+    }
+
     // Every drive of a vehicle steps the same route object: the old drive must be dropped, not resumed.
     [Fact]
     public void A_vehicle_sent_again_drives_only_its_newest_route_and_a_clone_drives_itself()
