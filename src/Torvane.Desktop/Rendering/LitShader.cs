@@ -5,15 +5,36 @@ namespace Torvane.Desktop;
 
 /// <summary>
 /// The one shader of the 3D pass: flat-coloured pieces whose world matrix and colour come from
-/// the instance texture, lit per pixel by up to <see cref="MaxLights"/> directional lights and
-/// an ambient term a little brighter from above (cheap sky light), so faces turned away from
-/// the sun keep their shape. The baked variant reads settled scenery whose vertices are already
-/// in the world (<see cref="BakedVertex"/>); its pixels are lit the same way.
+/// the instance texture, lit by up to <see cref="MaxLights"/> directional lights and an ambient
+/// term a little brighter from above (cheap sky light), so faces turned away from the sun keep
+/// their shape. The baked variant reads settled scenery whose vertices are already in the world
+/// (<see cref="BakedVertex"/>); it is lit the same way. Light is worked out per vertex and the
+/// pixels only take the colour on: on a software rasteriser the pixels are the cost, and a box
+/// face has one normal, so its colour is the same either way (round pieces shade as smoothly to
+/// the eye at their segment counts).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 4;
     public const int PositionLocation = 0, NormalLocation = 1, CopyLocation = 2, ColorLocation = 3, UnlitLocation = 4;
+
+    // Light in (nearly) linear space: with gamma 2, squaring the colour, lighting it and taking
+    // the root is the colour times the root of the light. Shaded sides stay readable.
+    const string LightSource = """
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        uniform int lightCount;
+        uniform vec3 ambient;
+        vec4 shade(vec3 normal, vec4 color, float unlit)
+        {
+            vec3 n = normalize(normal);
+            vec3 light = ambient * (0.8 + 0.2 * n.y);
+            for (int i = 0; i < lightCount; i++)
+                light += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
+            vec3 lit = color.rgb * sqrt(light);
+            return vec4(mix(lit, color.rgb, unlit), color.a);
+        }
+        """;
 
     const string VertexSource = """
         #version 330
@@ -23,9 +44,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D instances;
         uniform int firstInstance;
         uniform mat4 viewProjection;
-        out vec3 normal;
         out vec4 color;
-        out float unlit;
+        """ + "\n" + LightSource + "\n" + """
         void main()
         {
             int row = firstInstance + int(vertexCopy);
@@ -33,15 +53,14 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 r1 = texelFetch(instances, ivec2(1, row), 0);
             vec4 r2 = texelFetch(instances, ivec2(2, row), 0);
             vec4 r3 = texelFetch(instances, ivec2(3, row), 0);
-            color = texelFetch(instances, ivec2(4, row), 0);
-            unlit = r0.w;
+            vec4 base = texelFetch(instances, ivec2(4, row), 0);
             // Rows of a row-vector matrix: x, y and z axes (scaled), then the position.
             vec3 p = vertexPosition;
             vec3 world = p.x * r0.xyz + p.y * r1.xyz + p.z * r2.xyz + r3.xyz;
             // Dividing by the squared axis scales gives the inverse-transpose for scaled, turned pieces.
             vec3 s2 = vec3(dot(r0.xyz, r0.xyz), dot(r1.xyz, r1.xyz), dot(r2.xyz, r2.xyz));
             vec3 n = vertexNormal / max(s2, vec3(1e-12));
-            normal = n.x * r0.xyz + n.y * r1.xyz + n.z * r2.xyz;
+            color = shade(n.x * r0.xyz + n.y * r1.xyz + n.z * r2.xyz, base, r0.w);
             gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
@@ -53,38 +72,22 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 3) in vec4 vertexColor;
         layout(location = 4) in float vertexUnlit;
         uniform mat4 viewProjection;
-        out vec3 normal;
         out vec4 color;
-        out float unlit;
+        """ + "\n" + LightSource + "\n" + """
         void main()
         {
-            normal = vertexNormal;
-            color = vertexColor;
-            unlit = vertexUnlit;
+            color = shade(vertexNormal, vertexColor, vertexUnlit);
             gl_Position = viewProjection * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string FragmentSource = """
         #version 330
-        in vec3 normal;
         in vec4 color;
-        in float unlit;
-        uniform vec3 lightDirection[4];
-        uniform vec3 lightColor[4];
-        uniform int lightCount;
-        uniform vec3 ambient;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(normal);
-            vec3 light = ambient * (0.8 + 0.2 * n.y);
-            for (int i = 0; i < lightCount; i++)
-                light += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
-            // Light in (nearly) linear space: with gamma 2, squaring the colour, lighting it and
-            // taking the root is the colour times the root of the light. Shaded sides stay readable.
-            vec3 lit = color.rgb * sqrt(light);
-            finalColor = vec4(mix(lit, color.rgb, unlit), color.a);
+            finalColor = color;
         }
         """;
 

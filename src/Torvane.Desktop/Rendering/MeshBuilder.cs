@@ -24,7 +24,10 @@ internal static class MeshBuilder
     public static MeshData Build(PrimitiveType type, int segments) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Capsule(0.5f, 0f, segments / 2, segments),
+        // As many rings a half as a quarter turn of segments: the profile seen from the side then
+        // strays no further from the circle than the outline seen from above (a software
+        // rasteriser pays for every triangle, and twice as many rings doubled them for nothing).
+        PrimitiveType.Sphere => Capsule(0.5f, 0f, (segments + 3) / 4, segments),
         PrimitiveType.Capsule => Capsule(0.5f, 0.5f, Math.Max(2, segments / 4), segments),
         PrimitiveType.Cylinder => Cylinder(0.5f, 0.5f, 1f, segments),
         PrimitiveType.Cone => Cylinder(0.5f, 0f, 0.5f, segments),
@@ -123,15 +126,19 @@ internal static class MeshBuilder
     {
         var b = new Builder();
         var rows = new List<(float y, float r, float ny, float nr)>();
+        // The poles' rings have no radius at all (cos(pi/2) in floats is not 0): their triangles
+        // with two corners on the pole are left out instead of drawn as slivers of no area.
         for (var i = 0; i <= ringsPerHalf; i++)
         {
             var a = MathF.PI / 2f * (1f - (float)i / ringsPerHalf); // pi/2 (top) down to 0 (equator)
-            rows.Add((halfMiddle + MathF.Sin(a) * radius, MathF.Cos(a) * radius, MathF.Sin(a), MathF.Cos(a)));
+            var (sin, cos) = i == 0 ? (1f, 0f) : (MathF.Sin(a), MathF.Cos(a));
+            rows.Add((halfMiddle + sin * radius, cos * radius, sin, cos));
         }
         for (var i = halfMiddle > 0 ? 0 : 1; i <= ringsPerHalf; i++)
         {
             var a = MathF.PI / 2f * i / ringsPerHalf; // equator down to -pi/2
-            rows.Add((-halfMiddle - MathF.Sin(a) * radius, MathF.Cos(a) * radius, -MathF.Sin(a), MathF.Cos(a)));
+            var (sin, cos) = i == ringsPerHalf ? (1f, 0f) : (MathF.Sin(a), MathF.Cos(a));
+            rows.Add((-halfMiddle - sin * radius, cos * radius, -sin, cos));
         }
         var first = new int[rows.Count];
         for (var r = 0; r < rows.Count; r++)

@@ -16,8 +16,9 @@ internal sealed class StaticCell
     {
         (this.planes, this.group, this.x, this.z) = (planes, group, x, z);
         pieces.Clear();
-        chunkCount = triangles = 0;
-        dirty = freed = false;
+        chunkCount = triangles = vertices = 0;
+        dirty = mustBake = freed = false;
+        dirtySince = mustFrame = 0;
         center = Vector3.Zero;
         radius = 0f;
         firstJoin = lastJoin = 0;
@@ -45,8 +46,20 @@ internal sealed class StaticCell
     /// <summary>How many chunks its triangles took at the last bake, and how many triangles.</summary>
     public int chunkCount, triangles;
 
-    /// <summary>A piece came or went since the last bake.</summary>
+    /// <summary>A piece came or went since the last bake, or a round piece's detail changed.</summary>
     public bool dirty;
+
+    /// <summary>
+    /// A piece came or went: the cell is baked this frame (or the picture shows a piece where it
+    /// was, or none where it is). Without it, a dirty cell (detail changed) may wait for a frame with room.
+    /// </summary>
+    public bool mustBake;
+
+    /// <summary>The frame it last became <see cref="dirty"/> (cells that may wait are baked oldest first), and last became <see cref="mustBake"/>.</summary>
+    public long dirtySince, mustFrame;
+
+    /// <summary>Vertices its pieces take as they are now (what its next bake writes).</summary>
+    public int vertices;
 
     /// <summary>A sphere holding every baked vertex.</summary>
     public Vector3 center;

@@ -41,6 +41,14 @@ internal sealed class StaticScenery
     // trips): kept for when they come back. Cleared when it grows past this (destroyed ones never do).
     const int RememberedRestless = 4096;
 
+    /// <summary>
+    /// Vertices a frame's bakes may write: pieces ready to settle past it wait for the next
+    /// frames (drawn as moving pieces meanwhile), and so do cells whose round pieces changed their
+    /// detail, oldest first. The first cell a frame is taken whatever its size, so everything gets
+    /// its turn; pieces leaving a cell are never kept waiting (the cell would show them where they were).
+    /// </summary>
+    public const int BakeBudget = 4096;
+
     /// <summary>Cells made up front: young cells come and go all the time in a busy scene, and taking a spare one allocates nothing.</summary>
     public const int SpareCells = 384;
 
@@ -84,7 +92,7 @@ internal sealed class StaticScenery
     float[] bakeKeys = new float[256];
     readonly IBakedChunkSink sink;
     Piece[] pieces = new Piece[4096];
-    int used, next, current = -1, seenThisFrame;
+    int used, next, current = -1, seenThisFrame, planned, joinedCells;
     long frame;
     double now;
     ViewVolume view;
@@ -121,7 +129,7 @@ internal sealed class StaticScenery
         this.view = view;
         this.now = now;
         frame++;
-        seenThisFrame = 0;
+        seenThisFrame = planned = joinedCells = 0;
         current = -1;
     }
 
@@ -150,8 +158,10 @@ internal sealed class StaticScenery
                     var lod = view.Lod(true, p.size, view.ToView(p.model.Translation));
                     if (lod != p.lod)
                     {
+                        var cell = cellList[p.cell];
+                        cell.vertices += Vertices(p.kind, lod) - Vertices(p.kind, p.lod);
                         p.lod = lod;
-                        cellList[p.cell].dirty = true;
+                        MarkDirty(cell, must: false);
                     }
                 }
                 return true;
@@ -177,12 +187,21 @@ internal sealed class StaticScenery
         if (current < 0) return false;
         ref var p = ref pieces[current];
         if (!opaque || p.stableFrames < SettleFrames << p.restless || now - p.stableSince < SettleSeconds * (1 << p.restless)) return false;
+        var lod = view.Lod(round[kind], size, view.ToView(model.Translation));
+        var t = model.Translation;
+        var key = ((int)MathF.Floor(t.X / CellSize), (int)MathF.Floor(t.Z / CellSize), kind == (int)PrimitiveType.Plane, (object?)p.renderer!.transform.parent ?? TopLevel);
+        // What joining adds to this frame's bakes: the piece, and its cell's other pieces unless that cell bakes anyway.
+        var cost = Vertices(kind, lod);
+        var exists = cellIndex.TryGetValue(key, out var known);
+        var baking = exists && cellList[known].mustFrame == frame;
+        if (exists && !baking) cost += cellList[known].vertices;
+        if (!baking && joinedCells > 0 && planned + cost > BakeBudget) return false;
+        if (!baking) joinedCells++;
         p.model = model;
         p.kind = kind;
         p.size = size;
-        p.lod = view.Lod(round[kind], size, view.ToView(model.Translation));
-        var t = model.Translation;
-        var c = CellAt(((int)MathF.Floor(t.X / CellSize), (int)MathF.Floor(t.Z / CellSize), kind == (int)PrimitiveType.Plane, (object?)p.renderer!.transform.parent ?? TopLevel));
+        p.lod = lod;
+        var c = CellAt(key);
         var cell = cellList[c];
         if (cell.pieces.Count == 0) cell.firstJoin = now;
         cell.lastJoin = now;
@@ -211,7 +230,22 @@ internal sealed class StaticScenery
         p.cell = c;
         p.slotInCell = cell.pieces.Count;
         cell.pieces.Add(id);
+        MarkDirty(cell, must: true);
+        var n = Vertices(p.kind, p.lod);
+        cell.vertices += n;
+        planned += n;
+    }
+
+    int Vertices(int kind, int lod) => meshes[kind * lods + lod].positions.Length;
+
+    void MarkDirty(StaticCell cell, bool must)
+    {
+        if (!cell.dirty) cell.dirtySince = frame;
         cell.dirty = true;
+        if (!must || cell.mustFrame == frame) return;
+        cell.mustBake = true;
+        cell.mustFrame = frame;
+        planned += cell.vertices;
     }
 
     /// <summary>
@@ -239,7 +273,8 @@ internal sealed class StaticScenery
             if (c != best && young.lastJoin + QuietSeconds > now) continue;
             foreach (var id in young.pieces) Join(id, old);
             young.pieces.Clear();
-            young.dirty = true;
+            young.vertices = 0;
+            MarkDirty(young, must: true);
         }
     }
 
@@ -283,8 +318,22 @@ internal sealed class StaticScenery
             }
         }
         Promote();
+        var start = bakedVertices;
+        var waiting = 0;
         for (var c = 0; c < cellList.Count; c++)
-            if (cellList[c].dirty) Bake(c);
+        {
+            var cell = cellList[c];
+            if (cell.mustBake) Bake(c);
+            else if (cell.dirty) waiting++;
+        }
+        // Cells whose detail changed, oldest first, while there is room (one at least).
+        for (var first = true; waiting > 0 && (first || bakedVertices - start < BakeBudget); first = false, waiting--)
+        {
+            var oldest = -1;
+            for (var c = 0; c < cellList.Count; c++)
+                if (cellList[c].dirty && (oldest < 0 || cellList[c].dirtySince < cellList[oldest].dirtySince)) oldest = c;
+            Bake(oldest);
+        }
         FreeEmptyYoung();
     }
 
@@ -328,7 +377,8 @@ internal sealed class StaticScenery
         cell.pieces[p.slotInCell] = last;
         pieces[last].slotInCell = p.slotInCell;
         cell.pieces.RemoveAt(cell.pieces.Count - 1);
-        cell.dirty = true;
+        MarkDirty(cell, must: true);
+        cell.vertices -= Vertices(p.kind, p.lod);
         p.cell = -1;
         settledCount--;
     }
@@ -336,7 +386,8 @@ internal sealed class StaticScenery
     void Bake(int c)
     {
         var cell = cellList[c];
-        cell.dirty = false;
+        cell.dirty = cell.mustBake = false;
+        var before = bakedVertices;
         bakes++;
         cell.chunkCount = cell.triangles = 0;
         var chunk = scratch;
@@ -391,6 +442,7 @@ internal sealed class StaticScenery
             chunk.indexCount += mesh.indices.Length;
         }
         if (chunk.vertexCount > 0) Flush(c, cell);
+        cell.vertices = (int)(bakedVertices - before);
         cell.center = cell.pieces.Count > 0 ? (min + max) / 2f : Vector3.Zero;
         cell.radius = cell.pieces.Count > 0 ? (max - min).Length() / 2f : 0f;
     }

@@ -107,6 +107,23 @@ public class ProjectionTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void Meshes_hold_no_triangle_without_area(PrimitiveType kind)
+    {
+        // A software rasteriser pays for every triangle it is given, slivers at the poles included.
+        foreach (var segments in MeshBuilder.RoundSegments)
+        {
+            var mesh = MeshBuilder.Build(kind, segments);
+            for (var t = 0; t < mesh.indices.Length; t += 3)
+            {
+                var a = mesh.positions[mesh.indices[t]];
+                var cross = Vector3.Cross(mesh.positions[mesh.indices[t + 1]] - a, mesh.positions[mesh.indices[t + 2]] - a);
+                Assert.True(cross.Length() > 1e-5f, $"{kind} at {segments} segments: triangle {t / 3} has no area");
+            }
+        }
+    }
+
     public static TheoryData<PrimitiveType, float, float, float> Sizes => new()
     {
         { PrimitiveType.Cube, 1, 1, 1 },

@@ -87,8 +87,18 @@ public class StaticSceneryTests
             scenery.EndFrame();
         }
 
-        /// <summary>Keeps still long enough to settle, for a piece that has come and gone <paramref name="restless"/> times.</summary>
-        public void Settle(int restless = 0) => Still((StaticScenery.SettleFrames << restless) + 1);
+        /// <summary>Keeps still long enough to settle, for a piece that has come and gone <paramref name="restless"/> times, and for the cells to be baked.</summary>
+        public void Settle(int restless = 0)
+        {
+            Still((StaticScenery.SettleFrames << restless) + 1);
+            // Past the bake budget some wait for the next frames.
+            for (var i = 0; i < 100; i++)
+            {
+                var bakes = scenery.bakes;
+                Frame();
+                if (scenery.bakes == bakes) break;
+            }
+        }
 
         /// <summary>Frames at the pace where the settling frames and seconds run out together.</summary>
         public void Still(int frames)
@@ -260,6 +270,37 @@ public class StaticSceneryTests
         s.Age();
         Assert.Same(old, s.scenery.CellOf(part));
         Assert.Equal(41 * cube, old!.triangles);
+    }
+
+    [Fact]
+    public void Pieces_past_the_bake_budget_wait_their_turn_drawn_as_moving_pieces_meanwhile_and_all_are_baked_in_the_end()
+    {
+        var s = new Scene();
+        var perCube = s.meshes[(int)PrimitiveType.Cube * lods].positions.Length;
+        var squares = 8;
+        var perSquare = StaticScenery.BakeBudget / perCube / 2 + 1; // two squares are past the budget
+        var boxes = new List<MeshRenderer>();
+        for (var q = 0; q < squares; q++)
+            for (var i = 0; i < perSquare; i++)
+                boxes.Add(s.Add(PrimitiveType.Cube, new Vector3(q * StaticScenery.CellSize + i % 8, 0, i / 8)));
+        s.Still(StaticScenery.SettleFrames + 1);
+        var cube = Triangles(s, PrimitiveType.Cube);
+        Assert.InRange(s.moving.Count, 1, boxes.Count - 1);
+        for (var frame = 0; frame < squares && s.moving.Count > 0; frame++)
+        {
+            // Each box is drawn once: from a cell baked with it or as a moving piece, never both or neither.
+            Assert.Equal((boxes.Count - s.moving.Count) * cube, s.BakedTriangles());
+            s.Frame();
+        }
+        Assert.Empty(s.moving);
+        Assert.Equal(boxes.Count * cube, s.BakedTriangles());
+
+        // A baked box that moves leaves its cell that frame, even with the budget spent on others.
+        var moved = boxes[0];
+        moved.transform.localPosition += new Vector3(0, 3, 0);
+        s.Frame();
+        Assert.Contains(moved, s.moving);
+        Assert.Equal((boxes.Count - 1) * cube, s.BakedTriangles());
     }
 
     [Fact]
