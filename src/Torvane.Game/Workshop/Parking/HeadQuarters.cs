@@ -62,7 +62,7 @@ internal sealed class HeadQuarters : Component
         if (parkingQueue.Count == 0 || busEnRoute) return;
         var visit = idleVisits.Count > 0 ? idleVisits.Pop() : new BusVisit(this);
         visit.Reset();
-        StartRoutine(visit);
+        world.Routines.Run(visit, this);
     }
 
     // The bus and the customers are built once and kept out of sight between visits: a visit

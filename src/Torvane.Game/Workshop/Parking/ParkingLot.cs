@@ -69,6 +69,8 @@ internal sealed class ParkingLot : Component
     Stack<SceneObject> restingCoins = new();
     Stack<SceneObject> restingEmojis = new();
     Dictionary<SceneObject, Action> putAways = new();
+    List<GarageSlot> workingSlots = new();
+    Action? reserveSpares;
 
     protected override void OnCloned(Component original)
     {
@@ -84,6 +86,8 @@ internal sealed class ParkingLot : Component
         restingCoins = new Stack<SceneObject>();
         restingEmojis = new Stack<SceneObject>();
         putAways = new Dictionary<SceneObject, Action>();
+        workingSlots = new List<GarageSlot>();
+        reserveSpares = null;
     }
 
     protected override void Start() => RebuildParkedCars();
@@ -176,7 +180,7 @@ internal sealed class ParkingLot : Component
         carNumberList.Add(car.number);
         StoreList();
 
-        if (carsQueue.Count >= parkingSpots.Count - 2) hq?.SummonCustomers();
+        if (carsQueue.Count >= SummonAt) hq?.SummonCustomers();
 
         var spot = parkingSpots[nextParkingSpotIndex].position;
         var t = car.transform;
@@ -194,6 +198,45 @@ internal sealed class ParkingLot : Component
 
         AdvanceSpot();
     }
+
+    // Cars waiting in the lot that call the bus.
+    int SummonAt => parkingSpots.Count - 2;
+
+    /// <summary>
+    /// A slot that parks here got its first workers. Once the slots of this load (or upgrade) have
+    /// all said so, each gets the spare cars it may need while its sold ones are away, and its pile
+    /// a copy of every part, built now rather than in play.
+    /// </summary>
+    internal void NoteWorkingSlot(GarageSlot slot)
+    {
+        if (workingSlots.Contains(slot)) return;
+        workingSlots.Add(slot);
+        reserveSpares ??= ReserveSpares;
+        if (!IsInvoking(reserveSpares)) Invoke(reserveSpares, 0f);
+    }
+
+    void ReserveSpares()
+    {
+        workingSlots.RemoveAll(s => s.isDestroyed);
+        var total = 0.0;
+        foreach (var slot in workingSlots) total += CarsPerSecond(slot);
+        foreach (var slot in workingSlots)
+        {
+            slot.KeepSpares(SparesFor(CarsPerSecond(slot), total, SummonAt));
+            if (slot.car != null) slot.partPile?.KeepCopies(slot.car);
+        }
+    }
+
+    // How fast a slot turns out cars, up to a common factor: its workers over its car's parts.
+    static double CarsPerSecond(GarageSlot slot) =>
+        slot.car is { partAmount: > 0 } car ? (double)slot.workerAmountSpawned / car.partAmount : 0.0;
+
+    /// <summary>
+    /// Cars of one slot that may be away at once (waiting here, or on the road either way): its
+    /// share, by how fast it builds, of the cars that call the bus, and one more.
+    /// </summary>
+    internal static int SparesFor(double rate, double totalRate, int summonAt) =>
+        rate <= 0 || totalRate <= 0 ? 0 : (int)Math.Ceiling(Math.Max(0, summonAt) * Math.Min(1.0, rate / totalRate) - 1e-9) + 1;
 
     internal void Parked(CarParking parking)
     {
@@ -316,7 +359,8 @@ internal sealed class ParkingLot : Component
         var car = sale.car;
         sale.Clear();
         idleSales.Push(sale);
-        if (car != null && !car.isDestroyed) StartRoutine(DriveAway(car));
+        // Run, not StartRoutine: the routine object goes back to the runner for the next drive-off.
+        if (car != null && !car.isDestroyed) world.Routines.Run(DriveAway(car), this);
         else Log.Warning(DriveAwayNoCarText);
     }
 
@@ -410,7 +454,7 @@ internal sealed class ParkingLot : Component
         {
             if (gateOpening is not { running: false }) gateOpening = new GateOpening(this);
             gateOpening.Reset();
-            StartRoutine(gateOpening);
+            world.Routines.Run(gateOpening, this);
         }
         else gateTimer += GateOpenSeconds;
     }
