@@ -14,7 +14,14 @@ public static class AllocationSampler
     sealed class Listener : EventListener
     {
         public readonly Dictionary<string, long> bytesByType = new();
-        public bool on;
+        // Ticks reach the listener late, on another thread: one stamped before the count began
+        // (the sampler's own frame table, the settling) is left out by its time, not by when it arrives.
+        DateTime since = DateTime.MaxValue;
+        public bool on
+        {
+            get => since != DateTime.MaxValue;
+            set => since = value ? DateTime.UtcNow : DateTime.MaxValue;
+        }
 
         protected override void OnEventSourceCreated(EventSource source)
         {
@@ -24,7 +31,7 @@ public static class AllocationSampler
 
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
-            if (!on || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+            if (e.TimeStamp.ToUniversalTime() < since || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
             var name = e.PayloadNames!.IndexOf("TypeName") is var i and >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
             var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var j and >= 0 ? Convert.ToInt64(e.Payload[j]) : 100_000;
             lock (bytesByType) bytesByType[name] = bytesByType.GetValueOrDefault(name) + amount;

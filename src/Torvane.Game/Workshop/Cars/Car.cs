@@ -65,6 +65,7 @@ internal sealed class Car : Component
 
         foreach (var part in partQueue) CutRoutes(part, pathAround);
         pathAway = pa;
+        drive ??= new CarDrive(this); // made with the car, not at its first drive
         allParts.Clear();
         allParts.AddRange(partQueue);
         for (var i = 0; i < allParts.Count; i++) allParts[i].number = i;

@@ -18,6 +18,18 @@ internal sealed class HeadQuarters : Component
     /// <summary>Picks each customer's figure; tests seed it.</summary>
     public Random random = new();
 
+    /// <summary>
+    /// Builds a bus and customers of every figure as the workshop loads, rather than at the first
+    /// visits (off: each is built when first needed).
+    /// </summary>
+    public bool buildAhead;
+
+    // A visit lets a customer out every two seconds and a sale takes some fifteen: two buses have
+    // up to sixteen walking, shared among the figures as chance has it.
+    const int WalkingAtOnce = 16;
+
+    internal static int CustomersAheadPerFigure(int figures) => figures <= 0 ? 0 : (WalkingAtOnce + figures - 1) / figures + 2;
+
     Action? onSummon;
     Stack<BusVisit> idleVisits = new();
     SceneObject? latestBus;
@@ -37,6 +49,30 @@ internal sealed class HeadQuarters : Component
         latestBus = null;
         sentCustomers = new Dictionary<SceneObject, Template>();
         waitingCustomers = new Dictionary<Template, Stack<SceneObject>>();
+    }
+
+    protected override void Start()
+    {
+        if (!buildAhead) return;
+        if (idleVisits.Count == 0)
+        {
+            var visit = new BusVisit(this);
+            visit.BuildBus();
+            idleVisits.Push(visit);
+        }
+        var each = CustomersAheadPerFigure(customerTemplates.Count);
+        foreach (var template in customerTemplates)
+        {
+            if (template == null) continue;
+            if (!waitingCustomers.TryGetValue(template, out var waiting)) waitingCustomers[template] = waiting = new Stack<SceneObject>();
+            while (waiting.Count < each)
+            {
+                var customer = template.Instantiate(world, transform);
+                sentCustomers[customer] = template;
+                customer.SetActive(false);
+                waiting.Push(customer);
+            }
+        }
     }
 
     protected override void OnEnable()

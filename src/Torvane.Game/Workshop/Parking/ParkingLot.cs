@@ -90,7 +90,37 @@ internal sealed class ParkingLot : Component
         reserveSpares = null;
     }
 
-    protected override void Start() => RebuildParkedCars();
+    /// <summary>Coins and emojis rising at once at most (each rises for a second, a sale every two).</summary>
+    public const int RisingAtOnce = 2;
+
+    protected override void Start()
+    {
+        KeepForSales();
+        RebuildParkedCars();
+    }
+
+    // What the lot's sales use, made as the workshop loads: a walk, an arrival and a drive-off for
+    // every spot, and the coins and emojis that rise.
+    void KeepForSales()
+    {
+        while (idleSales.Count < parkingSpots.Count) idleSales.Push(new CustomerSale(this));
+        while (idleParkings.Count < parkingSpots.Count) idleParkings.Push(new CarParking(this));
+        while (idleDriveOffs.Count < parkingSpots.Count) idleDriveOffs.Push(new CarDriveOff(this));
+        KeepResting(coinRewardTemplate, restingCoins);
+        KeepResting(emojiTemplate, restingEmojis);
+    }
+
+    void KeepResting(Template? template, Stack<SceneObject> resting)
+    {
+        if (template == null) return;
+        while (resting.Count < RisingAtOnce)
+        {
+            var made = template.Instantiate(world, transform);
+            putAways[made] = PutAwayOf(made, resting);
+            made.SetActive(false);
+            resting.Push(made);
+        }
+    }
 
     void RebuildParkedCars()
     {
