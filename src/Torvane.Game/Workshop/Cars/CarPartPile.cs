@@ -39,6 +39,8 @@ internal sealed class CarPartPile : Component
     // any of them takes an old copy instead of a new one.
     Dictionary<(int model, int part), Stack<SceneObject>> spareCopies = new();
     Dictionary<SceneObject, (int model, int part)> copyOf = new();
+    // A part's copy on the heap and another on the vehicle behind it, at most.
+    const int CopiesPerPart = 2;
     // Every part that has a copy, made ahead or by a delivery.
     HashSet<(int model, int part)> copied = new();
 
@@ -222,6 +224,8 @@ internal sealed class CarPartPile : Component
         {
             var part = parts[i];
             var key = (car.number, part.number);
+            // A copy out on the heap or the vehicle comes back here later: its place is made now.
+            if (!spareCopies.ContainsKey(key)) spareCopies[key] = new Stack<SceneObject>(CopiesPerPart);
             if (part.actualObject == null || part.actualObject.destroyed || !copied.Add(key)) continue;
             var copy = world.Instantiate(part.actualObject, transform);
             copyOf[copy] = key;
@@ -239,7 +243,7 @@ internal sealed class CarPartPile : Component
             return;
         }
         copy.SetActive(false);
-        if (!spareCopies.TryGetValue(key, out var spares)) spareCopies[key] = spares = new Stack<SceneObject>();
+        if (!spareCopies.TryGetValue(key, out var spares)) spareCopies[key] = spares = new Stack<SceneObject>(CopiesPerPart);
         spares.Push(copy);
     }
 

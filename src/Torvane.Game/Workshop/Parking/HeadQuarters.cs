@@ -42,6 +42,7 @@ internal sealed class HeadQuarters : Component
     protected override void OnCloned(Component original)
     {
         parkingQueue = new Queue<ParkingLot>();
+        roomForCars = 0;
         random = new Random();
         onSummon = null;
         busEnRoute = false;
@@ -84,6 +85,15 @@ internal sealed class HeadQuarters : Component
     protected override void OnDisable()
     {
         if (onSummon != null) EventManager.Instance?.StopListening(EventKind.SUMMON_CUSTOMERS, onSummon);
+    }
+
+    int roomForCars;
+
+    /// <summary>A lot of that many spots sends its cars here: the queue of waiting cars is made that much longer now, not in play.</summary>
+    internal void MakeRoomForCars(int spots)
+    {
+        roomForCars += spots;
+        parkingQueue.EnsureCapacity(roomForCars);
     }
 
     public void CarParked(ParkingLot pl)

@@ -103,6 +103,9 @@ internal sealed class ParkingLot : Component
     // every spot, and the coins and emojis that rise.
     void KeepForSales()
     {
+        // Twice the spots: a full lot still takes the next car.
+        hq?.MakeRoomForCars(parkingSpots.Count * 2);
+        carsQueue.EnsureCapacity(parkingSpots.Count * 2);
         while (idleSales.Count < parkingSpots.Count) idleSales.Push(new CustomerSale(this));
         while (idleParkings.Count < parkingSpots.Count) idleParkings.Push(new CarParking(this));
         while (idleDriveOffs.Count < parkingSpots.Count) idleDriveOffs.Push(new CarDriveOff(this));
@@ -137,6 +140,7 @@ internal sealed class ParkingLot : Component
             return;
         }
         carNumberList = number != 0 ? ld.parkingQueue_1 : ld.parkingQueue_0;
+        carNumberList?.EnsureCapacity(parkingSpots.Count * 2);
         if (carNumberList == null || carNumberList.Count == 0 || parkingSpots.Count == 0) return;
 
         var count = Math.Min(carNumberList.Count, parkingSpots.Count);

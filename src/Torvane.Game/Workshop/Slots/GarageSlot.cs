@@ -185,6 +185,7 @@ internal sealed class GarageSlot : Component
     public void KeepSpares(int count)
     {
         if (carTemplate == null) return;
+        swap ??= new CarSwap(this);
         if (spareModel != carTemplate) DropSpares();
         while (spareCars.Count < count)
         {
