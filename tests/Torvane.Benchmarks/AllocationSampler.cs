@@ -14,7 +14,14 @@ public static class AllocationSampler
     sealed class Listener : EventListener
     {
         public readonly Dictionary<string, long> bytesByType = new();
-        public bool on;
+        // Ticks reach the listener late, on another thread: one stamped before the count began
+        // (the sampler's own frame table, the settling) is left out by its time, not by when it arrives.
+        DateTime since = DateTime.MaxValue;
+        public bool on
+        {
+            get => since != DateTime.MaxValue;
+            set => since = value ? DateTime.UtcNow : DateTime.MaxValue;
+        }
 
         protected override void OnEventSourceCreated(EventSource source)
         {
@@ -24,7 +31,7 @@ public static class AllocationSampler
 
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
-            if (!on || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+            if (e.TimeStamp.ToUniversalTime() < since || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
             var name = e.PayloadNames!.IndexOf("TypeName") is var i and >= 0 ? e.Payload[i]?.ToString() ?? "?" : "?";
             var amount = e.PayloadNames.IndexOf("AllocationAmount64") is var j and >= 0 ? Convert.ToInt64(e.Payload[j]) : 100_000;
             lock (bytesByType) bytesByType[name] = bytesByType.GetValueOrDefault(name) + amount;
@@ -51,23 +58,34 @@ public static class AllocationSampler
         world.Scenes.LoadScene(GameApp.Configure(world));
         using var listener = new Listener();
         var perFrame = new List<long>(capacity: (int)(seconds * 240) + 1024);
-        long before = 0, frameStart = 0;
+        long before = 0, frameStart = 0, end = 0;
         var startAt = 30.0;
+        var measuring = false;
         world.FrameEnded += () =>
         {
             var now = GC.GetAllocatedBytesForCurrentThread();
-            if (!listener.on && world.Time.unscaledTime >= startAt)
+            if (!measuring && end == 0 && world.Time.unscaledTime >= startAt)
             {
-                listener.on = true;
+                measuring = listener.on = true;
                 Marker.Log.Measuring();
                 before = now;
             }
-            else if (listener.on) perFrame.Add(now - frameStart);
+            else if (measuring)
+            {
+                perFrame.Add(now - frameStart);
+                // The last frame's update ends the count: what the window does on closing (the
+                // game's saves on quitting) is no frame's.
+                if (world.Time.unscaledTime >= startAt + seconds - 1e-9)
+                {
+                    measuring = listener.on = false;
+                    end = now;
+                }
+            }
             frameStart = GC.GetAllocatedBytesForCurrentThread();
         };
         new Torvane.Desktop.WindowHost(new Torvane.Desktop.WindowOptions { runSeconds = startAt + seconds, vsync = false, targetFps = 0 }).Run(world);
         listener.on = false;
-        var total = GC.GetAllocatedBytesForCurrentThread() - before;
+        var total = (end != 0 ? end : GC.GetAllocatedBytesForCurrentThread()) - before;
         var frames = Math.Max(1, perFrame.Count);
         perFrame.Sort();
         var quiet = perFrame.Count(b => b == 0);

@@ -105,6 +105,13 @@ internal sealed class NextSpinTimer : Component
     void ShowCountdown(TimeSpan left)
     {
         if (nextSpinTimerText == null) return;
+        // A closed slot screen shows no countdown: writing it would make a string a second for
+        // nobody. Forgetting what was shown has the next visible frame write it.
+        if (!nextSpinTimerText.sceneObject.activeInHierarchy)
+        {
+            shownOn = null;
+            return;
+        }
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
         var term = Terms(SlotTerms.SpinsIn);
         var minutes = (int)left.TotalMinutes;

@@ -16,6 +16,7 @@ internal static class HeadQuartersBuilder
         hq.transportPathAway = Waypoints.Path(root, "BusOut", Waypoints.At(l.customerStopX + 8f, lane), Waypoints.At(l.mapEast, lane));
         hq.busTemplate = VehicleModels.BusTemplate(VehicleModels.CustomerCoach);
         hq.customerTemplates = PeopleTemplates.Customers();
+        hq.buildAhead = true;
 
         var b = Shape.Group(root, "Building", l.headquarters);
         Shape.Box(b, "Base", new Vector3(0, 0.15f, 0), new Vector3(12.4f, 0.3f, 6.4f), p.floor);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Torvane.Engine;
 
@@ -36,6 +35,9 @@ internal sealed class Car : Component
     // Every part in queue order, as the first set-up made them; a reused car queues them again.
     List<CarPart> allParts = new();
 
+    /// <summary>Every part of the car in its first queue's order, put on or not.</summary>
+    internal IReadOnlyList<CarPart> parts => allParts;
+
     /// <summary>How many times this car asked its lot to open the gate; once per drive.</summary>
     internal int gateRequests;
 
@@ -63,6 +65,7 @@ internal sealed class Car : Component
 
         foreach (var part in partQueue) CutRoutes(part, pathAround);
         pathAway = pa;
+        drive ??= new CarDrive(this); // made with the car, not at its first drive
         allParts.Clear();
         allParts.AddRange(partQueue);
         for (var i = 0; i < allParts.Count; i++) allParts[i].number = i;
@@ -149,35 +152,35 @@ internal sealed class Car : Component
             if (giveBack != null) layer.sceneObject.SetActive(false);
             else Destroy(layer.sceneObject);
         }
-        world.Routines.Run(Drive(), this); // no handle kept: the routine object is reused
+        // One drive object per car, reused; a drive still under way (never, as a car parks once per build) keeps its own.
+        var run = drive is { } d && !driveRun.isRunning ? d : drive = new CarDrive(this);
+        run.Begin();
+        driveRun = world.Routines.Run(run, this);
     }
 
-    IEnumerator Drive()
-    {
-        var firstCustomer = world.Prefs.GetInt(FirstCustomerTutorialKey) == 0;
-        var follower = firstCustomer ? world.Graphics.mainCamera?.GetComponent<CameraFollower>() : null;
-        follower?.FollowTarget(transform);
-        if (firstCustomer) Torvane.Game.Meta.TutorialFirstCustomer.Instance?.ShowFirstStep();
+    CarDrive? drive;
+    RoutineTicket driveRun;
 
+    // The drive's first step: the road set, or null (with a warning) where the car has no driver.
+    internal RoadVehicleBehaviour? StartDrive(out Transform? end)
+    {
         gateRequests = 0;
         arrived = false;
-        var end = pathAway.Count > 0 ? pathAway[^1] : null;
+        end = pathAway.Count > 0 ? pathAway[^1] : null;
         var driver = GetComponent<RoadVehicleBehaviour>();
         if (driver == null)
         {
             // Without a driver the car could never reach the lot; hand it over where it stands.
             Log.Warning($"Car '{name}' has no RoadVehicleBehaviour; it parks without driving");
+            return null;
         }
-        else
-        {
-            driver.ReachedEnd = false;
-            driver.SendThroughWaypoints(pathAway);
-            while (!driver.ReachedEnd)
-            {
-                OpenGateWhenClose(end);
-                yield return null;
-            }
-        }
+        driver.ReachedEnd = false;
+        driver.SendThroughWaypoints(pathAway);
+        return driver;
+    }
+
+    internal void EndDrive(Transform? end, CameraFollower? follower)
+    {
         // A short last stretch can be covered within one frame; the barrier still has to lift.
         OpenGateWhenClose(end);
 
@@ -188,7 +191,7 @@ internal sealed class Car : Component
         if (follower != null && world.Prefs.GetInt(FirstCustomerTutorialKey) == 0) follower.StopFollowingTarget();
     }
 
-    void OpenGateWhenClose(Transform? end)
+    internal void OpenGateWhenClose(Transform? end)
     {
         if (gateRequests > 0 || end == null) return;
         if (Vector3.Distance(transform.position, end.position) >= GateDistance) return;
@@ -221,6 +224,8 @@ internal sealed class Car : Component
         partQueue = new List<CarPart>();
         allParts = new List<CarPart>();
         giveBack = null;
+        drive = null; // the original's, driving the original
+        driveRun = default;
         pathAway = new List<Transform>(o.pathAway);
         layers = Array.Empty<CarLayer>();
         animator = null;

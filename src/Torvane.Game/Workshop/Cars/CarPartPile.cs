@@ -39,6 +39,10 @@ internal sealed class CarPartPile : Component
     // any of them takes an old copy instead of a new one.
     Dictionary<(int model, int part), Stack<SceneObject>> spareCopies = new();
     Dictionary<SceneObject, (int model, int part)> copyOf = new();
+    // A part's copy on the heap and another on the vehicle behind it, at most.
+    const int CopiesPerPart = 2;
+    // Every part that has a copy, made ahead or by a delivery.
+    HashSet<(int model, int part)> copied = new();
 
     protected override void Awake()
     {
@@ -205,7 +209,28 @@ internal sealed class CarPartPile : Component
                 if (!spare.destroyed) return spare;
         var copy = world.Instantiate(piece, transform);
         copyOf[copy] = key;
+        copied.Add(key);
         return copy;
+    }
+
+    /// <summary>
+    /// Makes a hidden copy of every part of the car that has none yet, as the slot starts: the
+    /// deliveries then take copies instead of making them in play.
+    /// </summary>
+    public void KeepCopies(Car car)
+    {
+        var parts = car.parts;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            var key = (car.number, part.number);
+            // A copy out on the heap or the vehicle comes back here later: its place is made now.
+            if (!spareCopies.ContainsKey(key)) spareCopies[key] = new Stack<SceneObject>(CopiesPerPart);
+            if (part.actualObject == null || part.actualObject.destroyed || !copied.Add(key)) continue;
+            var copy = world.Instantiate(part.actualObject, transform);
+            copyOf[copy] = key;
+            PutAway(copy);
+        }
     }
 
     // Off the heap: hidden until a delivery of the same piece takes it again.
@@ -218,7 +243,7 @@ internal sealed class CarPartPile : Component
             return;
         }
         copy.SetActive(false);
-        if (!spareCopies.TryGetValue(key, out var spares)) spareCopies[key] = spares = new Stack<SceneObject>();
+        if (!spareCopies.TryGetValue(key, out var spares)) spareCopies[key] = spares = new Stack<SceneObject>(CopiesPerPart);
         spares.Push(copy);
     }
 
@@ -248,6 +273,7 @@ internal sealed class CarPartPile : Component
         load = new List<SceneObject>();
         spareCopies = new Dictionary<(int model, int part), Stack<SceneObject>>();
         copyOf = new Dictionary<SceneObject, (int model, int part)>();
+        copied = new HashSet<(int model, int part)>();
         driver = null;
         delivery = null; // the original's, delivering to the original
         deliveryRun = default;

@@ -84,6 +84,15 @@ internal sealed class BusVisit : IEnumerator
         }
     }
 
+    /// <summary>Builds this visit's bus ahead of its first visit, out of sight.</summary>
+    public void BuildBus()
+    {
+        if (hq.busTemplate == null || bus is { destroyed: false }) return;
+        bus = hq.busTemplate.Instantiate(hq.world, hq.transform);
+        busDriver = bus.GetComponentInChildren<RoadVehicleBehaviour>(true);
+        bus.SetActive(false);
+    }
+
     RoadVehicleBehaviour? BusIn()
     {
         if (hq.busTemplate == null) return null;

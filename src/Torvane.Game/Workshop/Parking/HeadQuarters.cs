@@ -18,6 +18,18 @@ internal sealed class HeadQuarters : Component
     /// <summary>Picks each customer's figure; tests seed it.</summary>
     public Random random = new();
 
+    /// <summary>
+    /// Builds a bus and customers of every figure as the workshop loads, rather than at the first
+    /// visits (off: each is built when first needed).
+    /// </summary>
+    public bool buildAhead;
+
+    // A visit lets a customer out every two seconds and a sale takes some fifteen: two buses have
+    // up to sixteen walking, shared among the figures as chance has it.
+    const int WalkingAtOnce = 16;
+
+    internal static int CustomersAheadPerFigure(int figures) => figures <= 0 ? 0 : (WalkingAtOnce + figures - 1) / figures + 2;
+
     Action? onSummon;
     Stack<BusVisit> idleVisits = new();
     SceneObject? latestBus;
@@ -30,6 +42,7 @@ internal sealed class HeadQuarters : Component
     protected override void OnCloned(Component original)
     {
         parkingQueue = new Queue<ParkingLot>();
+        roomForCars = 0;
         random = new Random();
         onSummon = null;
         busEnRoute = false;
@@ -37,6 +50,30 @@ internal sealed class HeadQuarters : Component
         latestBus = null;
         sentCustomers = new Dictionary<SceneObject, Template>();
         waitingCustomers = new Dictionary<Template, Stack<SceneObject>>();
+    }
+
+    protected override void Start()
+    {
+        if (!buildAhead) return;
+        if (idleVisits.Count == 0)
+        {
+            var visit = new BusVisit(this);
+            visit.BuildBus();
+            idleVisits.Push(visit);
+        }
+        var each = CustomersAheadPerFigure(customerTemplates.Count);
+        foreach (var template in customerTemplates)
+        {
+            if (template == null) continue;
+            if (!waitingCustomers.TryGetValue(template, out var waiting)) waitingCustomers[template] = waiting = new Stack<SceneObject>();
+            while (waiting.Count < each)
+            {
+                var customer = template.Instantiate(world, transform);
+                sentCustomers[customer] = template;
+                customer.SetActive(false);
+                waiting.Push(customer);
+            }
+        }
     }
 
     protected override void OnEnable()
@@ -48,6 +85,15 @@ internal sealed class HeadQuarters : Component
     protected override void OnDisable()
     {
         if (onSummon != null) EventManager.Instance?.StopListening(EventKind.SUMMON_CUSTOMERS, onSummon);
+    }
+
+    int roomForCars;
+
+    /// <summary>A lot of that many spots sends its cars here: the queue of waiting cars is made that much longer now, not in play.</summary>
+    internal void MakeRoomForCars(int spots)
+    {
+        roomForCars += spots;
+        parkingQueue.EnsureCapacity(roomForCars);
     }
 
     public void CarParked(ParkingLot pl)
@@ -62,7 +108,7 @@ internal sealed class HeadQuarters : Component
         if (parkingQueue.Count == 0 || busEnRoute) return;
         var visit = idleVisits.Count > 0 ? idleVisits.Pop() : new BusVisit(this);
         visit.Reset();
-        StartRoutine(visit);
+        world.Routines.Run(visit, this);
     }
 
     // The bus and the customers are built once and kept out of sight between visits: a visit

@@ -69,6 +69,8 @@ internal sealed class ParkingLot : Component
     Stack<SceneObject> restingCoins = new();
     Stack<SceneObject> restingEmojis = new();
     Dictionary<SceneObject, Action> putAways = new();
+    List<GarageSlot> workingSlots = new();
+    Action? reserveSpares;
 
     protected override void OnCloned(Component original)
     {
@@ -84,9 +86,44 @@ internal sealed class ParkingLot : Component
         restingCoins = new Stack<SceneObject>();
         restingEmojis = new Stack<SceneObject>();
         putAways = new Dictionary<SceneObject, Action>();
+        workingSlots = new List<GarageSlot>();
+        reserveSpares = null;
     }
 
-    protected override void Start() => RebuildParkedCars();
+    /// <summary>Coins and emojis rising at once at most (each rises for a second, a sale every two).</summary>
+    public const int RisingAtOnce = 2;
+
+    protected override void Start()
+    {
+        KeepForSales();
+        RebuildParkedCars();
+    }
+
+    // What the lot's sales use, made as the workshop loads: a walk, an arrival and a drive-off for
+    // every spot, and the coins and emojis that rise.
+    void KeepForSales()
+    {
+        // Twice the spots: a full lot still takes the next car.
+        hq?.MakeRoomForCars(parkingSpots.Count * 2);
+        carsQueue.EnsureCapacity(parkingSpots.Count * 2);
+        while (idleSales.Count < parkingSpots.Count) idleSales.Push(new CustomerSale(this));
+        while (idleParkings.Count < parkingSpots.Count) idleParkings.Push(new CarParking(this));
+        while (idleDriveOffs.Count < parkingSpots.Count) idleDriveOffs.Push(new CarDriveOff(this));
+        KeepResting(coinRewardTemplate, restingCoins);
+        KeepResting(emojiTemplate, restingEmojis);
+    }
+
+    void KeepResting(Template? template, Stack<SceneObject> resting)
+    {
+        if (template == null) return;
+        while (resting.Count < RisingAtOnce)
+        {
+            var made = template.Instantiate(world, transform);
+            putAways[made] = PutAwayOf(made, resting);
+            made.SetActive(false);
+            resting.Push(made);
+        }
+    }
 
     void RebuildParkedCars()
     {
@@ -103,6 +140,7 @@ internal sealed class ParkingLot : Component
             return;
         }
         carNumberList = number != 0 ? ld.parkingQueue_1 : ld.parkingQueue_0;
+        carNumberList?.EnsureCapacity(parkingSpots.Count * 2);
         if (carNumberList == null || carNumberList.Count == 0 || parkingSpots.Count == 0) return;
 
         var count = Math.Min(carNumberList.Count, parkingSpots.Count);
@@ -176,7 +214,7 @@ internal sealed class ParkingLot : Component
         carNumberList.Add(car.number);
         StoreList();
 
-        if (carsQueue.Count >= parkingSpots.Count - 2) hq?.SummonCustomers();
+        if (carsQueue.Count >= SummonAt) hq?.SummonCustomers();
 
         var spot = parkingSpots[nextParkingSpotIndex].position;
         var t = car.transform;
@@ -194,6 +232,45 @@ internal sealed class ParkingLot : Component
 
         AdvanceSpot();
     }
+
+    // Cars waiting in the lot that call the bus.
+    int SummonAt => parkingSpots.Count - 2;
+
+    /// <summary>
+    /// A slot that parks here got its first workers. Once the slots of this load (or upgrade) have
+    /// all said so, each gets the spare cars it may need while its sold ones are away, and its pile
+    /// a copy of every part, built now rather than in play.
+    /// </summary>
+    internal void NoteWorkingSlot(GarageSlot slot)
+    {
+        if (workingSlots.Contains(slot)) return;
+        workingSlots.Add(slot);
+        reserveSpares ??= ReserveSpares;
+        if (!IsInvoking(reserveSpares)) Invoke(reserveSpares, 0f);
+    }
+
+    void ReserveSpares()
+    {
+        workingSlots.RemoveAll(s => s.isDestroyed);
+        var total = 0.0;
+        foreach (var slot in workingSlots) total += CarsPerSecond(slot);
+        foreach (var slot in workingSlots)
+        {
+            slot.KeepSpares(SparesFor(CarsPerSecond(slot), total, SummonAt));
+            if (slot.car != null) slot.partPile?.KeepCopies(slot.car);
+        }
+    }
+
+    // How fast a slot turns out cars, up to a common factor: its workers over its car's parts.
+    static double CarsPerSecond(GarageSlot slot) =>
+        slot.car is { partAmount: > 0 } car ? (double)slot.workerAmountSpawned / car.partAmount : 0.0;
+
+    /// <summary>
+    /// Cars of one slot that may be away at once (waiting here, or on the road either way): its
+    /// share, by how fast it builds, of the cars that call the bus, and one more.
+    /// </summary>
+    internal static int SparesFor(double rate, double totalRate, int summonAt) =>
+        rate <= 0 || totalRate <= 0 ? 0 : (int)Math.Ceiling(Math.Max(0, summonAt) * Math.Min(1.0, rate / totalRate) - 1e-9) + 1;
 
     internal void Parked(CarParking parking)
     {
@@ -316,7 +393,8 @@ internal sealed class ParkingLot : Component
         var car = sale.car;
         sale.Clear();
         idleSales.Push(sale);
-        if (car != null && !car.isDestroyed) StartRoutine(DriveAway(car));
+        // Run, not StartRoutine: the routine object goes back to the runner for the next drive-off.
+        if (car != null && !car.isDestroyed) world.Routines.Run(DriveAway(car), this);
         else Log.Warning(DriveAwayNoCarText);
     }
 
@@ -410,7 +488,7 @@ internal sealed class ParkingLot : Component
         {
             if (gateOpening is not { running: false }) gateOpening = new GateOpening(this);
             gateOpening.Reset();
-            StartRoutine(gateOpening);
+            world.Routines.Run(gateOpening, this);
         }
         else gateTimer += GateOpenSeconds;
     }

@@ -39,6 +39,7 @@ internal sealed class SaleCoinBurst : Component
 
     protected override void Start()
     {
+        MakeJumps(); // before the first sale, not at it
         if (carSoldSfx == null && AudioManager.Instance?.sounds is { } sounds && sounds.TryGet(nameof(carSoldSfx), out var clip)) carSoldSfx = clip;
     }
 
@@ -47,12 +48,7 @@ internal sealed class SaleCoinBurst : Component
     {
         played++;
         if (carSoldSfx != null) AudioManager.Instance?.PlaySfx(carSoldSfx);
-        if (jumps.Length != coins.Count)
-        {
-            foreach (var j in jumps) j.Stop();
-            jumps = new Jump[coins.Count];
-            for (var i = 0; i < coins.Count; i++) jumps[i] = new Jump(this, coins[i]);
-        }
+        MakeJumps();
         for (var i = 0; i < jumps.Length; i++)
         {
             var angle = (float)(random.NextDouble() * Math.PI * 2);
@@ -62,6 +58,14 @@ internal sealed class SaleCoinBurst : Component
             var land = at + dir * reach * 1.5f + new Vector3(0f, 0.15f, 0f);
             jumps[i].Launch(at + new Vector3(0f, 1f, 0f), top, land, StaggerSeconds * i);
         }
+    }
+
+    void MakeJumps()
+    {
+        if (jumps.Length == coins.Count) return;
+        foreach (var j in jumps) j.Stop();
+        jumps = new Jump[coins.Count];
+        for (var i = 0; i < coins.Count; i++) jumps[i] = new Jump(this, coins[i]);
     }
 
     sealed class Jump

@@ -22,9 +22,6 @@ internal sealed class GarageSlot : Component
     public const float TurnSeconds = 0.5f;
 
     static readonly int StateId = Animator.StringToHash("State");
-    // Waits are read when yielded and never change: one of each serves every swap.
-    static readonly WaitForSeconds SwapWait = new(SwapDelaySeconds);
-    static readonly WaitForSeconds RestartWait = new(WorkerRestartSeconds);
 
     public CarTemplate? carTemplate;
     public Transform? carParent;
@@ -86,6 +83,7 @@ internal sealed class GarageSlot : Component
         if (workerList.Count == 0 && car == null)
         {
             NewCar();
+            parkingLot?.NoteWorkingSlot(this);
             var gm = GameManager.Instance;
             ld = gm != null && gm.TryGetCurrentLocation(out var record) ? record : null;
             if (ld == null) Log.Error($"Garage slot {garageSlotNumber} found no saved record for the current location");
@@ -178,6 +176,32 @@ internal sealed class GarageSlot : Component
         if (spareModel != carTemplate) DropSpares();
         sold.sceneObject.SetActive(false);
         spareCars.Add(sold);
+    }
+
+    /// <summary>
+    /// Builds cars of the slot's model ahead, hidden as sold ones wait, until <paramref name="count"/>
+    /// wait: while its sold cars are away at the lot the slot takes these instead of building in play.
+    /// </summary>
+    public void KeepSpares(int count)
+    {
+        if (carTemplate == null) return;
+        swap ??= new CarSwap(this);
+        if (spareModel != carTemplate) DropSpares();
+        while (spareCars.Count < count)
+        {
+            var built = carTemplate.Instantiate(world, carParent ?? transform);
+            built.transform.localPosition = Vector3.Zero;
+            builtRotation = built.transform.localRotation;
+            builtScale = built.transform.localScale;
+            if (built.GetComponent<Car>() is not { } spare)
+            {
+                Destroy(built);
+                return;
+            }
+            spare.SetupCar(pathAroundCar, pathCarAway, parkingLot, carPrice);
+            spare.giveBack = takeBack ??= TakeBack;
+            TakeBack(spare);
+        }
     }
 
     Car? TakeSpare()
@@ -371,22 +395,9 @@ internal sealed class GarageSlot : Component
     }
 
     /// <summary>The finished car leaves, a new one appears 3 s later, and the workers move on to it one a second.</summary>
-    public IEnumerator SwapCars()
-    {
-        car?.Park();
-        yield return SwapWait;
-        NewCar();
-        if (ld != null) ld.garageSlotCarProgress[garageSlotNumber] = 0;
+    public IEnumerator SwapCars() => (swap is { running: false } idle ? idle : swap = new CarSwap(this)).Begin();
 
-        for (var i = 0; i < workerList.Count; i++)
-        {
-            var w = workerList[i];
-            // One that arrived meanwhile already works on the new car; binding it again would drop the part it carries.
-            if (w.isDestroyed || w.currentCar == car) continue;
-            if (car != null && constructionManager != null && partPile != null) w.SetDependencies(this, constructionManager, car, partPile);
-            yield return RestartWait;
-        }
-    }
+    CarSwap? swap;
 
     public void SpawnCoinTextToggle() => spawnCoinText = !spawnCoinText;
 
@@ -401,6 +412,7 @@ internal sealed class GarageSlot : Component
         spareCars = new List<Car>();
         spareModel = null;
         takeBack = null;
+        swap = null;
         car = null;
         partsPut = 0;
         workerAmountSpawned = 0;

@@ -61,6 +61,26 @@ public sealed class SpinStoreTests
     }
 
     [Fact]
+    public void A_closed_slot_screen_leaves_its_countdown_unwritten_and_shows_the_time_left_as_it_opens()
+    {
+        using var s = new SlotsWorld(open: false);
+        var label = s.timer.nextSpinTimerText!;
+        Assert.False(label.sceneObject.activeInHierarchy);
+        var before = label.text;
+        for (var i = 0; i < 150; i++) // two and a half seconds of countdown
+        {
+            s.h.clock.Advance(HeadlessTestWorld.Frame);
+            s.h.Step();
+        }
+        Assert.Same(before, label.text);
+
+        s.h.Raise(EventKind.OPEN_SLOTS);
+        s.h.Step();
+        Assert.True(label.sceneObject.activeInHierarchy);
+        Assert.Equal(Torvane.Game.UI.Terms.Translate(SlotTerms.SpinsIn) + NextSpinTimer.NiceReadableHoursMinutes(s.timer.nextSpinTime - s.h.clock.Now), label.text);
+    }
+
+    [Fact]
     public void Grants_stop_at_the_maximum_with_one_event_per_spin_added()
     {
         using var s = new SlotsWorld();

@@ -253,7 +253,8 @@ public sealed class MoversParkingTests : IDisposable
         Assert.Null(atSale);
 
         f.RunUntil(() => customer.destroyed, 10f);
-        var emoji = f.world.Find("Emoji");
+        // The lot keeps emojis out of sight for later sales: the one that rises is the shown one.
+        var emoji = lot.transform.Children.Select(c => c.sceneObject).SingleOrDefault(o => o.name == "Emoji" && o.activeSelf);
         Assert.NotNull(emoji);
         Assert.Same(lot.emojis[0], emoji.GetComponent<Image>()!.sprite);
 
@@ -467,6 +468,32 @@ public sealed class MoversParkingTests : IDisposable
         Assert.Contains(hq.Bus, new[] { first, second });
         f.RunUntil(() => sold() == 6 && !hq.Bus!.activeSelf, 30f);
         Assert.Equal(2, busesBuilt);
+    }
+
+    [Fact]
+    public void A_workshop_that_builds_ahead_builds_nothing_for_its_visits_and_sales()
+    {
+        hq.buildAhead = true;
+        var lot = Lot(10);
+        f.Run(MoversFixture.Frame);
+        var ahead = (busesBuilt, customersMade, coinsBuilt, emojisBuilt);
+        Assert.Equal((1, 2 * HeadQuarters.CustomersAheadPerFigure(2), ParkingLot.RisingAtOnce, ParkingLot.RisingAtOnce), ahead);
+        Assert.DoesNotContain(hq.transform.Children, c => c.sceneObject.activeSelf);
+
+        var sold = f.Count(EventKind.CAR_SOLD);
+        var coins = f.location.softCurrency;
+        for (var visit = 1; visit <= 3; visit++)
+        {
+            for (var i = 0; i < 4; i++) ParkAndWait(lot, FinishedCar());
+            hq.SummonCustomers();
+            f.RunUntil(() => sold() == 4 * visit && !hq.Bus!.activeSelf, 40f);
+            Assert.Equal(visit, busArrivals);
+        }
+        f.Run(1.5f);
+        Assert.Equal(ahead, (busesBuilt, customersMade, coinsBuilt, emojisBuilt));
+        Assert.Equal(12, f.location.carsSold);
+        Assert.Equal((ulong)(12 * Price), f.location.softCurrency - coins);
+        Assert.Empty(customersOut);
     }
 
     [Fact]
