@@ -183,6 +183,7 @@ public sealed class WindowHost
         while (!Raylib.WindowShouldClose())
         {
             var start = clock.Elapsed.TotalSeconds;
+            if (FramePhases.enabled) FramePhases.log.Start(start * 1000.0);
             var dt = frames == 0 ? 0f : (float)(start - lastStart);
             var interval = start - lastStart;
             lastStart = start;
@@ -216,11 +217,16 @@ public sealed class WindowHost
             textures.EndFrame();
             WindowKeys(world, drawn: true);
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
+            var drawn = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
+            var presented = clock.Elapsed.TotalSeconds;
             FramePhases.Mark(FramePhases.Phase.Present, finish: false);
             FramePhases.EndFrame();
             fonts.EndFrame();
             frames++;
+            if (FramePhases.enabled)
+                FramePhases.log.End((updated - start) * 1000.0, (drawn - updated) * 1000.0, (presented - drawn) * 1000.0, (clock.Elapsed.TotalSeconds - presented) * 1000.0,
+                    renderer.bakes, renderer.bakedVertices, allocated1 - allocated0, GC.GetAllocatedBytesForCurrentThread() - allocated1);
             // The interval up to this frame belongs to the previous frame's kind of drawing.
             (previousUi ? stats : statsWithoutUi)?.Add(interval * 1000.0, (updated - start) * 1000.0, (clock.Elapsed.TotalSeconds - updated) * 1000.0,
                 allocated1 - allocated0, GC.GetAllocatedBytesForCurrentThread() - allocated1, renderer.bakes, renderer.bakedVertices);

@@ -26,6 +26,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public uint Get(Sprite sprite)
     {
+        if (!entries.TryGetValue(sprite, out var known) || known.version != sprite.version) FrameCounters.textureUploads++;
         if (!entries.TryGetValue(sprite, out var e))
         {
             e = new Entry { version = sprite.version };

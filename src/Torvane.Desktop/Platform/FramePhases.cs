@@ -11,12 +11,18 @@ namespace Torvane.Desktop;
 /// batch and waits for GL to finish after each phase of a frame, and the frame figures get the mean
 /// milliseconds per phase. The waits serialise what the driver would overlap, so the probe's frames
 /// are slower than real ones: read the shares, not the sum. Off, every mark is a single test.
+/// With TORVANE_FRAME_PHASES=2 nothing is waited for (the phases are then the CPU's submission
+/// times only) and the frames keep their own pace. Either way every frame is recorded
+/// (<see cref="SlowFrames"/>), so the slowest ones can be told apart from the rest.
 /// </summary>
 internal static partial class FramePhases
 {
     public enum Phase { Collect, Bake, Cells, Pieces, Smoothing, Labels, Ui, Present, Count }
 
-    public static readonly bool enabled = Environment.GetEnvironmentVariable("TORVANE_FRAME_PHASES") == "1";
+    static readonly string? mode = Environment.GetEnvironmentVariable("TORVANE_FRAME_PHASES");
+    public static readonly bool enabled = mode is "1" or "2";
+    static readonly bool finishing = mode == "1";
+    public static readonly SlowFrames log = new();
 
     static readonly double[] total = new double[(int)Phase.Count];
     static readonly double[] thisFrame = new double[(int)Phase.Count];
@@ -39,7 +45,7 @@ internal static partial class FramePhases
     public static void Mark(Phase phase, bool finish = true)
     {
         if (!enabled) return;
-        if (finish)
+        if (finish && finishing)
         {
             Rlgl.DrawRenderBatchActive();
             GlFinish();
@@ -55,6 +61,7 @@ internal static partial class FramePhases
         if (!enabled) return;
         frames++;
         for (var i = 0; i < thisFrame.Length; i++) perFrame[i].Add((float)thisFrame[i]);
+        log.Phases(thisFrame);
         Array.Clear(thisFrame);
     }
 
@@ -65,6 +72,7 @@ internal static partial class FramePhases
         Array.Clear(thisFrame);
         foreach (var l in perFrame) l.Clear();
         frames = 0;
+        log.Restart();
     }
 
     /// <summary>JSON members ,"phasesMs":{...},"phasesP99Ms":{...} with each phase's mean and 99th percentile per frame, or nothing when the probe is off.</summary>
@@ -78,5 +86,6 @@ internal static partial class FramePhases
         for (var i = 0; i < (int)Phase.Count; i++)
             sb.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}\"{(Phase)i}\":{FrameStats.MeanAndP99(perFrame[i]).p99:0.000}");
         sb.Append('}');
+        log.AppendJson(sb, FrameStats.WarmupFrames);
     }
 }

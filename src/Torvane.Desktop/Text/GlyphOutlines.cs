@@ -30,6 +30,7 @@ internal sealed unsafe class GlyphOutlines : IDisposable
     readonly Dictionary<long, RectangleF> baked = new();
     readonly List<(long key, RectangleF glyph, int rung, byte opacity)> wanted = new();
     readonly HashSet<long> asked = new();
+    readonly MipChain mips;
     Texture2D texture;
     int shelfX, shelfY, shelfHeight;
     bool full;
@@ -54,7 +55,10 @@ internal sealed unsafe class GlyphOutlines : IDisposable
             var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
+        // Our own mip levels, so a bake updates its own corner of each instead of all of them.
+        mips = new MipChain(pixels, width, height);
+        GlTexture.SetLevels(texture.Id, mips);
+        texture.Mipmaps = mips.count;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
     }
 
@@ -83,23 +87,50 @@ internal sealed unsafe class GlyphOutlines : IDisposable
         return false;
     }
 
-    /// <summary>Bakes the outlines asked for this frame and uploads them; call outside any drawing.</summary>
+    /// <summary>
+    /// Outline pixels baked in one frame at most: a new panel can ask for dozens of glyphs at once,
+    /// and baking them all took over 10 ms of one frame; the rest wait for the next frames (their
+    /// texts draw the eight copies meanwhile). Always at least one glyph a frame.
+    /// </summary>
+    public const int PixelsPerFrame = 24_000;
+
+    /// <summary>Bakes the outlines asked for (up to <see cref="PixelsPerFrame"/>) and uploads them; call outside any drawing.</summary>
     public void EndFrame()
     {
         if (wanted.Count == 0) return;
-        foreach (var (key, glyph, rung, opacity) in wanted)
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0;
+        int done = 0, pixelsBaked = 0;
+        for (; done < wanted.Count && (done == 0 || pixelsBaked < PixelsPerFrame); done++)
         {
+            var (key, glyph, rung, opacity) = wanted[done];
             var border = Border(rung);
             var w = (int)MathF.Ceiling(glyph.width + 2 * border);
             var h = (int)MathF.Ceiling(glyph.height + 2 * border);
-            if (!Place(w, h, out var x, out var y)) { full = true; break; }
+            if (!Place(w, h, out var x, out var y))
+            {
+                full = true;
+                done = wanted.Count;
+                break;
+            }
             Bake(glyph, rung, opacity / 255f, border, x, y, w, h);
+            FrameCounters.outlineGlyphs++;
+            pixelsBaked += w * h;
             baked[key] = new RectangleF(x, y, w, h);
+            asked.Remove(key);
+            (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x + w), Math.Max(y1, y + h));
         }
-        wanted.Clear();
-        asked.Clear();
-        fixed (byte* p = pixels) Raylib.UpdateTexture(texture, p);
-        Raylib.GenTextureMipmaps(ref texture);
+        wanted.RemoveRange(0, done);
+        if (full)
+        {
+            wanted.Clear();
+            asked.Clear();
+        }
+        if (x1 <= x0) return;
+        // Only the rectangle this frame's bakes wrote, and its share of each smaller level.
+        Span<(int x, int y, int w, int h)> changed = stackalloc (int, int, int, int)[mips.count];
+        mips.Update(x0, y0, x1 - x0, y1 - y0, changed);
+        GlTexture.Update(texture.Id, mips, changed);
+        FrameCounters.outlineUploads++;
     }
 
     bool Place(int w, int h, out int x, out int y)
