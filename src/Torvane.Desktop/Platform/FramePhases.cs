@@ -25,11 +25,12 @@ internal static partial class FramePhases
     public static readonly SlowFrames log = new();
 
     static readonly double[] total = new double[(int)Phase.Count];
+    static readonly double[] cpuTotal = new double[(int)Phase.Count];
     static readonly double[] thisFrame = new double[(int)Phase.Count];
     static readonly List<float>[] perFrame = Enumerable.Range(0, (int)Phase.Count).Select(_ => new List<float>(8192)).ToArray();
     static readonly Stopwatch clock = Stopwatch.StartNew();
     static long frames;
-    static double last;
+    static double last, lastCpu;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void GlFinish();
@@ -39,6 +40,7 @@ internal static partial class FramePhases
     {
         if (!enabled) return;
         last = clock.Elapsed.TotalMilliseconds;
+        if (finishing) lastCpu = Environment.CpuUsage.TotalTime.TotalMilliseconds;
     }
 
     /// <summary>The time since the last mark belongs to this phase; with <paramref name="finish"/> GL's work is waited for first.</summary>
@@ -51,6 +53,14 @@ internal static partial class FramePhases
             GlFinish();
         }
         var now = clock.Elapsed.TotalMilliseconds;
+        if (finishing)
+        {
+            // With the GL finished after each phase, the process's CPU time since the last mark is
+            // the phase's own, rasteriser threads included: steadier than wall time on a busy machine.
+            var cpu = Environment.CpuUsage.TotalTime.TotalMilliseconds;
+            cpuTotal[(int)phase] += cpu - lastCpu;
+            lastCpu = cpu;
+        }
         total[(int)phase] += now - last;
         thisFrame[(int)phase] += now - last;
         last = now;
@@ -69,6 +79,7 @@ internal static partial class FramePhases
     public static void Restart()
     {
         Array.Clear(total);
+        Array.Clear(cpuTotal);
         Array.Clear(thisFrame);
         foreach (var l in perFrame) l.Clear();
         frames = 0;
@@ -86,6 +97,13 @@ internal static partial class FramePhases
         for (var i = 0; i < (int)Phase.Count; i++)
             sb.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}\"{(Phase)i}\":{FrameStats.MeanAndP99(perFrame[i]).p99:0.000}");
         sb.Append('}');
+        if (finishing)
+        {
+            sb.Append(",\"phasesCpuMs\":{");
+            for (var i = 0; i < (int)Phase.Count; i++)
+                sb.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}\"{(Phase)i}\":{cpuTotal[i] / frames:0.000}");
+            sb.Append('}');
+        }
         log.AppendJson(sb, FrameStats.WarmupFrames);
     }
 }
