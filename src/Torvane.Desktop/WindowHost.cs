@@ -269,9 +269,14 @@ public sealed class WindowHost
                 Raylib.ClearBackground(bg);
                 renderer.Draw(world, camera, viewProjection, aspect);
                 smoothing.End();
-                FramePhases.Mark(FramePhases.Phase.Smoothing);
             }
             else renderer.Draw(world, camera, viewProjection, aspect);
+            // Hands what is drawn so far to the rasteriser now: a software GL otherwise starts on
+            // the window's picture only at the present, and its threads sit idle while the labels
+            // and the UI are built on this one.
+            Rlgl.DrawRenderBatchActive();
+            GlTexture.Flush();
+            if (smoothing != null) FramePhases.Mark(FramePhases.Phase.Smoothing);
             worldText.Draw(world, viewProjection, CameraMatrices.Projection(camera, aspect).M22);
             FramePhases.Mark(FramePhases.Phase.Labels);
         }

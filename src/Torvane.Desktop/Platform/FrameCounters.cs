@@ -7,5 +7,5 @@ namespace Torvane.Desktop;
 /// </summary>
 internal static class FrameCounters
 {
-    public static long layouts, outlineGlyphs, outlineUploads, textureUploads, audioMixes;
+    public static long layouts, outlineGlyphs, outlineUploads, textureUploads, audioMixes, textureSwitches;
 }

@@ -23,6 +23,9 @@ internal static unsafe partial class GlTexture
     [LibraryImport("libGL.so.1", EntryPoint = "glPixelStorei")]
     private static partial void PixelStore(int name, int value);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    public static partial void Flush();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     private static partial void TexParameter(int target, int name, int value);
 

@@ -16,7 +16,7 @@ internal sealed class SlowFrames
     public enum Field
     {
         Interval, Update, Draw, Present, After, Gen0, Gen1, Gen2, Bakes, BakedVertices, Layouts, OutlineGlyphs, OutlineUploads,
-        TextureUploads, AudioMixes, UpdateBytes, DrawBytes, Count,
+        TextureUploads, TextureSwitches, AudioMixes, UpdateBytes, DrawBytes, Count,
     }
 
     const int Fields = (int)Field.Count;
@@ -25,7 +25,7 @@ internal sealed class SlowFrames
     float[] data = new float[stride * 8192];
     int count;
     double lastStart = double.NaN;
-    long gen0, gen1, gen2, layouts, outlineGlyphs, outlineUploads, textureUploads, audioMixes, bakes, bakedVertices;
+    long gen0, gen1, gen2, switches, layouts, outlineGlyphs, outlineUploads, textureUploads, audioMixes, bakes, bakedVertices;
 
     public int frames => count;
 
@@ -41,6 +41,7 @@ internal sealed class SlowFrames
         gen0 = GC.CollectionCount(0);
         gen1 = GC.CollectionCount(1);
         gen2 = GC.CollectionCount(2);
+        switches = FrameCounters.textureSwitches;
         (layouts, outlineGlyphs, outlineUploads, textureUploads, audioMixes) =
             (FrameCounters.layouts, FrameCounters.outlineGlyphs, FrameCounters.outlineUploads, FrameCounters.textureUploads, FrameCounters.audioMixes);
     }
@@ -69,6 +70,7 @@ internal sealed class SlowFrames
         row[(int)Field.OutlineGlyphs] = FrameCounters.outlineGlyphs - outlineGlyphs;
         row[(int)Field.OutlineUploads] = FrameCounters.outlineUploads - outlineUploads;
         row[(int)Field.TextureUploads] = FrameCounters.textureUploads - textureUploads;
+        row[(int)Field.TextureSwitches] = FrameCounters.textureSwitches - switches;
         row[(int)Field.AudioMixes] = FrameCounters.audioMixes - audioMixes;
         row[(int)Field.UpdateBytes] = updateBytes;
         row[(int)Field.DrawBytes] = drawBytes;

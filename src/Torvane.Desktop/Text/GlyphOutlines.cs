@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -153,6 +154,7 @@ internal sealed unsafe class GlyphOutlines : IDisposable
     /// eight copies of the glyph at <paramref name="distance"/>, each of <paramref name="opacity"/>, laid over each other
     /// as the blend would lay them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rarely run, so tiered JIT would leave it unoptimised
     internal static void Bake(Span<byte> rgba, int stride, int x, int y, int w, int h, ReadOnlySpan<byte> coverage, int atlasWidth, int atlasHeight,
         RectangleF glyph, float padding, float distance, float opacity, float border)
     {
@@ -180,6 +182,7 @@ internal sealed unsafe class GlyphOutlines : IDisposable
     }
 
     // Bilinear, as the GPU samples the atlas (texel centres at +0.5); nothing outside the glyph's own box.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float Sample(ReadOnlySpan<byte> coverage, int atlasWidth, int atlasHeight, float x, float y, int minX, int minY, int maxX, int maxY)
     {
         x -= 0.5f;
