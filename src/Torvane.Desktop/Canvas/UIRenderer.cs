@@ -32,12 +32,7 @@ internal sealed class UIRenderer
         this.fonts = fonts;
         this.textures = textures;
         this.batch = batch;
-        if (Environment.GetEnvironmentVariable("DBG_WHITE") == "1") { whiteTexture = Rlgl.GetTextureIdDefault(); whiteUv = new Vector2(0.5f, 0.5f); }
-        else { whiteTexture = fonts.regular.whiteTextureId; whiteUv = fonts.regular.whiteUv; }
     }
-
-    readonly uint whiteTexture;
-    readonly Vector2 whiteUv;
 
     readonly record struct ScissorBox(int x, int y, int width, int height);
 
@@ -159,13 +154,13 @@ internal sealed class UIRenderer
         if (inset > 0f)
         {
             ShapeBuilder.Outline(inner, shape, rect, img.cornerRadius, inset, pixels);
-            batch.Use(whiteTexture);
+            batch.Use(face.whiteTextureId);
             UIBatch.Color(border);
             ToScreen(outline, m, screen);
             ToScreen(inner, m, clipScratch);
             if (featherEdges && EdgeFeather.Offsets(screen, outerOffsets) && EdgeFeather.Offsets(clipScratch, innerOffsets))
-                EdgeFeather.Ring(screen, outerOffsets, clipScratch, innerOffsets, whiteUv, border, filled: color.A == 255);
-            else UIBatch.Ring(screen, clipScratch, whiteUv);
+                EdgeFeather.Ring(screen, outerOffsets, clipScratch, innerOffsets, face.whiteUv, border, filled: color.A == 255);
+            else UIBatch.Ring(screen, clipScratch, face.whiteUv);
         }
         if (color.A == 0) return;
 
@@ -185,12 +180,12 @@ internal sealed class UIRenderer
         }
         else
         {
-            batch.Use(whiteTexture);
-            if (featherEdges && EdgeFeather.Offsets(screen, outerOffsets)) EdgeFeather.Fan(screen, outerOffsets, whiteUv, color, feathered);
+            batch.Use(face.whiteTextureId);
+            if (featherEdges && EdgeFeather.Offsets(screen, outerOffsets)) EdgeFeather.Fan(screen, outerOffsets, face.whiteUv, color, feathered);
             else
             {
                 UIBatch.Color(color);
-                UIBatch.Fan(screen, whiteUv);
+                UIBatch.Fan(screen, face.whiteUv);
             }
         }
     }
