@@ -157,7 +157,7 @@ public sealed class WindowHost
     RunResult Loop(World world)
     {
         using var fonts = new FontCache(world.Log);
-        using var textures = new TextureCache();
+        using var textures = new TextureCache { atlas = fonts.sharedTexture };
         using var renderer = CreateRenderer();
         using var audio = new AudioOutput(world.Log);
         using var smoothing = edges == EdgeMode.Smoothed ? CreateSmoothing() : null;

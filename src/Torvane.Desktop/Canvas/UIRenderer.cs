@@ -171,11 +171,11 @@ internal sealed class UIRenderer
         ToScreen(work, m, screen);
         if (sprite != null)
         {
-            batch.Use(textures.Get(sprite));
+            batch.Use(textures.Get(sprite, out var part));
             UIBatch.Color(color);
             uvs.Clear();
             for (var i = 0; i < work.Count; i++)
-                uvs.Add(new Vector2((work[i].X - rect.xMin) / rect.width, (rect.yMax - work[i].Y) / rect.height));
+                uvs.Add(new Vector2(part.x + (work[i].X - rect.xMin) / rect.width * part.width, part.y + (rect.yMax - work[i].Y) / rect.height * part.height));
             UIBatch.Fan(screen, uvs);
         }
         else

@@ -8,7 +8,7 @@ namespace Torvane.Desktop;
 /// </summary>
 internal static unsafe partial class GlTexture
 {
-    const int Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401, UnpackRowLength = 0x0CF2, UnpackAlignment = 0x0CF5,
+    const int Texture2D = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401, UnpackRowLength = 0x0CF2, UnpackAlignment = 0x0CF5,
         MaxLevel = 0x813D;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
@@ -36,7 +36,7 @@ internal static unsafe partial class GlTexture
         PixelStore(UnpackAlignment, 1);
         for (var l = 1; l < chain.count; l++)
             fixed (byte* p = chain.Level(l))
-                TexImage2D(Texture2D, l, Rgba, chain.Width(l), chain.Height(l), 0, Rgba, UnsignedByte, p);
+                TexImage2D(Texture2D, l, Rgba8, chain.Width(l), chain.Height(l), 0, Rgba, UnsignedByte, p);
         TexParameter(Texture2D, MaxLevel, chain.count - 1);
         PixelStore(UnpackAlignment, 4);
         BindTexture(Texture2D, 0);

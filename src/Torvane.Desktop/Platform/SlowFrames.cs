@@ -123,6 +123,17 @@ internal sealed class SlowFrames
             Members(sb, [slow[k]], (i, f) => data[i[0] * stride + f]);
             sb.Append('}');
         }
+        // The frames whose drawing allocated, with what else they did: a steady frame should allocate nothing.
+        sb.Append("],\"drawAllocating\":[");
+        var listed = 0;
+        foreach (var i in all)
+        {
+            if (this[i, Field.DrawBytes] <= 0) continue;
+            if (listed == 40) break;
+            sb.Append(listed++ > 0 ? ",{" : "{").Append("\"frame\":").Append(i).Append(',');
+            Members(sb, [i], (f, m) => data[f[0] * stride + m]);
+            sb.Append('}');
+        }
         sb.Append("]}");
     }
 

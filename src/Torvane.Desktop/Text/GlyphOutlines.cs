@@ -19,7 +19,7 @@ namespace Torvane.Desktop;
 /// </summary>
 internal sealed unsafe class GlyphOutlines : IDisposable
 {
-    const int OutlineHeight = 2048, Gap = 2;
+    const int OutlineHeight = 2048, Gap = 2, SpriteRows = 640;
     public const int Rungs = 12;
     const float FirstRung = 1f, RungStep = 1.2f;
 
@@ -28,10 +28,13 @@ internal sealed unsafe class GlyphOutlines : IDisposable
     readonly int width, height; // of the whole texture: the glyph atlas on top, the outlines under it
     readonly float padding;
     readonly byte[] pixels;
-    readonly Dictionary<long, RectangleF> baked = new();
-    readonly List<(long key, RectangleF glyph, int rung, byte opacity)> wanted = new();
-    readonly HashSet<long> asked = new();
+    // Sized for a long session's glyphs, so asking for a new one doesn't grow them mid-play.
+    readonly Dictionary<long, RectangleF> baked = new(4096);
+    readonly List<(long key, RectangleF glyph, int rung, byte opacity)> wanted = new(512);
+    readonly HashSet<long> asked = new(512);
     readonly MipChain mips;
+    readonly SpriteShelves sprites;
+    readonly int outlineBottom;
     Texture2D texture;
     int shelfX, shelfY, shelfHeight;
     bool full;
@@ -44,7 +47,10 @@ internal sealed unsafe class GlyphOutlines : IDisposable
         atlasHeight = atlas.Height;
         this.padding = padding;
         width = Math.Max(2048, atlasWidth);
-        height = atlasHeight + Gap + OutlineHeight;
+        outlineBottom = atlasHeight + Gap + OutlineHeight;
+        var spriteTop = (outlineBottom + SpriteShelves.Grid - 1) / SpriteShelves.Grid * SpriteShelves.Grid;
+        height = spriteTop + SpriteRows;
+        sprites = new SpriteShelves(width, spriteTop, height);
         pixels = new byte[width * height * 4];
         // White everywhere, so the outline colour comes from the vertices and only alpha varies.
         for (var i = 0; i < pixels.Length; i += 4) pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
@@ -134,12 +140,33 @@ internal sealed unsafe class GlyphOutlines : IDisposable
         FrameCounters.outlineUploads++;
     }
 
+    /// <summary>A place for a sprite's pixels in the band under the outlines, so sprites draw from this texture too; false when full.</summary>
+    public bool PlaceSprite(int w, int h, out RectangleF where)
+    {
+        var ok = sprites.Place(w, h, out var x, out var y);
+        where = new RectangleF(x, y, w, h);
+        return ok;
+    }
+
+    /// <summary>Writes a sprite's RGBA8 pixels at its place and uploads them (and their share of each mip level).</summary>
+    public void WriteSprite(RectangleF where, ReadOnlySpan<byte> rgba)
+    {
+        int x = (int)where.x, y = (int)where.y, w = (int)where.width, h = (int)where.height;
+        SpriteShelves.Write(pixels, width, x, y, rgba, w, h);
+        const int g = SpriteShelves.Gutter;
+        Span<(int x, int y, int w, int h)> changed = stackalloc (int, int, int, int)[mips.count];
+        mips.Update(x - g, y - g, w + 2 * g, h + 2 * g, changed);
+        GlTexture.Update(texture.Id, mips, changed);
+    }
+
+    public void FreeSprite(RectangleF where) => sprites.Free((int)where.x, (int)where.y, (int)where.width, (int)where.height);
+
     bool Place(int w, int h, out int x, out int y)
     {
         if (shelfX + w > width) { shelfY += shelfHeight + Gap; shelfX = 0; shelfHeight = 0; }
         x = shelfX;
         y = shelfY;
-        if (w > width || shelfY + h > height) return false;
+        if (w > width || shelfY + h > outlineBottom) return false;
         shelfX += w + Gap;
         shelfHeight = Math.Max(shelfHeight, h);
         return true;
