@@ -84,8 +84,9 @@ internal sealed unsafe class TextureCache : IDisposable
             e.version = sprite.version;
             if (e.texture.Width == sprite.width && e.texture.Height == sprite.height)
             {
-                fixed (byte* p = Bled(sprite)) Raylib.UpdateTexture(e.texture, p);
-                Raylib.GenTextureMipmaps(ref e.texture);
+                var pixels = Bled(sprite);
+                fixed (byte* p = pixels) Raylib.UpdateTexture(e.texture, p);
+                GlTexture.SetLevels(e.texture.Id, new MipChain(pixels, sprite.width, sprite.height));
             }
             else
             {
@@ -117,12 +118,17 @@ internal sealed unsafe class TextureCache : IDisposable
     Texture2D Upload(Sprite sprite)
     {
         Texture2D t;
-        fixed (byte* p = Bled(sprite))
+        var pixels = Bled(sprite);
+        fixed (byte* p = pixels)
         {
             var image = new Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             t = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref t);
+        // Levels made here rather than by the GL: a software GL makes them with a blit whose shader it
+        // compiles on first use, which took over 100 ms in the frame the first large sprite appeared.
+        var levels = new MipChain(pixels, sprite.width, sprite.height);
+        GlTexture.SetLevels(t.Id, levels);
+        t.Mipmaps = levels.count;
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         return t;

@@ -96,10 +96,10 @@ internal sealed unsafe class GlyphOutlines : IDisposable
 
     /// <summary>
     /// Outline pixels baked in one frame at most: a new panel can ask for dozens of glyphs at once,
-    /// and baking them all took over 10 ms of one frame; the rest wait for the next frames (their
+    /// and baking them all took over 10 ms of one frame (12 glyphs, 24,000 pixels, still 8-12 ms on a busy machine); the rest wait for the next frames (their
     /// texts draw the eight copies meanwhile). Always at least one glyph a frame.
     /// </summary>
-    public const int PixelsPerFrame = 24_000;
+    public const int PixelsPerFrame = 8_000;
 
     /// <summary>Bakes the outlines asked for (up to <see cref="PixelsPerFrame"/>) and uploads them; call outside any drawing.</summary>
     public void EndFrame()
