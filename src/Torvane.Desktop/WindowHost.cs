@@ -269,14 +269,15 @@ public sealed class WindowHost
                 Raylib.ClearBackground(bg);
                 renderer.Draw(world, camera, viewProjection, aspect);
                 smoothing.End();
+                // Hands the two full-window passes to the rasteriser now: a software GL otherwise
+                // starts on them only at the present, its threads idle while the labels and the UI
+                // are built here (busy workshop, four alternating runs: mean 22.1-22.8 -> 18.5-20.7 ms).
+                // Without the pass a flush after the 3D measured no better (fresh location, 0.5-1 ms worse).
+                Rlgl.DrawRenderBatchActive();
+                GlTexture.Flush();
+                FramePhases.Mark(FramePhases.Phase.Smoothing);
             }
             else renderer.Draw(world, camera, viewProjection, aspect);
-            // Hands what is drawn so far to the rasteriser now: a software GL otherwise starts on
-            // the window's picture only at the present, and its threads sit idle while the labels
-            // and the UI are built on this one.
-            Rlgl.DrawRenderBatchActive();
-            GlTexture.Flush();
-            if (smoothing != null) FramePhases.Mark(FramePhases.Phase.Smoothing);
             worldText.Draw(world, viewProjection, CameraMatrices.Projection(camera, aspect).M22);
             FramePhases.Mark(FramePhases.Phase.Labels);
         }
