@@ -2,7 +2,8 @@
 # The standing frame measure: Yard, fresh location, 4/16/48-worker workshops in the window (Xvfb,
 # unthrottled) and headless, interleaved in one sequence; prints a table with ratios to the Yard.
 # Usage: scripts/bench-frames.sh [--rounds N] [--seconds S] [--headless-seconds S] [--size WxH]
-#        [--only CASE-NAME-PART]... [--game OTHER/Torvane.dll@LABEL]...   (this tree's build is always measured, as "current")
+#        [--only CASE-NAME-PART]... [--window-only] [--game OTHER/Torvane.dll@LABEL]...   (this tree's build is always measured, as "current")
+#        --only matches parts of case names ("fresh" is also "headless fresh"); --window-only drops the headless cases.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh --tests

@@ -157,7 +157,7 @@ public sealed class WindowHost
     RunResult Loop(World world)
     {
         using var fonts = new FontCache(world.Log);
-        using var textures = new TextureCache();
+        using var textures = new TextureCache { atlas = fonts.sharedTexture };
         using var renderer = CreateRenderer();
         using var audio = new AudioOutput(world.Log);
         using var smoothing = edges == EdgeMode.Smoothed ? CreateSmoothing() : null;
@@ -183,6 +183,7 @@ public sealed class WindowHost
         while (!Raylib.WindowShouldClose())
         {
             var start = clock.Elapsed.TotalSeconds;
+            if (FramePhases.enabled) FramePhases.log.Start(start * 1000.0);
             var dt = frames == 0 ? 0f : (float)(start - lastStart);
             var interval = start - lastStart;
             lastStart = start;
@@ -216,11 +217,16 @@ public sealed class WindowHost
             textures.EndFrame();
             WindowKeys(world, drawn: true);
             if (last && options.screenshotPath != null) Capture(world, options.screenshotPath);
+            var drawn = clock.Elapsed.TotalSeconds;
             Raylib.EndDrawing();
+            var presented = clock.Elapsed.TotalSeconds;
             FramePhases.Mark(FramePhases.Phase.Present, finish: false);
             FramePhases.EndFrame();
             fonts.EndFrame();
             frames++;
+            if (FramePhases.enabled)
+                FramePhases.log.End((updated - start) * 1000.0, (drawn - updated) * 1000.0, (presented - drawn) * 1000.0, (clock.Elapsed.TotalSeconds - presented) * 1000.0,
+                    renderer.bakes, renderer.bakedVertices, allocated1 - allocated0, GC.GetAllocatedBytesForCurrentThread() - allocated1);
             // The interval up to this frame belongs to the previous frame's kind of drawing.
             (previousUi ? stats : statsWithoutUi)?.Add(interval * 1000.0, (updated - start) * 1000.0, (clock.Elapsed.TotalSeconds - updated) * 1000.0,
                 allocated1 - allocated0, GC.GetAllocatedBytesForCurrentThread() - allocated1, renderer.bakes, renderer.bakedVertices);
@@ -263,6 +269,12 @@ public sealed class WindowHost
                 Raylib.ClearBackground(bg);
                 renderer.Draw(world, camera, viewProjection, aspect);
                 smoothing.End();
+                // Hands the two full-window passes to the rasteriser now: a software GL otherwise
+                // starts on them only at the present, its threads idle while the labels and the UI
+                // are built here (busy workshop, four alternating runs: mean 22.1-22.8 -> 18.5-20.7 ms).
+                // Without the pass a flush after the 3D measured no better (fresh location, 0.5-1 ms worse).
+                Rlgl.DrawRenderBatchActive();
+                GlTexture.Flush();
                 FramePhases.Mark(FramePhases.Phase.Smoothing);
             }
             else renderer.Draw(world, camera, viewProjection, aspect);

@@ -31,6 +31,7 @@ public static class FrameTable
         var size = "540x960";
         var games = new List<(string dll, string label)>();
         var only = new List<string>();
+        var windowOnly = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -40,6 +41,7 @@ public static class FrameTable
                 case "--headless-seconds" when i + 1 < args.Count: headlessSeconds = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--size" when i + 1 < args.Count: size = args[++i]; break;
                 case "--only" when i + 1 < args.Count: only.Add(args[++i]); break;
+                case "--window-only": windowOnly = true; break;
                 case "--game" when i + 1 < args.Count:
                     var g = args[++i].Split('@', 2);
                     games.Add((Path.GetFullPath(g[0]), g.Length > 1 ? g[1] : $"build {games.Count + 1}"));
@@ -74,6 +76,8 @@ public static class FrameTable
             };
             // The Yard stays: the ratios need it.
             if (only.Count > 0) cases.RemoveAll(k => k.name != "Yard" && !only.Any(o => k.name.Contains(o, StringComparison.OrdinalIgnoreCase)));
+            // "--only fresh" also matches "headless fresh" (20 minutes a run): this leaves the headless cases out.
+            if (windowOnly) cases.RemoveAll(k => k.headless);
             var figures = games.Select(_ => cases.Select(_ => new Figures()).ToArray()).ToArray();
             output.WriteLine($"load average before: {LoadAverage()}; {rounds} rounds, window {seconds:0.#} s per case at {size}, headless {headlessSeconds:0} s minus 60 s");
             for (var r = 0; r < rounds; r++)

@@ -7,16 +7,61 @@ namespace Torvane.Desktop;
 /// <summary>
 /// GPU copies of the game's sprites: uploaded on first use, again only when the sprite's
 /// version moves, and dropped when unused for a while so painted-once icons don't pile up.
+/// Sprites up to <see cref="MaxAtlasSide"/> pixels a side go into the font's texture when it has
+/// room (<see cref="GlyphOutlines.PlaceSprite"/>), so a HUD of icons and labels draws from one
+/// texture: each switch to a sprite's own texture and back split the UI into another draw,
+/// which costs a software rasteriser a good deal (about 45 switches a frame in the busy workshop).
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     const int EvictAfterFrames = 600;
+    public const int MaxAtlasSide = 256;
 
     sealed class Entry
     {
         public Texture2D texture;
         public int version;
         public long lastUsed;
+        public bool inAtlas;
+        public RectangleF place;
+    }
+
+    /// <summary>The shared texture sprites go into first (none: every sprite gets its own).</summary>
+    public GlyphOutlines? atlas { get; set; }
+
+    static readonly RectangleF Whole = new(0, 0, 1, 1);
+
+    /// <summary>
+    /// The texture to draw a sprite from, and in <paramref name="uv"/> the sprite's part of it (x, y the
+    /// top-left corner's texture coordinates, width and height the extent).
+    /// </summary>
+    public uint Get(Sprite sprite, out RectangleF uv)
+    {
+        if (atlas is { } shared && sprite.width <= MaxAtlasSide && sprite.height <= MaxAtlasSide)
+        {
+            if (!entries.TryGetValue(sprite, out var e) && shared.PlaceSprite(sprite.width, sprite.height, out var place))
+            {
+                FrameCounters.textureUploads++;
+                e = new Entry { version = sprite.version, inAtlas = true, place = place, lastUsed = frame };
+                shared.WriteSprite(place, Bled(sprite));
+                entries.Add(sprite, e);
+            }
+            if (e is { inAtlas: true })
+            {
+                if (e.version != sprite.version)
+                {
+                    FrameCounters.textureUploads++;
+                    e.version = sprite.version;
+                    shared.WriteSprite(e.place, Bled(sprite));
+                }
+                e.lastUsed = frame;
+                float iw = 1f / shared.textureWidth, ih = 1f / shared.textureHeight;
+                uv = new RectangleF(e.place.x * iw, e.place.y * ih, e.place.width * iw, e.place.height * ih);
+                return shared.textureId;
+            }
+        }
+        uv = Whole;
+        return Get(sprite);
     }
 
     readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -24,8 +69,10 @@ internal sealed unsafe class TextureCache : IDisposable
     byte[] scratch = Array.Empty<byte>();
     long frame;
 
+    /// <summary>The sprite's own texture.</summary>
     public uint Get(Sprite sprite)
     {
+        if (!entries.TryGetValue(sprite, out var known) || known.version != sprite.version) FrameCounters.textureUploads++;
         if (!entries.TryGetValue(sprite, out var e))
         {
             e = new Entry { version = sprite.version };
@@ -37,8 +84,9 @@ internal sealed unsafe class TextureCache : IDisposable
             e.version = sprite.version;
             if (e.texture.Width == sprite.width && e.texture.Height == sprite.height)
             {
-                fixed (byte* p = Bled(sprite)) Raylib.UpdateTexture(e.texture, p);
-                Raylib.GenTextureMipmaps(ref e.texture);
+                var pixels = Bled(sprite);
+                fixed (byte* p = pixels) Raylib.UpdateTexture(e.texture, p);
+                GlTexture.SetLevels(e.texture.Id, new MipChain(pixels, sprite.width, sprite.height));
             }
             else
             {
@@ -60,7 +108,9 @@ internal sealed unsafe class TextureCache : IDisposable
             if (frame - e.lastUsed > EvictAfterFrames) stale.Add(s);
         foreach (var s in stale)
         {
-            Raylib.UnloadTexture(entries[s].texture);
+            var e = entries[s];
+            if (e.inAtlas) atlas?.FreeSprite(e.place);
+            else Raylib.UnloadTexture(e.texture);
             entries.Remove(s);
         }
     }
@@ -68,12 +118,17 @@ internal sealed unsafe class TextureCache : IDisposable
     Texture2D Upload(Sprite sprite)
     {
         Texture2D t;
-        fixed (byte* p = Bled(sprite))
+        var pixels = Bled(sprite);
+        fixed (byte* p = pixels)
         {
             var image = new Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             t = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref t);
+        // Levels made here rather than by the GL: a software GL makes them with a blit whose shader it
+        // compiles on first use, which took over 100 ms in the frame the first large sprite appeared.
+        var levels = new MipChain(pixels, sprite.width, sprite.height);
+        GlTexture.SetLevels(t.Id, levels);
+        t.Mipmaps = levels.count;
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         return t;
@@ -86,7 +141,8 @@ internal sealed unsafe class TextureCache : IDisposable
     byte[] Bled(Sprite s)
     {
         var src = s.pixels;
-        if (scratch.Length != src.Length) scratch = new byte[src.Length];
+        // Grown only: sprites of different sizes taking turns would otherwise make one each time.
+        if (scratch.Length < src.Length) scratch = new byte[src.Length];
         Buffer.BlockCopy(src, 0, scratch, 0, src.Length);
         BleedInto(src, scratch, s.width, s.height);
         return scratch;
@@ -118,7 +174,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) Raylib.UnloadTexture(e.texture);
+        foreach (var e in entries.Values)
+            if (!e.inAtlas) Raylib.UnloadTexture(e.texture);
         entries.Clear();
     }
 }

@@ -20,6 +20,7 @@ internal sealed class UIBatch
     {
         if (open && textureId == texture) return;
         Close();
+        if (textureId != texture) FrameCounters.textureSwitches++;
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(QuadMode);
         texture = textureId;

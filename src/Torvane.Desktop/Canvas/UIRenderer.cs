@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Torvane.Engine;
 using Image = Torvane.Engine.Image;
@@ -19,7 +18,7 @@ internal sealed class UIRenderer
     readonly FontCache fonts;
     readonly TextureCache textures;
     readonly UIBatch batch;
-    readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
+    readonly LayoutTable<Text> layouts = new();
     readonly Dictionary<Graphic, Torvane.Engine.Color> tints = new(ReferenceEqualityComparer.Instance);
     readonly List<Vector2> outline = new(), inner = new(), work = new(), screen = new(), uvs = new(), clipScratch = new();
     readonly List<Vector2> outerOffsets = new(), innerOffsets = new(), feathered = new();
@@ -55,6 +54,7 @@ internal sealed class UIRenderer
         }
         batch.Flush();
         if (scissors.Count > 0) { scissors.Clear(); Raylib.EndScissorMode(); }
+        layouts.EndFrame();
     }
 
     void Visit(Transform t, bool isRoot, in Rect parentRect, in Matrix3x2 parentToCanvas, Matrix3x2 post, float alpha)
@@ -171,11 +171,11 @@ internal sealed class UIRenderer
         ToScreen(work, m, screen);
         if (sprite != null)
         {
-            batch.Use(textures.Get(sprite));
+            batch.Use(textures.Get(sprite, out var part));
             UIBatch.Color(color);
             uvs.Clear();
             for (var i = 0; i < work.Count; i++)
-                uvs.Add(new Vector2((work[i].X - rect.xMin) / rect.width, (rect.yMax - work[i].Y) / rect.height));
+                uvs.Add(new Vector2(part.x + (work[i].X - rect.xMin) / rect.width * part.width, part.y + (rect.yMax - work[i].Y) / rect.height * part.height));
             UIBatch.Fan(screen, uvs);
         }
         else
@@ -242,7 +242,7 @@ internal sealed class UIRenderer
         if (color.A == 0 && outlineColor.A == 0) return;
         var isBold = txt.fontStyle == FontStyle.Bold;
         var face = fonts.Face(isBold);
-        var layout = layouts.GetValue(txt, static _ => new TextLayout());
+        var layout = layouts.For(txt);
         LayOut(layout, face, txt, rect.width, rect.height, txt.world.UI.textScale);
         txt.drawnSize = layout.size;
         txt.spills = Spills(layout, rect.width, rect.height);

@@ -49,6 +49,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             world.Audio.Mix(buffer, SampleRate, Channels);
+            FrameCounters.audioMixes++;
             fixed (float* p = buffer) Raylib.UpdateAudioStream(stream, p, FramesPerBuffer);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Torvane.Desktop;
@@ -10,9 +11,50 @@ namespace Torvane.Desktop;
 /// approximate method, in its fuller form: the short one leaves thin lines beaded).
 /// On a software rasteriser this costs one pass over the pixels, where four samples a pixel cost
 /// every clear, every piece and the resolve.
+/// A software rasteriser runs a shader's branches for a whole block of pixels under a mask, so
+/// the flat pixels' early stop saved nothing there: every pixel paid for the whole walk. The copy
+/// is therefore two passes: the first copies every pixel and marks the ones on an edge in the
+/// window's depth buffer (the same test as the early stop), the second runs the full shader with a
+/// depth test that only marked pixels pass; the rasteriser tests depth before shading and skips
+/// blocks with no marked pixel. The picture is the one-pass shader's, pixel for pixel.
 /// </summary>
-internal sealed class EdgeSmoothing : IDisposable
+internal sealed partial class EdgeSmoothing : IDisposable
 {
+    // Depth 0 for every vertex, so the second pass's quad lies at depth 0.5 between the marks.
+    const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        void main()
+        {
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, 0.0, p.w);
+        }
+        """;
+
+    // The copy and the mark: depth 0 on edge pixels (the full shader's test below), 1 elsewhere.
+    const string MarkSource = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
+        float lumaAt(ivec2 p, ivec2 last) { return dot(texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb, lumaWeights); }
+        void main()
+        {
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 centre = texelFetch(texture0, p, 0).rgb;
+            float lc = dot(centre, lumaWeights);
+            float ld = lumaAt(p + ivec2(0, -1), last), lu = lumaAt(p + ivec2(0, 1), last);
+            float ll = lumaAt(p + ivec2(-1, 0), last), lr = lumaAt(p + ivec2(1, 0), last);
+            float lo = min(lc, min(min(ld, lu), min(ll, lr)));
+            float hi = max(lc, max(max(ld, lu), max(ll, lr)));
+            finalColor = vec4(centre, 1.0);
+            gl_FragDepth = hi - lo < max(0.0312, hi * 0.125) ? 1.0 : 0.0;
+        }
+        """;
+
     // The edge's direction from the pixel's eight neighbours, then a walk along the edge to both
     // of its ends: the pixel takes the colour from across the edge in proportion to how near an end
     // it is, and thin lines (a road marking, a rail) get a share from their sides. Texel reads where
@@ -83,15 +125,21 @@ internal sealed class EdgeSmoothing : IDisposable
         }
         """;
 
-    readonly Shader shader;
+    const int Always = 0x0207, Greater = 0x0204, LessOrEqual = 0x0203;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDepthFunc")]
+    private static partial void DepthFunc(int func);
+
+    readonly Shader shader, mark;
     readonly int texelLoc;
     RenderTexture2D target;
     int width, height;
 
     public EdgeSmoothing()
     {
-        shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        mark = Raylib.LoadShaderFromMemory(VertexSource, MarkSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || mark.Id == 0 || mark.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the edge-smoothing shader did not compile (GLSL 330 is needed)");
         texelLoc = Raylib.GetShaderLocation(shader, "texel");
     }
@@ -116,15 +164,32 @@ internal sealed class EdgeSmoothing : IDisposable
         Raylib.EndTextureMode();
         var texel = new Vector2(1f / width, 1f / height);
         Raylib.SetShaderValue(shader, texelLoc, texel, ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(shader);
         // Render textures are stored bottom row first.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        var source = new Rectangle(0, 0, width, -height);
+        // The copy, marking edge pixels with depth 0 and the rest with 1 ...
+        Raylib.BeginShaderMode(mark);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        DepthFunc(Always);
+        Raylib.DrawTextureRec(target.Texture, source, Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        // ... then the full shader where the quad's depth 0.5 is greater than the mark: edge pixels only.
+        Rlgl.DisableDepthMask();
+        DepthFunc(Greater);
+        Raylib.BeginShaderMode(shader);
+        Raylib.DrawTextureRec(target.Texture, source, Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        // Back to raylib's own depth state.
+        DepthFunc(LessOrEqual);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
     }
 
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(mark);
     }
 }

@@ -152,6 +152,9 @@ internal sealed unsafe class FontCache : IDisposable
             new Vector2(0.5f, 0.5f), Rlgl.GetTextureIdDefault());
     }
 
+    /// <summary>The texture of glyphs, outlines and sprites (none with the built-in font).</summary>
+    public GlyphOutlines? sharedTexture => outlines;
+
     /// <summary>Bakes the outlines this frame's text asked for; after the frame is drawn.</summary>
     public void EndFrame() => outlines?.EndFrame();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -18,7 +19,7 @@ namespace Torvane.Desktop;
 /// </summary>
 internal sealed unsafe class GlyphOutlines : IDisposable
 {
-    const int OutlineHeight = 2048, Gap = 2;
+    const int OutlineHeight = 2048, Gap = 2, SpriteRows = 640;
     public const int Rungs = 12;
     const float FirstRung = 1f, RungStep = 1.2f;
 
@@ -27,9 +28,13 @@ internal sealed unsafe class GlyphOutlines : IDisposable
     readonly int width, height; // of the whole texture: the glyph atlas on top, the outlines under it
     readonly float padding;
     readonly byte[] pixels;
-    readonly Dictionary<long, RectangleF> baked = new();
-    readonly List<(long key, RectangleF glyph, int rung, byte opacity)> wanted = new();
-    readonly HashSet<long> asked = new();
+    // Sized for a long session's glyphs, so asking for a new one doesn't grow them mid-play.
+    readonly Dictionary<long, RectangleF> baked = new(4096);
+    readonly List<(long key, RectangleF glyph, int rung, byte opacity)> wanted = new(512);
+    readonly HashSet<long> asked = new(512);
+    readonly MipChain mips;
+    readonly SpriteShelves sprites;
+    readonly int outlineBottom;
     Texture2D texture;
     int shelfX, shelfY, shelfHeight;
     bool full;
@@ -42,7 +47,10 @@ internal sealed unsafe class GlyphOutlines : IDisposable
         atlasHeight = atlas.Height;
         this.padding = padding;
         width = Math.Max(2048, atlasWidth);
-        height = atlasHeight + Gap + OutlineHeight;
+        outlineBottom = atlasHeight + Gap + OutlineHeight;
+        var spriteTop = (outlineBottom + SpriteShelves.Grid - 1) / SpriteShelves.Grid * SpriteShelves.Grid;
+        height = spriteTop + SpriteRows;
+        sprites = new SpriteShelves(width, spriteTop, height);
         pixels = new byte[width * height * 4];
         // White everywhere, so the outline colour comes from the vertices and only alpha varies.
         for (var i = 0; i < pixels.Length; i += 4) pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
@@ -54,7 +62,10 @@ internal sealed unsafe class GlyphOutlines : IDisposable
             var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref texture);
+        // Our own mip levels, so a bake updates its own corner of each instead of all of them.
+        mips = new MipChain(pixels, width, height);
+        GlTexture.SetLevels(texture.Id, mips);
+        texture.Mipmaps = mips.count;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
     }
 
@@ -83,31 +94,79 @@ internal sealed unsafe class GlyphOutlines : IDisposable
         return false;
     }
 
-    /// <summary>Bakes the outlines asked for this frame and uploads them; call outside any drawing.</summary>
+    /// <summary>
+    /// Outline pixels baked in one frame at most: a new panel can ask for dozens of glyphs at once,
+    /// and baking them all took over 10 ms of one frame (12 glyphs, 24,000 pixels, still 8-12 ms on a busy machine); the rest wait for the next frames (their
+    /// texts draw the eight copies meanwhile). Always at least one glyph a frame.
+    /// </summary>
+    public const int PixelsPerFrame = 8_000;
+
+    /// <summary>Bakes the outlines asked for (up to <see cref="PixelsPerFrame"/>) and uploads them; call outside any drawing.</summary>
     public void EndFrame()
     {
         if (wanted.Count == 0) return;
-        foreach (var (key, glyph, rung, opacity) in wanted)
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0;
+        int done = 0, pixelsBaked = 0;
+        for (; done < wanted.Count && (done == 0 || pixelsBaked < PixelsPerFrame); done++)
         {
+            var (key, glyph, rung, opacity) = wanted[done];
             var border = Border(rung);
             var w = (int)MathF.Ceiling(glyph.width + 2 * border);
             var h = (int)MathF.Ceiling(glyph.height + 2 * border);
-            if (!Place(w, h, out var x, out var y)) { full = true; break; }
+            if (!Place(w, h, out var x, out var y))
+            {
+                full = true;
+                done = wanted.Count;
+                break;
+            }
             Bake(glyph, rung, opacity / 255f, border, x, y, w, h);
+            FrameCounters.outlineGlyphs++;
+            pixelsBaked += w * h;
             baked[key] = new RectangleF(x, y, w, h);
+            asked.Remove(key);
+            (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x + w), Math.Max(y1, y + h));
         }
-        wanted.Clear();
-        asked.Clear();
-        fixed (byte* p = pixels) Raylib.UpdateTexture(texture, p);
-        Raylib.GenTextureMipmaps(ref texture);
+        wanted.RemoveRange(0, done);
+        if (full)
+        {
+            wanted.Clear();
+            asked.Clear();
+        }
+        if (x1 <= x0) return;
+        // Only the rectangle this frame's bakes wrote, and its share of each smaller level.
+        Span<(int x, int y, int w, int h)> changed = stackalloc (int, int, int, int)[mips.count];
+        mips.Update(x0, y0, x1 - x0, y1 - y0, changed);
+        GlTexture.Update(texture.Id, mips, changed);
+        FrameCounters.outlineUploads++;
     }
+
+    /// <summary>A place for a sprite's pixels in the band under the outlines, so sprites draw from this texture too; false when full.</summary>
+    public bool PlaceSprite(int w, int h, out RectangleF where)
+    {
+        var ok = sprites.Place(w, h, out var x, out var y);
+        where = new RectangleF(x, y, w, h);
+        return ok;
+    }
+
+    /// <summary>Writes a sprite's RGBA8 pixels at its place and uploads them (and their share of each mip level).</summary>
+    public void WriteSprite(RectangleF where, ReadOnlySpan<byte> rgba)
+    {
+        int x = (int)where.x, y = (int)where.y, w = (int)where.width, h = (int)where.height;
+        SpriteShelves.Write(pixels, width, x, y, rgba, w, h);
+        const int g = SpriteShelves.Gutter;
+        Span<(int x, int y, int w, int h)> changed = stackalloc (int, int, int, int)[mips.count];
+        mips.Update(x - g, y - g, w + 2 * g, h + 2 * g, changed);
+        GlTexture.Update(texture.Id, mips, changed);
+    }
+
+    public void FreeSprite(RectangleF where) => sprites.Free((int)where.x, (int)where.y, (int)where.width, (int)where.height);
 
     bool Place(int w, int h, out int x, out int y)
     {
         if (shelfX + w > width) { shelfY += shelfHeight + Gap; shelfX = 0; shelfHeight = 0; }
         x = shelfX;
         y = shelfY;
-        if (w > width || shelfY + h > height) return false;
+        if (w > width || shelfY + h > outlineBottom) return false;
         shelfX += w + Gap;
         shelfHeight = Math.Max(shelfHeight, h);
         return true;
@@ -122,6 +181,7 @@ internal sealed unsafe class GlyphOutlines : IDisposable
     /// eight copies of the glyph at <paramref name="distance"/>, each of <paramref name="opacity"/>, laid over each other
     /// as the blend would lay them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rarely run, so tiered JIT would leave it unoptimised
     internal static void Bake(Span<byte> rgba, int stride, int x, int y, int w, int h, ReadOnlySpan<byte> coverage, int atlasWidth, int atlasHeight,
         RectangleF glyph, float padding, float distance, float opacity, float border)
     {
@@ -149,6 +209,7 @@ internal sealed unsafe class GlyphOutlines : IDisposable
     }
 
     // Bilinear, as the GPU samples the atlas (texel centres at +0.5); nothing outside the glyph's own box.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float Sample(ReadOnlySpan<byte> coverage, int atlasWidth, int atlasHeight, float x, float y, int minX, int minY, int maxX, int maxY)
     {
         x -= 0.5f;

@@ -49,6 +49,7 @@ internal sealed class TextLayout
         bestFitting = bestFit;
         minimum = minSize;
         spacing = lineSpacing;
+        FrameCounters.layouts++;
 
         var top = Math.Max(fontSize, 1f);
         if (!bestFit || Fits(top))

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Torvane.Engine;
 
 namespace Torvane.Desktop;
@@ -13,7 +12,7 @@ internal sealed class WorldTextRenderer
 {
     readonly FontCache fonts;
     readonly UIBatch batch;
-    readonly ConditionalWeakTable<TextMesh, TextLayout> layouts = new();
+    readonly LayoutTable<TextMesh> layouts = new();
     (TextMesh text, Vector2 pixel, float lineHeight)[] visible = new (TextMesh, Vector2, float)[16];
     float[] keys = new float[16];
 
@@ -51,7 +50,7 @@ internal sealed class WorldTextRenderer
             var (tm, pixel, lineHeight) = visible[i];
             visible[i] = default;
             var face = fonts.Face(tm.bold);
-            var layout = layouts.GetValue(tm, static _ => new TextLayout());
+            var layout = layouts.For(tm);
             var fontSize = lineHeight / face.emHeight;
             layout.Update(face, tm.text, fontSize, float.PositiveInfinity, float.PositiveInfinity, false, false, 1, 1f);
             // Local space is window pixels with Y up, centred on the projected point.
@@ -59,5 +58,6 @@ internal sealed class WorldTextRenderer
             TextDrawer.Draw(batch, face, layout, tm.text, new Rect(0, 0, 0, 0), TextAnchor.MiddleCenter, m,
                 ColorConvert.ToRaylib(tm.color), ColorConvert.ToRaylib(tm.outlineColor), tm.bold && fonts.fauxBold);
         }
+        layouts.EndFrame();
     }
 }
