@@ -16,7 +16,6 @@ internal sealed unsafe class FontCache : IDisposable
     const int Padding = 4;
 
     Texture2D atlas;
-    bool ownsAtlas;
     GlyphOutlines? outlines;
 
     public FontCache(Logger log)
@@ -160,7 +159,6 @@ internal sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
-        if (ownsAtlas) Raylib.UnloadTexture(atlas);
         outlines?.Dispose();
     }
 }

@@ -14,6 +14,9 @@ public sealed class TextMesh : Component
     public float minScreenLine;
     public Color outlineColor = new(0, 0, 0, 0.6f);
 
+    /// <summary>A sign: left out of a frame where it would run into a nearer sign on screen.</summary>
+    public bool givesWay;
+
     protected override void OnEnable() => world.Graphics.texts.Add(this);
     protected override void OnDisable() => world.Graphics.texts.Remove(this);
 }

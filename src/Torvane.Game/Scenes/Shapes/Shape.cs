@@ -83,6 +83,7 @@ internal static class Shape
         t.bold = bold;
         // Signs stay readable when the map is zoomed out.
         t.minScreenLine = ReadableLine;
+        t.givesWay = true;
         return t;
     }
 }
