@@ -33,15 +33,17 @@ internal sealed partial class EdgeSmoothing : IDisposable
         }
         """;
 
-    // The copy and the mark: depth 0 on edge pixels (the full shader's test below), 1 elsewhere.
-    const string MarkSource = """
+    // Shared by both passes, so the mark and the full shader's early stop can never disagree: the
+    // pixel, its four neighbours' brightness, and whether it is flat (no edge to smooth).
+    const string Neighbours = """
         #version 330
         uniform sampler2D texture0;
         out vec4 finalColor;
         const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
         float lumaAt(ivec2 p, ivec2 last) { return dot(texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb, lumaWeights); }
-        void main()
-        {
+        """;
+
+    const string Centre = """
             ivec2 p = ivec2(gl_FragCoord.xy);
             ivec2 last = textureSize(texture0, 0) - 1;
             vec3 centre = texelFetch(texture0, p, 0).rgb;
@@ -50,8 +52,16 @@ internal sealed partial class EdgeSmoothing : IDisposable
             float ll = lumaAt(p + ivec2(-1, 0), last), lr = lumaAt(p + ivec2(1, 0), last);
             float lo = min(lc, min(min(ld, lu), min(ll, lr)));
             float hi = max(lc, max(max(ld, lu), max(ll, lr)));
+            bool noEdge = hi - lo < max(0.0312, hi * 0.125);
+        """;
+
+    // The copy and the mark: depth 0 on edge pixels (the full shader's test below), 1 elsewhere.
+    const string MarkSource = Neighbours + "\n" + """
+        void main()
+        {
+        """ + "\n" + Centre + "\n" + """
             finalColor = vec4(centre, 1.0);
-            gl_FragDepth = hi - lo < max(0.0312, hi * 0.125) ? 1.0 : 0.0;
+            gl_FragDepth = noEdge ? 1.0 : 0.0;
         }
         """;
 
@@ -59,28 +69,16 @@ internal sealed partial class EdgeSmoothing : IDisposable
     // of its ends: the pixel takes the colour from across the edge in proportion to how near an end
     // it is, and thin lines (a road marking, a rail) get a share from their sides. Texel reads where
     // filtering isn't needed (a software rasteriser filters slowly); most pixels stop after five.
-    const string FragmentSource = """
-        #version 330
-        uniform sampler2D texture0;
+    const string FragmentSource = Neighbours + "\n" + """
         uniform vec2 texel;
-        out vec4 finalColor;
-        const vec3 lumaWeights = vec3(0.299, 0.587, 0.114);
-        float lumaAt(ivec2 p, ivec2 last) { return dot(texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb, lumaWeights); }
         float lumaNear(vec2 uv) { return dot(texture(texture0, uv).rgb, lumaWeights); }
         const float steps[4] = float[4](1.0, 1.5, 2.0, 4.0);
         void main()
         {
-            ivec2 p = ivec2(gl_FragCoord.xy);
-            ivec2 last = textureSize(texture0, 0) - 1;
-            vec3 centre = texelFetch(texture0, p, 0).rgb;
-            float lc = dot(centre, lumaWeights);
-            float ld = lumaAt(p + ivec2(0, -1), last), lu = lumaAt(p + ivec2(0, 1), last);
-            float ll = lumaAt(p + ivec2(-1, 0), last), lr = lumaAt(p + ivec2(1, 0), last);
-            float lo = min(lc, min(min(ld, lu), min(ll, lr)));
-            float hi = max(lc, max(max(ld, lu), max(ll, lr)));
-            float range = hi - lo;
+        """ + "\n" + Centre + "\n" + """
             // Flat areas (most of the picture) keep their pixel.
-            if (range < max(0.0312, hi * 0.125)) { finalColor = vec4(centre, 1.0); return; }
+            if (noEdge) { finalColor = vec4(centre, 1.0); return; }
+            float range = hi - lo;
             float ldl = lumaAt(p + ivec2(-1, -1), last), lur = lumaAt(p + ivec2(1, 1), last);
             float lul = lumaAt(p + ivec2(-1, 1), last), ldr = lumaAt(p + ivec2(1, -1), last);
             float downUp = ld + lu, leftRight = ll + lr;
