@@ -44,6 +44,6 @@ switch (mode)
     case "table":
         return FrameTable.Run(args.Skip(1).ToList(), Console.Out);
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds|switch [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | seed-travel DATA_DIR | seed-return DATA_DIR MINUTES [DIAMONDS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] [--only CASE]... | step-check DLL [SECONDS] [WORKERS] | alloc DATA_DIR [SECONDS] | speed DATA_DIR|fresh [SECONDS] | alloc-window DATA_DIR [SECONDS] (needs a display) | services-load [sqlite|postgres] [CLIENTS] [REQUESTS] [BATCH]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds|switch [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | seed-travel DATA_DIR | seed-return DATA_DIR MINUTES [DIAMONDS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] [--only CASE]... [--window-only] | step-check DLL [SECONDS] [WORKERS] | alloc DATA_DIR [SECONDS] | speed DATA_DIR|fresh [SECONDS] | alloc-window DATA_DIR [SECONDS] (needs a display) | services-load [sqlite|postgres] [CLIENTS] [REQUESTS] [BATCH]   (build with -c Release)");
         return 2;
 }
