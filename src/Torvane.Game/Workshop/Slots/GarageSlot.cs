@@ -154,19 +154,27 @@ internal sealed class GarageSlot : Component
             partPile?.SetUpBrickPile(car);
             return;
         }
-        var built = carTemplate.Instantiate(world, carParent ?? transform);
-        built.transform.localPosition = Vector3.Zero;
-        builtRotation = built.transform.localRotation;
-        builtScale = built.transform.localScale;
-        car = built.GetComponent<Car>();
+        (_, car) = BuildCar(carTemplate);
         if (car == null)
         {
             Log.Error($"Car template '{carTemplate.name}' builds no Car");
             return;
         }
-        car.SetupCar(pathAroundCar, pathCarAway, parkingLot, carPrice);
-        car.giveBack = takeBack ??= TakeBack;
         partPile?.SetUpBrickPile(car);
+    }
+
+    // A new car of the slot's model at the slot, set up for its paths and price (none if the template builds no car).
+    (SceneObject built, Car? car) BuildCar(CarTemplate template)
+    {
+        var built = template.Instantiate(world, carParent ?? transform);
+        built.transform.localPosition = Vector3.Zero;
+        builtRotation = built.transform.localRotation;
+        builtScale = built.transform.localScale;
+        var made = built.GetComponent<Car>();
+        if (made == null) return (built, null);
+        made.SetupCar(pathAroundCar, pathCarAway, parkingLot, carPrice);
+        made.giveBack = takeBack ??= TakeBack;
+        return (built, made);
     }
 
     /// <summary>A car of this slot was sold and has driven off: it waits, hidden, to be built again.</summary>
@@ -189,17 +197,12 @@ internal sealed class GarageSlot : Component
         if (spareModel != carTemplate) DropSpares();
         while (spareCars.Count < count)
         {
-            var built = carTemplate.Instantiate(world, carParent ?? transform);
-            built.transform.localPosition = Vector3.Zero;
-            builtRotation = built.transform.localRotation;
-            builtScale = built.transform.localScale;
-            if (built.GetComponent<Car>() is not { } spare)
+            var (built, spare) = BuildCar(carTemplate);
+            if (spare == null)
             {
                 Destroy(built);
                 return;
             }
-            spare.SetupCar(pathAroundCar, pathCarAway, parkingLot, carPrice);
-            spare.giveBack = takeBack ??= TakeBack;
             TakeBack(spare);
         }
     }
