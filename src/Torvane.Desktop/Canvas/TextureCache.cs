@@ -72,15 +72,16 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>The sprite's own texture.</summary>
     public uint Get(Sprite sprite)
     {
-        if (!entries.TryGetValue(sprite, out var known) || known.version != sprite.version) FrameCounters.textureUploads++;
         if (!entries.TryGetValue(sprite, out var e))
         {
+            FrameCounters.textureUploads++;
             e = new Entry { version = sprite.version };
             e.texture = Upload(sprite);
             entries.Add(sprite, e);
         }
         else if (e.version != sprite.version)
         {
+            FrameCounters.textureUploads++;
             e.version = sprite.version;
             if (e.texture.Width == sprite.width && e.texture.Height == sprite.height)
             {
