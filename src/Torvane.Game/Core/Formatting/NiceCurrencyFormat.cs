@@ -27,14 +27,7 @@ internal static class NiceCurrencyFormat
     public static string GetValue(ulong valueToConvert, int round = 2)
     {
         var log = Math.Log10(valueToConvert);
-        SuffixPair? pair = null;
-        for (var i = 0; i < suffixes.Count; i++)
-        {
-            var p = suffixes[i];
-            if (p.DecimalValue > log) continue;
-            pair = p;
-            break;
-        }
+        var pair = SuffixAt(log);
         if (pair == null) return "0";
         Span<char> text = stackalloc char[64];
         if (valueToConvert <= 1000)
@@ -42,13 +35,37 @@ internal static class NiceCurrencyFormat
             return valueToConvert.TryFormat(text, out var digits, default, culture)
                 ? Recent(text[..digits]) : valueToConvert.ToString(culture);
         }
-        var shortValue = valueToConvert / Math.Pow(10, pair.DecimalValue);
+        var shortValue = valueToConvert / PowerOfTen(pair.DecimalValue);
         if (!shortValue.TryFormat(text, out var n, "N", culture) || n + 1 + pair.SuffixName.Length > text.Length)
             return shortValue.ToString("N", culture) + " " + pair.SuffixName;
         text[n++] = ' ';
         pair.SuffixName.AsSpan().CopyTo(text[n..]);
         return Recent(text[..(n + pair.SuffixName.Length)]);
     }
+
+    // The largest suffix whose power is at most log: the powers run 0, 3, 6, ... without a gap, so
+    // its place follows from log / 3; the two checks against log decide a quotient that rounded over
+    // a boundary, as the comparison of each power with log would have.
+    static SuffixPair? SuffixAt(double log)
+    {
+        if (!(log >= 0)) return null;
+        var k = (int)Math.Min(log / 3, suffixes.Count - 1);
+        if (k > 0 && 3 * k > log) k--;
+        if (k < suffixes.Count - 1 && 3 * (k + 1) <= log) k++;
+        return suffixes[suffixes.Count - 1 - k];
+    }
+
+    // 10^0 to 10^22 are exact doubles, the same values Math.Pow gives for them.
+    static readonly double[] powersOfTen = BuildPowers();
+
+    static double[] BuildPowers()
+    {
+        var p = new double[23];
+        for (var i = 0; i < p.Length; i++) p[i] = Math.Pow(10, i);
+        return p;
+    }
+
+    static double PowerOfTen(int n) => n < powersOfTen.Length ? powersOfTen[n] : Math.Pow(10, n);
 
     static string Recent(ReadOnlySpan<char> text)
     {

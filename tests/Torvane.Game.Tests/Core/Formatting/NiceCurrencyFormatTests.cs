@@ -1,3 +1,4 @@
+using System.Globalization;
 using Torvane.Game.Core;
 
 namespace Torvane.Game.Tests.Core;
@@ -79,4 +80,37 @@ public class NiceCurrencyFormatTests
     [Fact]
     public void There_is_no_du_to_dz() =>
         Assert.DoesNotContain(NiceCurrencyFormat.suffixPairList, p => p.SuffixName.Length == 2 && p.SuffixName[0] == 'd' && p.SuffixName[1] > 't');
+
+    // Amounts on each side of every power of ten a 64-bit amount reaches (where a suffix starts, and the
+    // powers between where only the decimals move), plus zero, one, a wrapped-round negative, the largest
+    // amount and amounts whose quotient rounds at the second decimal.
+    public static TheoryData<ulong> Boundaries()
+    {
+        var amounts = new SortedSet<ulong> { 0, unchecked((ulong)-5_000L), ulong.MaxValue, ulong.MaxValue - 1 };
+        ulong power = 1;
+        for (var k = 0; k <= 19; k++)
+        {
+            foreach (var v in new[] { power - 1, power, power + 1, power + power / 200, power <= ulong.MaxValue / 5 ? power * 5 - 1 : power + power / 2 })
+                amounts.Add(v);
+            if (k < 19) power *= 10;
+        }
+        foreach (var v in new ulong[] { 1_005, 1_015, 999_995, 999_994, 1_004_999, 12_345_678_901, 18_446_744_073_709_551 }) amounts.Add(v);
+        return new TheoryData<ulong>(amounts);
+    }
+
+    // What the text must be: the largest suffix whose power is at most the amount's logarithm, found by
+    // walking the table from the top, and the amount over that power in the invariant number format.
+    static string ByWalkingTheTable(ulong value)
+    {
+        var log = Math.Log10(value);
+        var pair = NiceCurrencyFormat.suffixPairList.FirstOrDefault(p => p.DecimalValue <= log);
+        if (pair == null) return "0";
+        if (value <= 1000) return value.ToString(CultureInfo.InvariantCulture);
+        return (value / Math.Pow(10, pair.DecimalValue)).ToString("N", CultureInfo.InvariantCulture) + " " + pair.SuffixName;
+    }
+
+    [Theory]
+    [MemberData(nameof(Boundaries))]
+    public void The_suffix_picked_from_the_magnitude_is_the_one_the_table_gives(ulong amount) =>
+        Assert.Equal(ByWalkingTheTable(amount), NiceCurrencyFormat.GetValue(amount));
 }
