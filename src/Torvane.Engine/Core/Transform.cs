@@ -38,29 +38,6 @@ public sealed class Transform
     /// <summary>Bumped when this transform's world matrix may have changed.</summary>
     public int version { get; private set; }
 
-    // Accessors the tween extensions share, made once per transform instead of two closures per tween
-    // (made here: a lambda in the extension would capture its parameter, a new closure every call).
-    Func<Vector3>? getPosition, getLocalPosition, getLocalScale;
-    Action<Vector3>? setPosition, setLocalPosition, setLocalScale;
-    Func<Quaternion>? getRotation, getLocalRotation;
-    Action<Quaternion>? setRotation, setLocalRotation;
-    internal Func<Vector3> PositionGetter => getPosition ??= () => position;
-    internal Action<Vector3> PositionSetter => setPosition ??= v => position = v;
-    internal Func<Vector3> LocalPositionGetter => getLocalPosition ??= () => localPosition;
-    internal Action<Vector3> LocalPositionSetter => setLocalPosition ??= v => localPosition = v;
-    internal Func<Vector3> LocalScaleGetter => getLocalScale ??= () => localScale;
-    internal Action<Vector3> LocalScaleSetter => setLocalScale ??= v => localScale = v;
-    internal Func<Quaternion> RotationGetter => getRotation ??= () => rotation;
-    internal Action<Quaternion> RotationSetter => setRotation ??= v => rotation = v;
-    internal Func<Quaternion> LocalRotationGetter => getLocalRotation ??= () => localRotation;
-    internal Action<Quaternion> LocalRotationSetter => setLocalRotation ??= v => localRotation = v;
-    Func<Vector3>? getEuler, getLocalEuler;
-    Action<Vector3>? setEuler, setLocalEuler;
-    internal Func<Vector3> EulerGetter => getEuler ??= () => eulerAngles;
-    internal Action<Vector3> EulerSetter => setEuler ??= v => eulerAngles = v;
-    internal Func<Vector3> LocalEulerGetter => getLocalEuler ??= () => localEulerAngles;
-    internal Action<Vector3> LocalEulerSetter => setLocalEuler ??= v => localEulerAngles = v;
-
     public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }

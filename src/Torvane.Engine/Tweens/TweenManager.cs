@@ -69,6 +69,16 @@ public sealed class TweenManager
     public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
         Add(Rent(quaternionPool, getter, setter, endValue, duration, QuaternionMath.Instance));
 
+    // A transform's own value, through accessors that take the transform (see TransformTweens).
+    internal Tweener<float> On(Transform on, Func<Transform, float> get, Action<Transform, float> set, float endValue, float duration) =>
+        Add(RentOn(floatPool, on, get, set, endValue, duration, FloatMath.Instance));
+
+    internal Tweener<Vector3> On(Transform on, Func<Transform, Vector3> get, Action<Transform, Vector3> set, Vector3 endValue, float duration) =>
+        Add(RentOn(vector3Pool, on, get, set, endValue, duration, Vector3Math.Instance));
+
+    internal Tweener<Quaternion> On(Transform on, Func<Transform, Quaternion> get, Action<Transform, Quaternion> set, Quaternion endValue, float duration) =>
+        Add(RentOn(quaternionPool, on, get, set, endValue, duration, QuaternionMath.Instance));
+
     public Sequence Sequence()
     {
         if (!sequencePool.TryPop(out var s)) return Add(new Sequence(this));
@@ -80,6 +90,13 @@ public sealed class TweenManager
     {
         if (!pool.TryPop(out var t)) return new Tweener<T>(this, getter, setter, endValue, duration, math);
         t.Reuse(getter, setter, endValue, duration);
+        return t;
+    }
+
+    Tweener<T> RentOn<T>(Stack<Tweener<T>> pool, Transform on, Func<Transform, T> get, Action<Transform, T> set, T endValue, float duration, ITweenMath<T> math)
+    {
+        if (!pool.TryPop(out var t)) return new Tweener<T>(this, on, get, set, endValue, duration, math);
+        t.ReuseOn(on, get, set, endValue, duration);
         return t;
     }
 

@@ -8,8 +8,13 @@ namespace Torvane.Engine;
 /// </summary>
 public sealed class Tweener<T> : Tween
 {
-    Func<T> getter;
-    Action<T> setter;
+    Func<T>? getter;
+    Action<T>? setter;
+    // Or a transform's own value through accessors shared by every tween of its kind (static, taking
+    // the transform): nothing is made per transform or per tween.
+    Transform? on;
+    Func<Transform, T>? getOn;
+    Action<Transform, T>? setOn;
     readonly ITweenMath<T> math;
     T givenEnd;
     T start = default!;
@@ -38,6 +43,26 @@ public sealed class Tweener<T> : Tween
         length = float.IsFinite(duration) && duration > 0f ? duration : 0f;
     }
 
+    internal Tweener(TweenManager manager, Transform on, Func<Transform, T> get, Action<Transform, T> set, T endValue, float duration, ITweenMath<T> math)
+        : base(manager)
+    {
+        this.on = on ?? throw new ArgumentNullException(nameof(on));
+        getOn = get ?? throw new ArgumentNullException(nameof(get));
+        setOn = set ?? throw new ArgumentNullException(nameof(set));
+        this.math = math;
+        givenEnd = endValue;
+        end = endValue;
+        length = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+    }
+
+    T Get() => getter != null ? getter() : getOn!(on!);
+
+    void Set(T value)
+    {
+        if (setter != null) setter(value);
+        else setOn!(on!, value);
+    }
+
     /// <summary>A pooled tweener set up as a new one would be.</summary>
     internal void Reuse(Func<T> getter, Action<T> setter, T endValue, float duration)
     {
@@ -46,6 +71,29 @@ public sealed class Tweener<T> : Tween
         ResetForReuse();
         this.getter = getter;
         this.setter = setter;
+        on = null;
+        getOn = null;
+        setOn = null;
+        ResetValues(endValue, duration);
+    }
+
+    /// <summary>A pooled tweener set up as a new one on a transform's value would be.</summary>
+    internal void ReuseOn(Transform on, Func<Transform, T> get, Action<Transform, T> set, T endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(on);
+        ArgumentNullException.ThrowIfNull(get);
+        ArgumentNullException.ThrowIfNull(set);
+        ResetForReuse();
+        getter = null;
+        setter = null;
+        this.on = on;
+        getOn = get;
+        setOn = set;
+        ResetValues(endValue, duration);
+    }
+
+    void ResetValues(T endValue, float duration)
+    {
         givenEnd = endValue;
         end = endValue;
         start = default!;
@@ -61,8 +109,11 @@ public sealed class Tweener<T> : Tween
         if (pooled) return;
         pooled = true;
         // Drop what the last owner handed in, so the pool keeps nothing of theirs alive.
-        getter = null!;
-        setter = null!;
+        getter = null;
+        setter = null;
+        on = null;
+        getOn = null;
+        setOn = null;
         resolveEnd = null;
         ClearResolve();
         onStart = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
@@ -91,7 +142,7 @@ public sealed class Tweener<T> : Tween
         if (!SetupAllowed(nameof(From))) return this;
         start = value;
         hasFrom = true;
-        if (setImmediately) setter(value);
+        if (setImmediately) Set(value);
         return this;
     }
 
@@ -99,19 +150,19 @@ public sealed class Tweener<T> : Tween
     public Tweener<T> From(bool isRelative = false)
     {
         if (!SetupAllowed(nameof(From))) return this;
-        var current = getter();
+        var current = Get();
         start = isRelative ? math.Add(current, givenEnd) : givenEnd;
         givenEnd = current;
         end = current;
         relative = false;
         hasFrom = true;
-        setter(start);
+        Set(start);
         return this;
     }
 
     internal override void Startup()
     {
-        if (!hasFrom) start = getter();
+        if (!hasFrom) start = Get();
         end = relative ? math.Add(start, givenEnd) : givenEnd;
         if (resolveEnd != null) end = resolveEnd(start, end);
         if (resolveEndOfTween != null) end = resolveEndOfTween(this, start, end);
@@ -136,13 +187,13 @@ public sealed class Tweener<T> : Tween
             s = math.Add(start, shift);
             en = math.Add(end, shift);
         }
-        setter(e == 1f ? en : e == 0f ? s : math.Lerp(s, en, e));
+        Set(e == 1f ? en : e == 0f ? s : math.Lerp(s, en, e));
         return true;
     }
 
     internal override void SilentRewind()
     {
         base.SilentRewind();
-        if (hasStarted && !TargetDead) setter(start);
+        if (hasStarted && !TargetDead) Set(start);
     }
 }

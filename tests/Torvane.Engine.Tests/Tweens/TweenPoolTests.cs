@@ -252,4 +252,50 @@ public class TweenPoolTests
         Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitZ, t.rotation), Vector3.UnitX) < 1e-3f, $"facing {Vector3.Transform(Vector3.UnitZ, t.rotation)}");
         Assert.Equal(Mathf.LookRotation(Vector3.UnitX, Vector3.UnitY), again.endValue);
     }
+
+    // Every transform tween that goes through the transform's own accessors (not the shakes, which keep a curve).
+    public static TheoryData<string> TransformMoves => new()
+    {
+        "move", "local move", "move x", "move y", "move z", "local move x", "local move y", "local move z",
+        "rotate", "local rotate", "rotate quaternion", "local rotate quaternion", "look", "scale", "scale x", "scale y", "scale z",
+    };
+
+    static Tween Moving(Transform t, string kind) => kind switch
+    {
+        "move" => t.DoMove(new Vector3(1, 2, 3), 0.1f),
+        "local move" => t.DoLocalMove(new Vector3(1, 2, 3), 0.1f),
+        "move x" => t.DoMoveX(2, 0.1f),
+        "move y" => t.DoMoveY(2, 0.1f),
+        "move z" => t.DoMoveZ(2, 0.1f),
+        "local move x" => t.DoLocalMoveX(2, 0.1f),
+        "local move y" => t.DoLocalMoveY(2, 0.1f),
+        "local move z" => t.DoLocalMoveZ(2, 0.1f),
+        "rotate" => t.DoRotate(new Vector3(0, 90, 0), 0.1f),
+        "local rotate" => t.DoLocalRotate(new Vector3(0, 90, 0), 0.1f),
+        "rotate quaternion" => t.DoRotateQuaternion(Quaternion.CreateFromYawPitchRoll(1, 0, 0), 0.1f),
+        "local rotate quaternion" => t.DoLocalRotateQuaternion(Quaternion.CreateFromYawPitchRoll(1, 0, 0), 0.1f),
+        "look" => t.DoLookAt(new Vector3(3, 0, 1), 0.1f),
+        "scale" => t.DoScale(2f, 0.1f),
+        "scale x" => t.DoScaleX(2f, 0.1f),
+        "scale y" => t.DoScaleY(2f, 0.1f),
+        _ => t.DoScaleZ(2f, 0.1f),
+    };
+
+    [Theory]
+    [MemberData(nameof(TransformMoves))]
+    public void A_transforms_first_move_allocates_nothing_once_the_pool_holds_a_tween_of_its_kind(string kind)
+    {
+        var first = world.Create("first").transform;
+        Moving(first, kind).SetRecyclable();
+        world.Run(0.3f); // played, killed, swept into the pool
+        var fresh = world.Create("fresh").transform; // never moved: no accessor of its own yet
+        var was = (fresh.position, fresh.rotation, fresh.localScale);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var tween = Moving(fresh, kind).SetRecyclable();
+        for (var i = 0; i < 18; i++) world.Step(1 / 60f);
+        var used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.False(tween.isActive);
+        Assert.NotEqual(was, (fresh.position, fresh.rotation, fresh.localScale));
+        Assert.Equal(0, used);
+    }
 }
