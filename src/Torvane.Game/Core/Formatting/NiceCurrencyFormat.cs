@@ -20,8 +20,16 @@ internal static class NiceCurrencyFormat
     // as before, so it is written into a stack buffer and only a text not among these becomes a string.
     // Per thread, since the balance lab plays two games at once.
     const int RecentCount = 8;
-    [ThreadStatic] static string[]? recent;
-    [ThreadStatic] static int nextRecent;
+    [ThreadStatic] static Memo? memo;
+
+    sealed class Memo
+    {
+        public readonly string?[] texts = new string?[RecentCount];
+        // Each text's suffix power and rounding key (see RoundingKey); -1 when it has none.
+        public readonly int[] powers = new int[RecentCount];
+        public readonly long[] keys = new long[RecentCount];
+        public int next;
+    }
 
     /// <summary><paramref name="round"/> is accepted for callers' sake and has no effect.</summary>
     public static string GetValue(ulong valueToConvert, int round = 2)
@@ -29,18 +37,36 @@ internal static class NiceCurrencyFormat
         var log = Math.Log10(valueToConvert);
         var pair = SuffixAt(log);
         if (pair == null) return "0";
+        var m = memo ??= new Memo();
         Span<char> text = stackalloc char[64];
         if (valueToConvert <= 1000)
         {
             return valueToConvert.TryFormat(text, out var digits, default, culture)
-                ? Recent(text[..digits]) : valueToConvert.ToString(culture);
+                ? Recent(m, text[..digits], -1, -1) : valueToConvert.ToString(culture);
         }
         var shortValue = valueToConvert / PowerOfTen(pair.DecimalValue);
+        var key = RoundingKey(shortValue);
+        if (key >= 0)
+            for (var i = 0; i < RecentCount; i++)
+                if (m.keys[i] == key && m.powers[i] == pair.DecimalValue && m.texts[i] is { } known) return known;
         if (!shortValue.TryFormat(text, out var n, "N", culture) || n + 1 + pair.SuffixName.Length > text.Length)
             return shortValue.ToString("N", culture) + " " + pair.SuffixName;
         text[n++] = ' ';
         pair.SuffixName.AsSpan().CopyTo(text[n..]);
-        return Recent(text[..(n + pair.SuffixName.Length)]);
+        return Recent(m, text[..(n + pair.SuffixName.Length)], pair.DecimalValue, key);
+    }
+
+    // The text shows the amount to two decimals: two amounts with the same whole hundredths that both
+    // round the same way (down, or up) show the same digits. Only amounts well away from the half-way
+    // point get a key, so the few last bits of the division never decide it; the rest are formatted.
+    static long RoundingKey(double shortValue)
+    {
+        var hundredths = shortValue * 100;
+        var whole = Math.Floor(hundredths);
+        var part = hundredths - whole;
+        if (part > 0.001 && part < 0.499) return (long)whole * 2;
+        if (part > 0.501 && part < 0.999) return (long)whole * 2 + 1;
+        return -1;
     }
 
     // The largest suffix whose power is at most log: the powers run 0, 3, 6, ... without a gap, so
@@ -67,14 +93,19 @@ internal static class NiceCurrencyFormat
 
     static double PowerOfTen(int n) => n < powersOfTen.Length ? powersOfTen[n] : Math.Pow(10, n);
 
-    static string Recent(ReadOnlySpan<char> text)
+    static string Recent(Memo m, ReadOnlySpan<char> text, int power, long key)
     {
-        var kept = recent ??= new string[RecentCount];
-        foreach (var s in kept)
-            if (s != null && text.SequenceEqual(s)) return s;
+        for (var i = 0; i < RecentCount; i++)
+        {
+            if (m.texts[i] is not { } s || !text.SequenceEqual(s)) continue;
+            if (key >= 0) { m.powers[i] = power; m.keys[i] = key; }
+            return s;
+        }
         var made = new string(text);
-        kept[nextRecent] = made;
-        nextRecent = (nextRecent + 1) % RecentCount;
+        m.texts[m.next] = made;
+        m.powers[m.next] = power;
+        m.keys[m.next] = key;
+        m.next = (m.next + 1) % RecentCount;
         return made;
     }
 

@@ -30,6 +30,8 @@ internal sealed class CoinCounter : Component
     ulong countFrom;
     float countTime;
     bool rendered;
+    // The text last handed to the label: most payments leave the short text as it was ("1.23 M").
+    string? shownText;
     HudBindings? bindings;
 
     static GameManager? Game => GameManager.Instance is { isDestroyed: false } gm ? gm : null;
@@ -54,6 +56,7 @@ internal sealed class CoinCounter : Component
         holdLeft = 0;
         riseThisFrame = 0;
         isCounting = false;
+        shownText = null;
         Show(lastReal);
     }
 
@@ -127,6 +130,9 @@ internal sealed class CoinCounter : Component
         if (rendered && value == shown) return;
         rendered = true;
         shown = value;
-        HudTerms.ShowValue(coinsTxt, NiceCurrencyFormat.GetValue(value));
+        var text = NiceCurrencyFormat.GetValue(value);
+        if (text == shownText) return;
+        shownText = text;
+        HudTerms.ShowValue(coinsTxt, text);
     }
 }

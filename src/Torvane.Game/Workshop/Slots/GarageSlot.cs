@@ -246,7 +246,7 @@ internal sealed class GarageSlot : Component
         SaveCount();
 
         var income = IncomeMath.Boosted(Profit, CashMultiplier);
-        if (spawnCoinText) ShowCoin(income, b.position);
+        if (spawnCoinText && !NothingDraws) ShowCoin(income, b.position);
         Pay(income);
         coinsFromParts += (ulong)income;
 
@@ -266,6 +266,9 @@ internal sealed class GarageSlot : Component
         gm.AddSoftCurrency(income, gm.currentLocationNumber);
         gm.AddProgress(income);
     }
+
+    // Where nothing draws (headless play), a rising number is never seen: its text, pool and tween are skipped.
+    static bool NothingDraws => Torvane.Game.Scenes.FigurePosing.off;
 
     void ShowCoin(int income, Vector3 at)
     {

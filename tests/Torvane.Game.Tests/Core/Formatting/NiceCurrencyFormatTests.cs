@@ -113,4 +113,25 @@ public class NiceCurrencyFormatTests
     [MemberData(nameof(Boundaries))]
     public void The_suffix_picked_from_the_magnitude_is_the_one_the_table_gives(ulong amount) =>
         Assert.Equal(ByWalkingTheTable(amount), NiceCurrencyFormat.GetValue(amount));
+
+    // A balance climbing by a payment at a time, the way the coin counter asks: texts remembered from
+    // earlier amounts must never stand in for an amount that shows other digits or another suffix
+    // (edges of the second decimal, a suffix change, amounts that skip over several hundredths).
+    [Theory]
+    [InlineData(1_234_000UL, 37UL)]
+    [InlineData(1_004_900UL, 1UL)]
+    [InlineData(998_000UL, 11UL)]
+    [InlineData(1_000UL, 1UL)]
+    [InlineData(12_345_600_000UL, 1_234_567UL)]
+    [InlineData(999_999_000_000UL, 9_999_999UL)]
+    [InlineData(17_000_000_000_000_000_000UL, 3_333_333_333_333_333UL)]
+    public void A_climbing_balance_shows_the_text_of_each_amount(ulong start, ulong step)
+    {
+        var v = start;
+        for (var i = 0; i < 600 && v <= ulong.MaxValue - step; i++, v += step)
+        {
+            Assert.Equal(ByWalkingTheTable(v), NiceCurrencyFormat.GetValue(v));
+            if (i % 7 == 0) Assert.Equal(ByWalkingTheTable(v / 3), NiceCurrencyFormat.GetValue(v / 3)); // another label between
+        }
+    }
 }

@@ -116,11 +116,19 @@ public sealed class ProductionSlotTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, false, 1, true)]
-    [InlineData(1, false, 1, false)]
-    [InlineData(0, true, 1, false)]
-    [InlineData(0, false, 2, true)]
-    public void A_placed_part_pays_and_shows_its_coin_number_unless_switched_off(int pref, bool toggled, int multiplier, bool coinShown)
+    [InlineData(0, false, 1, false, true)]
+    [InlineData(1, false, 1, false, false)]
+    [InlineData(0, true, 1, false, false)]
+    [InlineData(0, false, 2, false, true)]
+    [InlineData(0, false, 2, true, false)] // nothing draws: the same pay, no number
+    public void A_placed_part_pays_and_shows_its_coin_number_unless_switched_off(int pref, bool toggled, int multiplier, bool nothingDraws, bool coinShown)
+    {
+        Torvane.Game.Scenes.FigurePosing.off = nothingDraws;
+        try { PlacePart(pref, toggled, multiplier, coinShown); }
+        finally { Torvane.Game.Scenes.FigurePosing.off = false; }
+    }
+
+    void PlacePart(int pref, bool toggled, int multiplier, bool coinShown)
     {
         f.world.Prefs.SetInt("spawnCoinText", pref);
         var slot = Slot(6, 6);
