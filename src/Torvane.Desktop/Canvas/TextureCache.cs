@@ -42,7 +42,8 @@ internal sealed unsafe class TextureCache : IDisposable
             if (!entries.TryGetValue(sprite, out var e) && shared.PlaceSprite(sprite.width, sprite.height, out var place))
             {
                 FrameCounters.textureUploads++;
-                e = new Entry { version = sprite.version, inAtlas = true, place = place, lastUsed = frame };
+                e = NewEntry();
+                (e.version, e.inAtlas, e.place, e.lastUsed) = (sprite.version, true, place, frame);
                 shared.WriteSprite(place, Bled(sprite));
                 entries.Add(sprite, e);
             }
@@ -65,7 +66,9 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Sprite> stale = new();
+    // Sized, and evicted entries kept, so an icon dropped and shown again later allocates nothing.
+    readonly List<Sprite> stale = new(64);
+    readonly Stack<Entry> spareEntries = new(64);
     byte[] scratch = Array.Empty<byte>();
     long frame;
 
@@ -75,7 +78,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (!entries.TryGetValue(sprite, out var e))
         {
             FrameCounters.textureUploads++;
-            e = new Entry { version = sprite.version };
+            e = NewEntry();
+            e.version = sprite.version;
             e.texture = Upload(sprite);
             entries.Add(sprite, e);
         }
@@ -113,8 +117,13 @@ internal sealed unsafe class TextureCache : IDisposable
             if (e.inAtlas) atlas?.FreeSprite(e.place);
             else Raylib.UnloadTexture(e.texture);
             entries.Remove(s);
+            e.texture = default;
+            e.inAtlas = false;
+            spareEntries.Push(e);
         }
     }
+
+    Entry NewEntry() => spareEntries.Count > 0 ? spareEntries.Pop() : new Entry();
 
     Texture2D Upload(Sprite sprite)
     {

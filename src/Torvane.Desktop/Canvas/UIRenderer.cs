@@ -18,7 +18,7 @@ internal sealed class UIRenderer
     readonly FontCache fonts;
     readonly TextureCache textures;
     readonly UIBatch batch;
-    readonly LayoutTable<Text> layouts = new();
+    readonly LayoutTable<Text> layouts = new(made: 128);
     readonly Dictionary<Graphic, Torvane.Engine.Color> tints = new(ReferenceEqualityComparer.Instance);
     readonly List<Vector2> outline = new(), inner = new(), work = new(), screen = new(), uvs = new(), clipScratch = new();
     readonly List<Vector2> outerOffsets = new(), innerOffsets = new(), feathered = new();

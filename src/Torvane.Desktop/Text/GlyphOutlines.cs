@@ -12,8 +12,9 @@ namespace Torvane.Desktop;
 /// computed in atlas pixels for a ladder of distances and for the outline colour's own opacity
 /// (translucent copies build up where they overlap, so opacity can't be applied afterwards); a
 /// text takes the rung nearest its distance and is drawn with the opaque outline colour.
-/// Glyphs are baked on first use: a text with a glyph not there yet draws the eight copies for
-/// that frame, and <see cref="EndFrame"/> bakes what was asked for and uploads it. The glyph atlas
+/// Glyphs are baked on first use: a text with a glyph not there yet draws the eight copies
+/// until it is, <see cref="EndFrame"/> hands what was asked for to a baking thread
+/// (<see cref="OutlineBaker"/>) and uploads what it has finished. The glyph atlas
 /// itself sits at the top of the same texture, so a text's outline and its glyphs (and the white
 /// block untextured shapes sample) are one texture and one draw, not a switch back and forth.
 /// </summary>
@@ -33,6 +34,7 @@ internal sealed unsafe class GlyphOutlines : IDisposable
     readonly List<(long key, RectangleF glyph, int rung, byte opacity)> wanted = new(512);
     readonly HashSet<long> asked = new(512);
     readonly MipChain mips;
+    readonly OutlineBaker baker;
     readonly SpriteShelves sprites;
     readonly int outlineBottom;
     Texture2D texture;
@@ -67,6 +69,7 @@ internal sealed unsafe class GlyphOutlines : IDisposable
         GlTexture.SetLevels(texture.Id, mips);
         texture.Mipmaps = mips.count;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        baker = new OutlineBaker(coverage, atlasWidth, atlasHeight, padding);
     }
 
     /// <summary>The one texture of glyphs and outlines.</summary>
@@ -95,45 +98,63 @@ internal sealed unsafe class GlyphOutlines : IDisposable
     }
 
     /// <summary>
-    /// Outline pixels baked in one frame at most: a new panel can ask for dozens of glyphs at once,
-    /// and baking them all took over 10 ms of one frame (12 glyphs, 24,000 pixels, still 8-12 ms on a busy machine); the rest wait for the next frames (their
-    /// texts draw the eight copies meanwhile). Always at least one glyph a frame.
+    /// Outline pixels taken into the texture in one frame at most (copied, carried down the mip
+    /// levels and uploaded: about 0.3 ms for 11,000 pixels; always at least one glyph a frame). The baking itself is done by
+    /// <see cref="OutlineBaker"/> on its own thread: on the main thread it took 2-3 ms for about
+    /// 10,000 pixels, and a workshop's first seconds asked for over 600,000.
     /// </summary>
-    public const int PixelsPerFrame = 8_000;
+    public const int PixelsPerFrame = 16_000;
 
-    /// <summary>Bakes the outlines asked for (up to <see cref="PixelsPerFrame"/>) and uploads them; call outside any drawing.</summary>
+    /// <summary>
+    /// Hands the outlines asked for this frame to the baker and takes in the finished ones (up to
+    /// <see cref="PixelsPerFrame"/>) and uploads them; call outside any drawing. Until its
+    /// outline is in, a text draws the eight copies.
+    /// </summary>
     public void EndFrame()
     {
-        if (wanted.Count == 0) return;
-        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0;
-        int done = 0, pixelsBaked = 0;
-        for (; done < wanted.Count && (done == 0 || pixelsBaked < PixelsPerFrame); done++)
+        for (var i = 0; i < wanted.Count && !full; i++)
         {
-            var (key, glyph, rung, opacity) = wanted[done];
+            var (key, glyph, rung, opacity) = wanted[i];
             var border = Border(rung);
             var w = (int)MathF.Ceiling(glyph.width + 2 * border);
             var h = (int)MathF.Ceiling(glyph.height + 2 * border);
-            if (!Place(w, h, out var x, out var y))
+            if (Place(w, h, out var x, out var y)) baker.Add(new OutlineBaker.Job(key, glyph, Distance(rung), opacity / 255f, border, x, y, w, h));
+            else full = true;
+        }
+        wanted.Clear();
+        // Nothing more is asked for once full; what is in flight still comes in.
+        if (full) asked.Clear();
+
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0;
+        for (var pixelsTaken = 0; pixelsTaken == 0 || pixelsTaken < PixelsPerFrame;)
+        {
+            if (!baker.TryTake(out var job, out var rgba)) break;
+            var (x, y, w, h) = (job.x, job.y, job.w, job.h);
+            // Glyphs of one shelf go up as one rectangle; one spanning two shelves was 20 times the pixels (2 ms).
+            if (x1 > x0 && y != y0)
             {
-                full = true;
-                done = wanted.Count;
-                break;
+                Upload(x0, y0, x1, y1);
+                (x0, y0, x1, y1) = (int.MaxValue, int.MaxValue, 0, 0);
             }
-            Bake(glyph, rung, opacity / 255f, border, x, y, w, h);
+            for (var j = 0; j < h; j++)
+            {
+                var row = ((y + j) * width + x) * 4 + 3;
+                var from = j * w * 4 + 3;
+                for (var i = 0; i < w; i++) pixels[row + i * 4] = rgba[from + i * 4];
+            }
+            OutlineBaker.Return(rgba);
             FrameCounters.outlineGlyphs++;
-            pixelsBaked += w * h;
-            baked[key] = new RectangleF(x, y, w, h);
-            asked.Remove(key);
+            pixelsTaken += w * h;
+            baked[job.key] = new RectangleF(x, y, w, h);
+            asked.Remove(job.key);
             (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x + w), Math.Max(y1, y + h));
         }
-        wanted.RemoveRange(0, done);
-        if (full)
-        {
-            wanted.Clear();
-            asked.Clear();
-        }
-        if (x1 <= x0) return;
-        // Only the rectangle this frame's bakes wrote, and its share of each smaller level.
+        if (x1 > x0) Upload(x0, y0, x1, y1);
+    }
+
+    // Only the rectangle written, and its share of each smaller level.
+    void Upload(int x0, int y0, int x1, int y1)
+    {
         Span<(int x, int y, int w, int h)> changed = stackalloc (int, int, int, int)[mips.count];
         mips.Update(x0, y0, x1 - x0, y1 - y0, changed);
         GlTexture.Update(texture.Id, mips, changed);
@@ -171,9 +192,6 @@ internal sealed unsafe class GlyphOutlines : IDisposable
         shelfHeight = Math.Max(shelfHeight, h);
         return true;
     }
-
-    void Bake(RectangleF glyph, int rung, float opacity, float border, int x, int y, int w, int h) =>
-        Bake(pixels, width, x, y, w, h, coverage, atlasWidth, atlasHeight, glyph, padding, Distance(rung), opacity, border);
 
     /// <summary>
     /// Writes into the alpha bytes of <paramref name="rgba"/> (rows of <paramref name="stride"/> pixels), at (x, y), the
@@ -227,7 +245,11 @@ internal sealed unsafe class GlyphOutlines : IDisposable
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    public void Dispose() => Raylib.UnloadTexture(texture);
+    public void Dispose()
+    {
+        baker.Dispose();
+        Raylib.UnloadTexture(texture);
+    }
 
     /// <summary>The alpha channel of an RGBA8 image, for baking.</summary>
     public static byte[] Alpha(Image image, int rows)

@@ -7,6 +7,8 @@ namespace Torvane.Desktop;
 /// component's layout goes back to a pool for the next new text (a coin popup made and destroyed
 /// over and over), so a new text costs the drawing nothing once the pool has one. Destroyed
 /// components are looked for once every <see cref="SweepEvery"/> calls of <see cref="EndFrame"/>.
+/// Layouts can be made up front, so the first new texts (coin labels while the game's pools of
+/// them fill, over the first minute of a busy workshop) take one instead of allocating mid-play.
 /// </summary>
 internal sealed class LayoutTable<T> where T : Component
 {
@@ -16,6 +18,12 @@ internal sealed class LayoutTable<T> where T : Component
     readonly Stack<TextLayout> spare = new(256);
     readonly List<T> gone = new(256);
     int frames;
+
+    /// <param name="made">Layouts made now for the first new texts.</param>
+    public LayoutTable(int made = 0)
+    {
+        for (var i = 0; i < made; i++) spare.Push(new TextLayout());
+    }
 
     public int count => layouts.Count;
     public int spareCount => spare.Count;

@@ -10,8 +10,9 @@ namespace Torvane.Desktop;
 /// </summary>
 internal sealed class TextLayout
 {
-    readonly List<int> starts = new(), ends = new();
-    readonly List<float> widths = new();
+    // Room for a few lines, so a new text's first layout allocates nothing (its table makes them up front).
+    readonly List<int> starts = new(4), ends = new(4);
+    readonly List<float> widths = new(4);
 
     /// <summary>Where a long compound word may break; invisible unless a line ends there.</summary>
     public const char SoftHyphen = '\u00AD';

@@ -12,7 +12,7 @@ internal sealed class WorldTextRenderer
 {
     readonly FontCache fonts;
     readonly UIBatch batch;
-    readonly LayoutTable<TextMesh> layouts = new();
+    readonly LayoutTable<TextMesh> layouts = new(made: 128);
     (TextMesh text, Vector2 pixel, float lineHeight)[] visible = new (TextMesh, Vector2, float)[16];
     float[] keys = new float[16];
     bool[] hidden = new bool[16];

@@ -66,4 +66,40 @@ public class GlyphOutlineTests
         var beyondPadding = AlphaAt(baked, 10 + 2 + 4 + 1, 5); // past padding + distance: only the neighbour could put alpha here
         Assert.Equal(0, beyondPadding);
     }
+
+    [Fact]
+    public void The_baking_thread_gives_back_every_outline_as_baked_in_place_in_the_order_handed_over()
+    {
+        var coverage = Coverage();
+        // Distances and opacities of different rungs, and the neighbour glyph, each in a box of its own size.
+        var jobs = new[]
+        {
+            (glyph: new RectangleF(10, 10, 10, 10), distance: 2f, opacity: 1f, border: 7f),
+            (glyph: new RectangleF(10, 10, 10, 10), distance: 4f, opacity: 0.3f, border: 9f),
+            (glyph: new RectangleF(23, 10, 7, 10), distance: 1f, opacity: 0.6f, border: 4f),
+            (glyph: new RectangleF(10, 10, 10, 10), distance: 2.5f, opacity: 0.6f, border: 7f),
+        };
+        using var baker = new OutlineBaker(coverage, Atlas, Atlas, Padding);
+        for (var k = 0; k < jobs.Length; k++)
+        {
+            var (g, d, o, b) = jobs[k];
+            var w = (int)MathF.Ceiling(g.width + 2 * b);
+            var h = (int)MathF.Ceiling(g.height + 2 * b);
+            baker.Add(new OutlineBaker.Job(k, g, d, o, b, 0, 0, w, h));
+        }
+        baker.WaitFinished();
+        Assert.Equal(jobs.Length, baker.pending);
+        for (var k = 0; k < jobs.Length; k++)
+        {
+            Assert.True(baker.TryTake(out var job, out var rgba));
+            Assert.Equal(k, job.key);
+            var expected = new byte[job.w * job.h * 4];
+            GlyphOutlines.Bake(expected, job.w, 0, 0, job.w, job.h, coverage, Atlas, Atlas, job.glyph, Padding, job.distance, job.opacity, job.border);
+            Assert.True(expected.Any(a => a > 0));
+            for (var i = 3; i < expected.Length; i += 4) Assert.Equal(expected[i], rgba[i]);
+            OutlineBaker.Return(rgba);
+        }
+        Assert.False(baker.TryTake(out _, out _));
+        Assert.Equal(0, baker.pending);
+    }
 }

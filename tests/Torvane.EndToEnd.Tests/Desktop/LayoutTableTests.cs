@@ -35,4 +35,32 @@ public class LayoutTableTests
         Assert.Equal(3, table.count);
         Assert.Equal(0, table.spareCount);
     }
+
+    [Fact]
+    public void Layouts_made_up_front_go_to_the_first_new_texts_one_each_without_allocating()
+    {
+        var world = DesktopWorld.Create();
+        var texts = Enumerable.Range(0, 4).Select(i => world.Create($"label {i}").AddComponent<TextMesh>()).ToArray();
+        var face = new FontFace(0, 64, 64, 16, 1f, 1f, [(int)'1'], [8f], [0f], [0f], [new RectangleF(0, 0, 8, 16)], default, 0);
+        // The same calls once on a table of their own, so compiling them is not counted.
+        var warm = new LayoutTable<TextMesh>(made: 1);
+        warm.For(texts[3]).Update(face, "11", 12f, float.PositiveInfinity, float.PositiveInfinity, false, false, 1, 1f);
+
+        var table = new LayoutTable<TextMesh>(made: 3);
+        Assert.Equal(3, table.spareCount);
+        var layouts = new TextLayout[3];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            layouts[i] = table.For(texts[i]);
+            layouts[i].Update(face, "11", 12f, float.PositiveInfinity, float.PositiveInfinity, false, false, 1, 1f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, layouts.Distinct().Count());
+        Assert.Equal(1, layouts[0].lineCount);
+        Assert.Equal(0, table.spareCount);
+        // Past the ones made, a new text gets a layout of its own.
+        Assert.DoesNotContain(table.For(texts[3]), layouts);
+        Assert.Equal(4, table.count);
+    }
 }
