@@ -206,11 +206,11 @@ public sealed class World
         c.order = ++lastAttachOrder;
     }
 
-    // A live, started component joins the lists of the calls its type overrides.
+    // A live, started component joins the lists of the calls its type overrides, unless it rests.
     void JoinRunLists(Component c)
     {
         var kinds = c.runKinds;
-        if (kinds == 0) return;
+        if (kinds == 0 || c.resting) return;
         if ((kinds & (byte)RunKind.Update) != 0) updaters.Join(c);
         if ((kinds & (byte)RunKind.LateUpdate) != 0) lateUpdaters.Join(c);
         if ((kinds & (byte)RunKind.FixedUpdate) != 0) fixedUpdaters.Join(c);
@@ -223,6 +223,14 @@ public sealed class World
         if ((lists & (byte)RunKind.Update) != 0) updaters.MarkStale();
         if ((lists & (byte)RunKind.LateUpdate) != 0) lateUpdaters.MarkStale();
         if ((lists & (byte)RunKind.FixedUpdate) != 0) fixedUpdaters.MarkStale();
+    }
+
+    internal void SetResting(Component c, bool rest)
+    {
+        if (c.resting == rest) return;
+        c.resting = rest;
+        if (rest) LeaveRunLists(c);
+        else if (c.live && c.started && !c.destroyed) JoinRunLists(c);
     }
 
     static bool Overrides(Type t, string method)

@@ -59,4 +59,35 @@ public sealed class FigurePoseTests
         world.Step(1 / 60f);
         Assert.NotEqual(leg, pose.legL.localRotation);
     }
+
+    [Fact]
+    public void With_posing_off_a_pose_rests_off_the_frame_until_posing_is_on_and_a_destroyed_one_is_let_go()
+    {
+        var (world, pose, animator) = Figure();
+        var other = PeopleTemplates.BuildSeller(world, world.Create("Stage 2").transform).GetComponent<FigurePose>()!;
+        animator.SetInteger("State", 1);
+        world.Step(1 / 60f);
+        FigurePosing.off = true;
+        try
+        {
+            world.Step(1 / 60f);
+            Assert.True(pose.frameCallsResting);
+            Assert.True(other.frameCallsResting);
+            Assert.True(FigurePosing.Holds(pose));
+            world.Destroy(other.sceneObject);
+            world.Step(1 / 60f);
+            Assert.False(FigurePosing.Holds(other));
+            Assert.True(FigurePosing.Holds(pose));
+        }
+        finally
+        {
+            FigurePosing.off = false;
+        }
+        Assert.False(pose.frameCallsResting);
+        Assert.False(FigurePosing.Holds(pose));
+        // Back on the list: the walk swings the legs again.
+        var leg = pose.legL!.localRotation;
+        world.Step(1 / 60f);
+        Assert.NotEqual(leg, pose.legL.localRotation);
+    }
 }
