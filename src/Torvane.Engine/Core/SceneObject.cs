@@ -166,6 +166,7 @@ public sealed class SceneObject
     {
         if (nowActive == activeInHierarchy) return;
         activeInHierarchy = nowActive;
+        world.HierarchyChanged();
         // A component may add or destroy siblings from OnEnable/OnDisable. The walk goes by attach
         // order (a component's list is in that order) instead of a copy: it tells each component
         // that was here when it began and is still here, once, and none attached meanwhile.

@@ -139,6 +139,7 @@ public sealed class Transform
 
         parent?.children.Remove(this);
         Unlist();
+        sceneObject.world.HierarchyChanged();
         parent = newParent;
         newParent?.children.Add(this);
         sceneObject.OnParentChanged();
@@ -158,6 +159,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
+        sceneObject.world.HierarchyChanged();
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
@@ -208,6 +210,7 @@ public sealed class Transform
     {
         children.Remove(child);
         child.Unlist();
+        sceneObject.world.HierarchyChanged();
     }
 
     void Unlist()

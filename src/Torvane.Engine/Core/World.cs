@@ -153,6 +153,15 @@ public sealed class World
 
     public bool isInFrame => inFrame;
 
+    /// <summary>
+    /// Bumped whenever an object is shown or hidden in the hierarchy, changes parent or place among
+    /// its siblings, or is destroyed: a question about what is shown can keep its answer while
+    /// this stays the same.
+    /// </summary>
+    public int hierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => hierarchyVersion++;
+
     /// <summary>Components waiting for their Start (tests check nothing inactive lingers there).</summary>
     internal int pendingStartCount => pendingStart.Count;
 
@@ -309,6 +318,7 @@ public sealed class World
         foreach (var c in components) DestroyComponentNow(c);
         ReturnSnapshot(componentSnapshots, components);
         target.destroyed = true;
+        HierarchyChanged();
         if (target.transform.parent != null) target.transform.parent.RemoveChildInternal(target.transform);
         else target.scene.RemoveRoot(target);
         Tweens.OnObjectDestroyed(target);
