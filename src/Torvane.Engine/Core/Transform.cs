@@ -139,7 +139,7 @@ public sealed class Transform
 
         parent?.children.Remove(this);
         Unlist();
-        sceneObject.world.HierarchyChanged();
+        sceneObject.world.ParentingChanged();
         parent = newParent;
         newParent?.children.Add(this);
         sceneObject.OnParentChanged();
@@ -210,7 +210,7 @@ public sealed class Transform
     {
         children.Remove(child);
         child.Unlist();
-        sceneObject.world.HierarchyChanged();
+        sceneObject.world.ParentingChanged();
     }
 
     void Unlist()

@@ -162,6 +162,15 @@ public sealed class World
 
     internal void HierarchyChanged() => hierarchyVersion++;
 
+    /// <summary>Bumped whenever an object changes parent (or leaves one, destroyed): chains of parents kept while it stands hold.</summary>
+    internal int parentingVersion { get; private set; }
+
+    internal void ParentingChanged()
+    {
+        parentingVersion++;
+        hierarchyVersion++;
+    }
+
     /// <summary>Components waiting for their Start (tests check nothing inactive lingers there).</summary>
     internal int pendingStartCount => pendingStart.Count;
 
