@@ -66,6 +66,7 @@ public sealed class SceneObject
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed");
         if (c.sceneObjectOrNull != null) throw new InvalidOperationException("Component already attached");
         components.Add(c);
+        world.ComponentsChanged();
         if (c is CanvasGroup) CanvasGroup.Changed();
         c.Bind(this);
         world.Register(c);
@@ -201,6 +202,7 @@ public sealed class SceneObject
     internal void RemoveComponentInternal(Component c)
     {
         components.Remove(c);
+        world.ComponentsChanged();
         if (c is CanvasGroup) CanvasGroup.Changed();
     }
 

@@ -165,6 +165,11 @@ public sealed class World
     /// <summary>Bumped whenever an object changes parent (or leaves one, destroyed): chains of parents kept while it stands hold.</summary>
     internal int parentingVersion { get; private set; }
 
+    /// <summary>Bumped whenever a component is added to or removed from any object.</summary>
+    internal int componentsVersion { get; private set; }
+
+    internal void ComponentsChanged() => componentsVersion++;
+
     internal void ParentingChanged()
     {
         parentingVersion++;
