@@ -47,8 +47,11 @@ public sealed class RectTransform : Component
         {
             var w = world;
             if (canvasCache is { isDestroyed: false } kept && canvasAt == w.parentingVersion && canvasComponents == w.componentsVersion) return kept;
-            // Looked for anew: a canvas added or moved in below the one found before is the nearer one.
-            var c = GetComponentInParent<Canvas>();
+            // Something changed parent (often, in a busy workshop): the one found before holds while it is
+            // still above. A component that came or went may be a nearer canvas: looked for anew.
+            var c = canvasCache is { isDestroyed: false } c0 && canvasComponents == w.componentsVersion && transform.IsChildOf(c0.transform)
+                ? c0
+                : GetComponentInParent<Canvas>();
             canvasCache = c;
             canvasAt = w.parentingVersion;
             canvasComponents = w.componentsVersion;
