@@ -47,13 +47,10 @@ internal sealed class FigurePose : Component
         if (FigurePosing.off)
         {
             // Nothing draws: off the per-frame list until posing is on again (the pose stays as it is).
-            if (!isDestroyed && !frameCallsResting)
-            {
-                RestFrameCalls(true);
-                FigurePosing.Rest(this);
-            }
+            if (!watching) FigurePosing.Rest(this);
             return;
         }
+        if (watching) FigurePosing.Wake(this);
         if (animator == null) return;
         var state = animator.GetInteger(StateId);
         var dt = Time.deltaTime;
@@ -89,10 +86,17 @@ internal sealed class FigurePose : Component
         if (body != null) body.localPosition = new Vector3(0, bob, 0);
     }
 
-    // Posing is on again; a pose destroyed meanwhile has left the list already.
-    internal void Wake()
+    /// <summary>This one stays on the frame list while posing is off, to wake the others of its world.</summary>
+    internal bool watching;
+
+    internal void Rest(bool rest) => RestFrameCalls(rest);
+
+    protected override void OnCloned(Component original) => watching = false;
+
+    // A watcher that stops running wakes the rest: one of them watches from its next frame.
+    protected override void OnDisable()
     {
-        if (!isDestroyed) RestFrameCalls(false);
+        if (watching) FigurePosing.Wake(this);
     }
 
     protected override void OnDestroy()

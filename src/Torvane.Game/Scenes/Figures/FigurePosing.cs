@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using Torvane.Engine;
+
 namespace Torvane.Game.Scenes;
 
 /// <summary>
@@ -5,46 +8,51 @@ namespace Torvane.Game.Scenes;
 /// ever looked at: no rule, time or save depends on them, so a run that draws nothing (headless
 /// play, the speed benchmark) turns posing off and saves every figure's pose and every turn of a
 /// worker's trip. On unless a host says otherwise; tests see the poses.
-/// While it is off, a figure's pose leaves the per-frame list once it sees so (see
-/// <see cref="FigurePose"/>) and waits here until posing is on again.
+/// While it is off, the poses of a world rest off its per-frame list but one, the watcher, which
+/// wakes them once posing is on again: all on the world's own thread (a test may turn posing
+/// on while another world steps).
 /// </summary>
 public static class FigurePosing
 {
-    static bool isOff;
-    static readonly List<FigurePose> resting = new();
-    static readonly object gate = new();
+    public static bool off;
 
-    public static bool off
+    sealed class Watch
     {
-        get => isOff;
-        set
-        {
-            if (isOff == value) return;
-            isOff = value;
-            if (value) return;
-            FigurePose[] woken;
-            lock (gate)
-            {
-                woken = resting.ToArray();
-                resting.Clear();
-            }
-            foreach (var pose in woken) pose.Wake();
-        }
+        public FigurePose? watcher;
+        public readonly List<FigurePose> resting = new();
     }
 
+    static readonly ConditionalWeakTable<World, Watch> watches = new();
+
+    static Watch For(World world) => watches.GetValue(world, static _ => new Watch());
+
+    /// <summary>A pose that found posing off: it watches for its world or rests until then.</summary>
     internal static void Rest(FigurePose pose)
     {
-        lock (gate) resting.Add(pose);
+        var watch = For(pose.world);
+        if (watch.watcher == null)
+        {
+            watch.watcher = pose;
+            pose.watching = true;
+            return;
+        }
+        pose.Rest(true);
+        watch.resting.Add(pose);
     }
 
-    internal static void Forget(FigurePose pose)
+    /// <summary>The watcher found posing on again, or stops watching (disabled, hidden, destroyed): the others are woken.</summary>
+    internal static void Wake(FigurePose watcher)
     {
-        lock (gate) resting.Remove(pose);
+        var watch = For(watcher.world);
+        watcher.watching = false;
+        if (watch.watcher == watcher) watch.watcher = null;
+        foreach (var pose in watch.resting)
+            if (!pose.isDestroyed) pose.Rest(false);
+        watch.resting.Clear();
     }
 
-    /// <summary>Whether <paramref name="pose"/> waits here for posing to be on again (tests).</summary>
-    internal static bool Holds(FigurePose pose)
-    {
-        lock (gate) return resting.Contains(pose);
-    }
+    internal static void Forget(FigurePose pose) => For(pose.world).resting.Remove(pose);
+
+    /// <summary>Whether <paramref name="pose"/> rests until posing is on again (tests).</summary>
+    internal static bool Holds(FigurePose pose) => For(pose.world).resting.Contains(pose);
 }

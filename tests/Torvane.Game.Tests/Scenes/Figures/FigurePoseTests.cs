@@ -61,33 +61,43 @@ public sealed class FigurePoseTests
     }
 
     [Fact]
-    public void With_posing_off_a_pose_rests_off_the_frame_until_posing_is_on_and_a_destroyed_one_is_let_go()
+    public void With_posing_off_all_poses_but_a_watcher_rest_and_come_back_when_posing_is_on()
     {
-        var (world, pose, animator) = Figure();
-        var other = PeopleTemplates.BuildSeller(world, world.Create("Stage 2").transform).GetComponent<FigurePose>()!;
-        animator.SetInteger("State", 1);
+        var (world, watcher, animator) = Figure();
+        FigurePose Another(string stage) => PeopleTemplates.BuildSeller(world, world.Create(stage).transform).GetComponent<FigurePose>()!;
+        var second = Another("Stage 2");
+        var third = Another("Stage 3");
+        foreach (var p in new[] { watcher, second, third }) p.animator!.SetInteger("State", 1);
         world.Step(1 / 60f);
         FigurePosing.off = true;
         try
         {
             world.Step(1 / 60f);
-            Assert.True(pose.frameCallsResting);
-            Assert.True(other.frameCallsResting);
-            Assert.True(FigurePosing.Holds(pose));
-            world.Destroy(other.sceneObject);
+            Assert.False(watcher.frameCallsResting);
+            Assert.True(second.frameCallsResting);
+            Assert.True(FigurePosing.Holds(third));
+            world.Destroy(third.sceneObject);
             world.Step(1 / 60f);
-            Assert.False(FigurePosing.Holds(other));
-            Assert.True(FigurePosing.Holds(pose));
+            Assert.False(FigurePosing.Holds(third));
+            // The watcher hidden: the others wake, and the next one watches in its place.
+            watcher.sceneObject.SetActive(false);
+            Assert.False(second.frameCallsResting);
+            world.Step(1 / 60f);
+            Assert.True(second.watching);
+            watcher.sceneObject.SetActive(true);
+            world.Step(1 / 60f);
+            Assert.True(watcher.frameCallsResting);
         }
         finally
         {
             FigurePosing.off = false;
         }
-        Assert.False(pose.frameCallsResting);
-        Assert.False(FigurePosing.Holds(pose));
-        // Back on the list: the walk swings the legs again.
-        var leg = pose.legL!.localRotation;
+        // Woken by the watcher on the world's own frame: the walk swings the legs again.
+        var leg = watcher.legL!.localRotation;
         world.Step(1 / 60f);
-        Assert.NotEqual(leg, pose.legL.localRotation);
+        world.Step(1 / 60f);
+        Assert.False(watcher.frameCallsResting);
+        Assert.False(second.watching);
+        Assert.NotEqual(leg, watcher.legL.localRotation);
     }
 }
