@@ -20,6 +20,8 @@ public abstract class Component
     Transform? transformOrNull;
     World? worldOrNull;
     internal bool awoken, started, live, destroyed;
+    // Off the per-frame lists at its own asking while it has nothing to do (see RestFrameCalls).
+    internal bool resting;
     // Set by the world: its place in attach order, the per-frame calls its type overrides and the lists holding it (RunKind bits).
     internal int order;
     internal byte runKinds, runLists;
@@ -83,7 +85,7 @@ public abstract class Component
         c.sceneObjectOrNull = null;
         c.transformOrNull = null;
         c.worldOrNull = null;
-        c.awoken = c.started = c.live = c.destroyed = false;
+        c.awoken = c.started = c.live = c.destroyed = c.resting = false;
         c.runKinds = c.runLists = 0;
         c.liveRoutines = 0;
         c.OnCloned(this);
@@ -141,6 +143,16 @@ public abstract class Component
     public void CancelInvoke() => world.Timers.CancelAll(this);
     public bool IsInvoking(Action action) => world.Timers.IsScheduled(this, action);
     public bool IsInvoking() => world.Timers.IsScheduled(this, null);
+
+    /// <summary>
+    /// Takes this component's Update, LateUpdate and FixedUpdate off the world's per-frame lists
+    /// (true) or puts them back in their old place (false), without disabling it: OnEnable,
+    /// OnDisable and <see cref="isActiveAndEnabled"/> are untouched, and a rest outlasts a pause.
+    /// </summary>
+    protected void RestFrameCalls(bool rest) => world.SetResting(this, rest);
+
+    /// <summary>Whether <see cref="RestFrameCalls"/> has taken this component's per-frame calls away.</summary>
+    public bool frameCallsResting => resting;
 
     /// <summary>Starts an iterator routine; its first step runs now. Refused (null) on an inactive object.</summary>
     public Routine? StartRoutine(IEnumerator routine)

@@ -4,6 +4,7 @@ namespace Torvane.Engine;
 /// The components one per-frame call (Update, LateUpdate or FixedUpdate) goes to, in the order
 /// they were attached. Only live, started components join, so thousands of hidden parts cost a
 /// pass nothing; one that stops being live stays in place, skipped, until the next pass starts.
+/// A resting component (Component.RestFrameCalls) leaves as one that stops being live does.
 /// A pass walks the array itself: one that joins during it (enabled again by another) is put in
 /// its place and runs if that place is still ahead, as with a copy taken before the pass.
 /// </summary>
@@ -43,7 +44,7 @@ internal sealed class RunList
     /// <summary>A member stopped being live or was destroyed: sweep before the next pass.</summary>
     internal void MarkStale() => stale = true;
 
-    static bool Runs(Component c) => c.live && c.started && !c.destroyed;
+    static bool Runs(Component c) => c.live && c.started && !c.destroyed && !c.resting;
 
     void Sweep()
     {

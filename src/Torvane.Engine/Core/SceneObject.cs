@@ -66,6 +66,7 @@ public sealed class SceneObject
         if (destroyed) throw new InvalidOperationException($"'{name}' is destroyed");
         if (c.sceneObjectOrNull != null) throw new InvalidOperationException("Component already attached");
         components.Add(c);
+        world.ComponentsChanged();
         if (c is CanvasGroup) CanvasGroup.Changed();
         c.Bind(this);
         world.Register(c);
@@ -166,6 +167,7 @@ public sealed class SceneObject
     {
         if (nowActive == activeInHierarchy) return;
         activeInHierarchy = nowActive;
+        world.HierarchyChanged();
         // A component may add or destroy siblings from OnEnable/OnDisable. The walk goes by attach
         // order (a component's list is in that order) instead of a copy: it tells each component
         // that was here when it began and is still here, once, and none attached meanwhile.
@@ -200,6 +202,7 @@ public sealed class SceneObject
     internal void RemoveComponentInternal(Component c)
     {
         components.Remove(c);
+        world.ComponentsChanged();
         if (c is CanvasGroup) CanvasGroup.Changed();
     }
 

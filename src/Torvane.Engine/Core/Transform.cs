@@ -116,6 +116,7 @@ public sealed class Transform
 
         parent?.children.Remove(this);
         Unlist();
+        sceneObject.world.ParentingChanged();
         parent = newParent;
         newParent?.children.Add(this);
         sceneObject.OnParentChanged();
@@ -135,6 +136,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
+        sceneObject.world.HierarchyChanged();
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
@@ -185,6 +187,7 @@ public sealed class Transform
     {
         children.Remove(child);
         child.Unlist();
+        sceneObject.world.ParentingChanged();
     }
 
     void Unlist()

@@ -153,6 +153,29 @@ public sealed class World
 
     public bool isInFrame => inFrame;
 
+    /// <summary>
+    /// Bumped whenever an object is shown or hidden in the hierarchy, changes parent or place among
+    /// its siblings, or is destroyed: a question about what is shown can keep its answer while
+    /// this stays the same.
+    /// </summary>
+    public int hierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => hierarchyVersion++;
+
+    /// <summary>Bumped whenever an object changes parent (or leaves one, destroyed): chains of parents kept while it stands hold.</summary>
+    internal int parentingVersion { get; private set; }
+
+    /// <summary>Bumped whenever a component is added to or removed from any object.</summary>
+    internal int componentsVersion { get; private set; }
+
+    internal void ComponentsChanged() => componentsVersion++;
+
+    internal void ParentingChanged()
+    {
+        parentingVersion++;
+        hierarchyVersion++;
+    }
+
     /// <summary>Components waiting for their Start (tests check nothing inactive lingers there).</summary>
     internal int pendingStartCount => pendingStart.Count;
 
@@ -206,11 +229,11 @@ public sealed class World
         c.order = ++lastAttachOrder;
     }
 
-    // A live, started component joins the lists of the calls its type overrides.
+    // A live, started component joins the lists of the calls its type overrides, unless it rests.
     void JoinRunLists(Component c)
     {
         var kinds = c.runKinds;
-        if (kinds == 0) return;
+        if (kinds == 0 || c.resting) return;
         if ((kinds & (byte)RunKind.Update) != 0) updaters.Join(c);
         if ((kinds & (byte)RunKind.LateUpdate) != 0) lateUpdaters.Join(c);
         if ((kinds & (byte)RunKind.FixedUpdate) != 0) fixedUpdaters.Join(c);
@@ -223,6 +246,14 @@ public sealed class World
         if ((lists & (byte)RunKind.Update) != 0) updaters.MarkStale();
         if ((lists & (byte)RunKind.LateUpdate) != 0) lateUpdaters.MarkStale();
         if ((lists & (byte)RunKind.FixedUpdate) != 0) fixedUpdaters.MarkStale();
+    }
+
+    internal void SetResting(Component c, bool rest)
+    {
+        if (c.resting == rest) return;
+        c.resting = rest;
+        if (rest) LeaveRunLists(c);
+        else if (c.live && c.started && !c.destroyed) JoinRunLists(c);
     }
 
     static bool Overrides(Type t, string method)
@@ -301,6 +332,7 @@ public sealed class World
         foreach (var c in components) DestroyComponentNow(c);
         ReturnSnapshot(componentSnapshots, components);
         target.destroyed = true;
+        HierarchyChanged();
         if (target.transform.parent != null) target.transform.parent.RemoveChildInternal(target.transform);
         else target.scene.RemoveRoot(target);
         Tweens.OnObjectDestroyed(target);

@@ -18,12 +18,48 @@ public sealed class RectTransform : Component
 
     Canvas? canvasCache;
 
-    protected override void OnCloned(Component original) => canvasCache = null;
+    // The canvas on this object and the parent's rectangle, looked up again only once something
+    // changed parent or a component came or went anywhere: the HUD climbs through them every frame.
+    Canvas? ownCanvas;
+    RectTransform? parentRectCache;
+    int lookedUpAt = -1, lookedUpComponents = -1;
+
+    protected override void OnCloned(Component original)
+    {
+        canvasCache = null;
+        lookedUpAt = canvasAt = -1;
+    }
+
+    void LookUp()
+    {
+        var w = world;
+        if (lookedUpAt == w.parentingVersion && lookedUpComponents == w.componentsVersion) return;
+        ownCanvas = GetComponent<Canvas>();
+        parentRectCache = transform.parent?.sceneObject.GetComponent<RectTransform>();
+        lookedUpAt = w.parentingVersion;
+        lookedUpComponents = w.componentsVersion;
+    }
 
     /// <summary>The canvas this element belongs to (the nearest one up the hierarchy).</summary>
-    public Canvas? canvas => canvasCache is { isDestroyed: false } c && transform.IsChildOf(c.transform)
-        ? c
-        : canvasCache = GetComponentInParent<Canvas>();
+    public Canvas? canvas
+    {
+        get
+        {
+            var w = world;
+            if (canvasCache is { isDestroyed: false } kept && canvasAt == w.parentingVersion && canvasComponents == w.componentsVersion) return kept;
+            // Something changed parent (often, in a busy workshop): the one found before holds while it is
+            // still above. A component that came or went may be a nearer canvas: looked for anew.
+            var c = canvasCache is { isDestroyed: false } c0 && canvasComponents == w.componentsVersion && transform.IsChildOf(c0.transform)
+                ? c0
+                : GetComponentInParent<Canvas>();
+            canvasCache = c;
+            canvasAt = w.parentingVersion;
+            canvasComponents = w.componentsVersion;
+            return c;
+        }
+    }
+
+    int canvasAt = -1, canvasComponents = -1;
 
     RectTransform? parentRect => transform.parent?.sceneObject.GetComponent<RectTransform>();
 
@@ -106,13 +142,14 @@ public sealed class RectTransform : Component
     {
         Vector2 s;
         var pv = pivot;
-        if (GetComponent<Canvas>() is { } own)
+        LookUp();
+        if (ownCanvas is { } own)
         {
             s = own.size;
             pv = Vector2.Zero;
             toCanvas = Matrix3x2.Identity;
         }
-        else if (parentRect is not { } p)
+        else if (parentRectCache is not { } p)
         {
             s = (anchorMax - anchorMin) * (canvas?.size ?? Vector2.Zero) + sizeDelta;
             toCanvas = LocalMatrix(transform, Vector2.Zero);

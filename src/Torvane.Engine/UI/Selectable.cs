@@ -37,11 +37,17 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     Transform[] chain = [];
     int chainLength;
     Selectable? chainOwner;
+    int chainAt = -1; // the world's parenting version the chain was last found the same at
 
     bool GroupsAllow()
     {
         var version = CanvasGroup.version;
-        if (version == groupsVersion && chainOwner == this && SameChain()) return groupsAllow;
+        var parenting = world.parentingVersion;
+        if (version == groupsVersion && chainOwner == this && (parenting == chainAt || SameChain()))
+        {
+            chainAt = parenting;
+            return groupsAllow;
+        }
         // A copy shares the original's array until it takes one of its own.
         if (chainOwner != this)
         {
@@ -57,6 +63,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             if (t.sceneObject.GetComponent<CanvasGroup>() is { enabled: true, interactable: false }) allow = false;
         }
         chainLength = n;
+        chainAt = parenting;
         groupsVersion = version;
         groupsAllow = allow;
         return allow;

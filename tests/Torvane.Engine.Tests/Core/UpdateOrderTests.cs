@@ -15,6 +15,10 @@ public class UpdateOrderTests
         public Log log = null!;
         public string label = "";
         public Action<Ticker>? onUpdate, onLate;
+        public int enables, disables;
+        public void Rest(bool rest) => RestFrameCalls(rest);
+        protected override void OnEnable() => enables++;
+        protected override void OnDisable() => disables++;
         protected override void Update()
         {
             log.Add(label);
@@ -217,5 +221,68 @@ public class UpdateOrderTests
         world.Step(0.016f);
         world.Step(0.016f);
         Assert.Equal(0, world.updateListCount);
+    }
+
+    // How B and D are paused while they rest, and when they are back, for a rest to outlast.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("disable")]
+    [InlineData("hide")]
+    public void A_resting_component_leaves_the_frame_calls_alone_outlasts_a_pause_and_is_back_in_its_place(string pause)
+    {
+        var (world, log, t) = Five();
+        var members = world.updateListCount;
+        void Pause(Ticker x, bool on)
+        {
+            if (pause == "disable") x.enabled = on;
+            else if (pause == "hide") x.sceneObject.SetActive(on);
+        }
+        t[1].Rest(true);
+        t[3].Rest(true);
+        Pause(t[1], false);
+        Pause(t[3], false);
+        world.Step(0.016f);
+        world.Step(0.016f);
+        Assert.Equal(new[] { "A", "C", "E", "late A", "late C", "late E" }, log.Take(6));
+        Assert.Equal(members - 4, world.updateListCount);
+        Pause(t[1], true);
+        Pause(t[3], true);
+        log.Clear();
+        world.Step(0.016f);
+        Assert.Equal(new[] { "A", "C", "E" }, Updates(log));
+        // Resting is no pause: the component stays enabled, with no OnDisable of its own.
+        Assert.True(t[1].frameCallsResting);
+        Assert.Equal(pause == "none" ? 0 : 1, t[1].disables);
+        Assert.True(t[1].isActiveAndEnabled);
+        // Woken in the opposite order: the attach order still decides.
+        t[3].Rest(false);
+        t[1].Rest(false);
+        log.Clear();
+        world.Step(0.016f);
+        Assert.Equal(new[] { "A", "B", "C", "D", "E" }, Updates(log));
+        Assert.Equal(members, world.updateListCount);
+        Assert.False(t[1].frameCallsResting);
+    }
+
+    [Fact]
+    public void A_component_woken_while_paused_runs_only_once_it_is_back_and_one_resting_mid_pass_is_skipped()
+    {
+        var (world, log, t) = Five();
+        t[1].Rest(true);
+        t[1].enabled = false;
+        t[1].Rest(false);
+        world.Step(0.016f);
+        Assert.Equal(new[] { "A", "C", "D", "E" }, Updates(log));
+        t[1].enabled = true;
+        // A rests D ahead of it in the same pass, and D is woken by E behind it: next pass.
+        t[0].onUpdate = _ => t[3].Rest(true);
+        t[4].onUpdate = _ => t[3].Rest(false);
+        log.Clear();
+        world.Step(0.016f);
+        Assert.Equal(new[] { "A", "B", "C", "E" }, Updates(log));
+        t[0].onUpdate = t[4].onUpdate = null;
+        log.Clear();
+        world.Step(0.016f);
+        Assert.Equal(new[] { "A", "B", "C", "D", "E" }, Updates(log));
     }
 }

@@ -111,6 +111,54 @@ public class RectLayoutTests
         public int GetHashCode(float f) => 0;
     }
 
+    // The element keeps what it looked up between calls (its canvas, its own canvas component, its
+    // parent's rectangle): asked once before each change, it must give what a fresh element gives.
+    [Theory]
+    [InlineData("moved under the other panel")]
+    [InlineData("its panel loses its rectangle")]
+    [InlineData("becomes a canvas itself")]
+    [InlineData("its panel moves to the other canvas")]
+    public void A_box_asked_before_a_change_of_its_surroundings_lands_where_a_new_one_does(string change)
+    {
+        static (RectTransform box, Action change) Scene(World world, string change)
+        {
+            var canvas = UIBuilder.CreateCanvas(world, "A");
+            var other = UIBuilder.CreateCanvas(world, "B");
+            other.referenceResolution = new Vector2(540, 960);
+            RectTransform Panel(Canvas on, Vector2 at)
+            {
+                var panel = world.Create("Panel", on.sceneObject).AddComponent<RectTransform>();
+                panel.sizeDelta = new Vector2(400, 300);
+                panel.anchoredPosition = at;
+                return panel;
+            }
+            var first = Panel(canvas, new Vector2(-100, 200));
+            var second = Panel(canvas, new Vector2(150, -250));
+            var box = world.Create("Box", first.sceneObject).AddComponent<RectTransform>();
+            box.anchorMin = new Vector2(0.2f, 0.1f);
+            box.anchorMax = new Vector2(0.6f, 0.9f);
+            box.sizeDelta = new Vector2(-20, 10);
+            box.anchoredPosition = new Vector2(5, -7);
+            return (box, change switch
+            {
+                "moved under the other panel" => () => box.transform.SetParent(second.transform, false),
+                "its panel loses its rectangle" => () => world.Destroy(first),
+                "becomes a canvas itself" => () => box.sceneObject.AddComponent<Canvas>(),
+                _ => () => first.transform.SetParent(other.transform, false),
+            });
+        }
+        var world = UITest.NewWorld();
+        var (box, act) = Scene(world, change);
+        _ = box.screenRect;
+        _ = box.canvas;
+        act();
+        var fresh = UITest.NewWorld();
+        var (control, actOnControl) = Scene(fresh, change);
+        actOnControl();
+        Assert.Equal(control.canvas?.name, box.canvas?.name);
+        Assert.Equal(control.screenRect, box.screenRect);
+    }
+
     [Fact]
     public void Nested_element_follows_its_parent_and_a_landscape_window()
     {

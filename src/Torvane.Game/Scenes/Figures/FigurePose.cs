@@ -6,7 +6,7 @@ namespace Torvane.Game.Scenes;
 /// <summary>
 /// Moves a figure's limbs from its animator's "State": 0 stands, 1 walks (legs and arms swing,
 /// the body bobs), 2 walks carrying something (arms held forward). Runs after the tweens have
-/// moved the figure, and allocates nothing.
+/// moved the figure, and allocates nothing; while posing is off it rests off the per-frame list.
 /// </summary>
 internal sealed class FigurePose : Component
 {
@@ -44,7 +44,14 @@ internal sealed class FigurePose : Component
 
     protected override void LateUpdate()
     {
-        if (animator == null || FigurePosing.off) return;
+        if (FigurePosing.off)
+        {
+            // Nothing draws: off the per-frame list until posing is on again (the pose stays as it is).
+            if (!watching) FigurePosing.Rest(this);
+            return;
+        }
+        if (watching) FigurePosing.Wake(this);
+        if (animator == null) return;
         var state = animator.GetInteger(StateId);
         var dt = Time.deltaTime;
         float leg = 0f, aL = 0f, aR = 0f, lift = 0f;
@@ -77,6 +84,24 @@ internal sealed class FigurePose : Component
         if (armL != null) armL.localRotation = Pitch(armLAngle);
         if (armR != null) armR.localRotation = Pitch(armRAngle);
         if (body != null) body.localPosition = new Vector3(0, bob, 0);
+    }
+
+    /// <summary>This one stays on the frame list while posing is off, to wake the others of its world.</summary>
+    internal bool watching;
+
+    internal void Rest(bool rest) => RestFrameCalls(rest);
+
+    protected override void OnCloned(Component original) => watching = false;
+
+    // A watcher that stops running wakes the rest: one of them watches from its next frame.
+    protected override void OnDisable()
+    {
+        if (watching) FigurePosing.Wake(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (frameCallsResting) FigurePosing.Forget(this);
     }
 
     static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * Mathf.Deg2Rad);

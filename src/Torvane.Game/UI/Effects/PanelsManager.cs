@@ -11,7 +11,14 @@ internal sealed class PanelsManager : Component
     /// <summary>The most recently created one.</summary>
     public static PanelsManager? Instance { get; private set; }
 
+    /// <summary>Panels are only ever added (an entry is never replaced in place).</summary>
     public List<SceneObject?> panels = new();
+
+    // The last answer, good while nothing was shown, hidden, moved or destroyed and no panel added:
+    // it is asked several times a frame and the panels change a few times a session.
+    SceneObject? answer;
+    int answeredAt = -1;
+    int answeredCount;
 
     protected override void Awake() => Instance = this;
 
@@ -20,12 +27,26 @@ internal sealed class PanelsManager : Component
         if (Instance == this) Instance = null;
     }
 
-    protected override void OnCloned(Component original) => panels = new List<SceneObject?>(panels);
+    protected override void OnCloned(Component original)
+    {
+        panels = new List<SceneObject?>(panels);
+        answeredAt = -1;
+    }
 
     public bool IsAnyPanelActive() => GetActivePanel() != null;
 
     /// <summary>The first listed panel that is open, or null. Empty and destroyed entries are skipped.</summary>
     public SceneObject? GetActivePanel()
+    {
+        var version = world.hierarchyVersion;
+        if (version == answeredAt && panels.Count == answeredCount) return answer;
+        answer = FirstOpen();
+        answeredAt = version;
+        answeredCount = panels.Count;
+        return answer;
+    }
+
+    SceneObject? FirstOpen()
     {
         foreach (var panel in panels)
         {

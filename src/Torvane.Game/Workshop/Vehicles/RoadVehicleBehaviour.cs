@@ -26,10 +26,13 @@ internal sealed class RoadVehicleBehaviour : Component
     /// <summary>Seconds spent waiting behind another vehicle at the current waypoint.</summary>
     public float waitedSeconds => obstacleTimer;
 
+    // Made with the vehicle (spares at load), not on its first drive, so no drive allocates.
+    public RoadVehicleBehaviour() => route = new Route(this);
+
     protected override void OnCloned(Component original)
     {
         drive = default;
-        route = null; // the original's, driving the original
+        route = new Route(this); // not the original's, which drives the original
         measured = false;
     }
 
@@ -63,13 +66,12 @@ internal sealed class RoadVehicleBehaviour : Component
         // The old drive is stopped before its route is set anew: a stopped routine is never
         // stepped again, so one route object serves every drive of this vehicle.
         world.Routines.Stop(drive);
-        route ??= new Route(this);
         route.Set(path, parent);
         // A ticket, not a routine object: the runner reuses the object for later drives.
         drive = world.Routines.Run(route, this);
     }
 
-    Route? route;
+    Route route;
 
     /// <summary>
     /// A drive through a list of waypoints (skipping destroyed ones) or through a transform's

@@ -59,4 +59,45 @@ public sealed class FigurePoseTests
         world.Step(1 / 60f);
         Assert.NotEqual(leg, pose.legL.localRotation);
     }
+
+    [Fact]
+    public void With_posing_off_all_poses_but_a_watcher_rest_and_come_back_when_posing_is_on()
+    {
+        var (world, watcher, animator) = Figure();
+        FigurePose Another(string stage) => PeopleTemplates.BuildSeller(world, world.Create(stage).transform).GetComponent<FigurePose>()!;
+        var second = Another("Stage 2");
+        var third = Another("Stage 3");
+        foreach (var p in new[] { watcher, second, third }) p.animator!.SetInteger("State", 1);
+        world.Step(1 / 60f);
+        FigurePosing.off = true;
+        try
+        {
+            world.Step(1 / 60f);
+            Assert.False(watcher.frameCallsResting);
+            Assert.True(second.frameCallsResting);
+            Assert.True(FigurePosing.Holds(third));
+            world.Destroy(third.sceneObject);
+            world.Step(1 / 60f);
+            Assert.False(FigurePosing.Holds(third));
+            // The watcher hidden: the others wake, and the next one watches in its place.
+            watcher.sceneObject.SetActive(false);
+            Assert.False(second.frameCallsResting);
+            world.Step(1 / 60f);
+            Assert.True(second.watching);
+            watcher.sceneObject.SetActive(true);
+            world.Step(1 / 60f);
+            Assert.True(watcher.frameCallsResting);
+        }
+        finally
+        {
+            FigurePosing.off = false;
+        }
+        // Woken by the watcher on the world's own frame: the walk swings the legs again.
+        var leg = watcher.legL!.localRotation;
+        world.Step(1 / 60f);
+        world.Step(1 / 60f);
+        Assert.False(watcher.frameCallsResting);
+        Assert.False(second.watching);
+        Assert.NotEqual(leg, watcher.legL.localRotation);
+    }
 }

@@ -44,6 +44,46 @@ public sealed class PanelsAndTextTests : IDisposable
         Assert.False(manager.IsAnyPanelActive());
     }
 
+    // Asked once before the change, so a kept answer that missed the change would show.
+    [Theory]
+    [InlineData("show the content", false, true)]
+    [InlineData("hide the canvas", true, false)]
+    [InlineData("destroy the panel", true, false)]
+    [InlineData("put the other child first", true, true)]
+    [InlineData("put a hidden child first", true, false)]
+    [InlineData("take the hidden content out", false, true)]
+    [InlineData("move the panel under a hidden object", true, false)]
+    [InlineData("add a panel that is open", false, true)]
+    public void The_answer_follows_every_change_after_it_was_asked(string change, bool openBefore, bool openAfter)
+    {
+        var manager = world.Create("Panels").AddComponent<PanelsManager>();
+        var panel = Panel("Shop", openBefore);
+        manager.panels.Add(panel);
+        Assert.Equal(openBefore, manager.IsAnyPanelActive());
+        Assert.Equal(openBefore, manager.IsAnyPanelActive());
+        var content = panel.transform.GetChild(0);
+        switch (change)
+        {
+            case "show the content": content.sceneObject.SetActive(true); break;
+            case "hide the canvas": canvas.SetActive(false); break;
+            case "destroy the panel": world.DestroyImmediate(panel); break;
+            case "put the other child first": panel.transform.GetChild(1).SetAsFirstSibling(); break;
+            case "put a hidden child first":
+                var hidden = panel.CreateChild("Hidden");
+                hidden.SetActive(false);
+                hidden.transform.SetAsFirstSibling();
+                break;
+            case "take the hidden content out": content.SetParent(canvas.transform); break;
+            case "move the panel under a hidden object":
+                var shelf = canvas.CreateChild("Shelf");
+                shelf.SetActive(false);
+                panel.transform.SetParent(shelf.transform);
+                break;
+            default: manager.panels.Add(Panel("Settings", true)); break;
+        }
+        Assert.Equal(openAfter, manager.IsAnyPanelActive());
+    }
+
     [Fact]
     public void ButtonDisabler_hides_on_the_first_toggle_and_restores_on_the_second()
     {

@@ -152,4 +152,19 @@ public sealed class MoversVehicleTests : IDisposable
         Assert.True(Vector3.Distance(new Vector3(-20, 0, 20), copy.transform.position) <= 0.5f);
         Assert.True(Vector3.Distance(new Vector3(-12, 0, 0), v.transform.position) <= 0.5f);
     }
+
+    [Fact]
+    public void A_first_drive_makes_nothing_new_once_the_runner_has_a_spare()
+    {
+        var warm = f.Vehicle("Warm", new Vector3(30, 0, 0));
+        var v = f.Vehicle("Van", Vector3.Zero);
+        var waypoints = f.Path(new Vector3(0, 0, 20));
+        warm.SendThroughWaypoints(f.Path(new Vector3(30, 0, 1)));
+        f.RunUntil(() => warm.ReachedEnd, 5f);
+        f.Run(0.1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        v.SendThroughWaypoints(waypoints);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        f.RunUntil(() => v.ReachedEnd, 5f);
+    }
 }
