@@ -95,7 +95,7 @@ public class GlyphOutlineTests
             Assert.Equal(k, job.key);
             var expected = new byte[job.w * job.h * 4];
             GlyphOutlines.Bake(expected, job.w, 0, 0, job.w, job.h, coverage, Atlas, Atlas, job.glyph, Padding, job.distance, job.opacity, job.border);
-            Assert.True(expected.Any(a => a > 0));
+            Assert.Contains(expected, a => a > 0);
             for (var i = 3; i < expected.Length; i += 4) Assert.Equal(expected[i], rgba[i]);
             OutlineBaker.Return(rgba);
         }
