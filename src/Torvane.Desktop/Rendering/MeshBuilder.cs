@@ -14,7 +14,7 @@ namespace Torvane.Desktop;
 internal static class MeshBuilder
 {
     /// <summary>Segments around the round meshes at each level of detail, finest first.</summary>
-    public static readonly int[] RoundSegments = { 24, 16, 10, 6 };
+    public static readonly int[] RoundSegments = { 24, 16, 10, 6, 4 };
 
     /// <summary>Whether a mesh kind has coarser levels of detail (the round ones).</summary>
     public static bool IsRound(PrimitiveType type) => type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone;
@@ -180,11 +180,12 @@ internal static class MeshBuilder
         return b.Finish();
     }
 
+    // A fan from the ring's first corner: two triangles fewer than a fan from the centre, and
+    // the same flat disc (one normal, so the same colour everywhere on it).
     static void Cap(Builder b, float radius, float y, Vector3 n, int segments)
     {
-        var centre = b.Vertex(new Vector3(0, y, 0), n);
         var ring = b.pos.Count;
         for (var s = 0; s < segments; s++) b.Vertex(Around(MathF.Tau * s / segments, radius, y), n);
-        for (var s = 0; s < segments; s++) b.Triangle(centre, ring + s, ring + (s + 1) % segments);
+        for (var s = 1; s + 1 < segments; s++) b.Triangle(ring, ring + s, ring + s + 1);
     }
 }

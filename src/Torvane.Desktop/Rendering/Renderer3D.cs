@@ -102,19 +102,29 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
         Rlgl.SetCullFace(1);
         Rlgl.DisableColorBlend();
         FramePhases.Mark(FramePhases.Phase.Collect);
+        PassCounters.Begin();
         var cellPieces = DrawCells(view, planes: false, viewProjection, dirs, colors, ambient);
+        PassCounters.End(PassCounters.Part.Cells);
         FramePhases.Mark(FramePhases.Phase.Cells);
+        PassCounters.Begin();
         shader.Begin(viewProjection, dirs, colors, ambient, instanceTexture.textureId);
         foreach (var k in drawOrder)
             if (meshes[k] != null) meshes[k].Draw(shader, firstRow[k], opaqueCount[k]);
         shader.End();
+        if (PassCounters.enabled)
+            for (var k = 0; k < opaqueCount.Length; k++)
+                if (meshes[k] != null) PassCounters.pieceTriangles[k] += opaqueCount[k] * meshes[k].trianglesPerCopy;
+        PassCounters.End(PassCounters.Part.Pieces);
         FramePhases.Mark(FramePhases.Phase.Pieces);
+        PassCounters.Begin();
         cellPieces += DrawCells(view, planes: true, viewProjection, dirs, colors, ambient);
+        PassCounters.End(PassCounters.Part.Ground);
         FramePhases.Mark(FramePhases.Phase.Cells);
         drawnPieces += cellPieces;
 
         if (clearCount > 0)
         {
+            PassCounters.Begin();
             shader.Begin(viewProjection, dirs, colors, ambient, instanceTexture.textureId);
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
@@ -130,6 +140,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             }
             Rlgl.EnableDepthMask();
             shader.End();
+            PassCounters.End(PassCounters.Part.Clear);
             FramePhases.Mark(FramePhases.Phase.Pieces);
         }
         Rlgl.EnableColorBlend();
@@ -175,6 +186,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             var cell = cells[visibleCells[k]];
             var gpu = cellMeshes[visibleCells[k]];
             for (var i = 0; i < cell.chunkCount; i++) gpu[i].Draw();
+            if (PassCounters.enabled) scenery.CountTriangles(visibleCells[k], PassCounters.cellTriangles);
             pieces += cell.pieces.Count;
         }
         bakedShader.End();

@@ -447,6 +447,16 @@ internal sealed class StaticScenery
         cell.radius = cell.pieces.Count > 0 ? (max - min).Length() / 2f : 0f;
     }
 
+    /// <summary>Adds the triangles of a cell's pieces to their mesh slots' tallies (for the pass counters).</summary>
+    public void CountTriangles(int c, double[] perSlot)
+    {
+        foreach (var id in cellList[c].pieces)
+        {
+            var slot = pieces[id].kind * lods + pieces[id].lod;
+            perSlot[slot] += meshes[slot].indices.Length / 3;
+        }
+    }
+
     void Flush(int c, StaticCell cell)
     {
         sink.Take(c, cell.chunkCount++, scratch);
