@@ -53,14 +53,15 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 r1 = texelFetch(instances, ivec2(1, row), 0);
             vec4 r2 = texelFetch(instances, ivec2(2, row), 0);
             vec4 r3 = texelFetch(instances, ivec2(3, row), 0);
-            vec4 base = texelFetch(instances, ivec2(4, row), 0);
-            // Rows of a row-vector matrix: x, y and z axes (scaled), then the position.
+            // Rows of a row-vector matrix: x, y and z axes (scaled), then the position; the colour
+            // in the fourth column, alpha negative when unlit (see InstanceData).
+            vec4 base = vec4(r0.w, r1.w, r2.w, abs(r3.w));
             vec3 p = vertexPosition;
             vec3 world = p.x * r0.xyz + p.y * r1.xyz + p.z * r2.xyz + r3.xyz;
             // Dividing by the squared axis scales gives the inverse-transpose for scaled, turned pieces.
             vec3 s2 = vec3(dot(r0.xyz, r0.xyz), dot(r1.xyz, r1.xyz), dot(r2.xyz, r2.xyz));
             vec3 n = vertexNormal / max(s2, vec3(1e-12));
-            color = shade(n.x * r0.xyz + n.y * r1.xyz + n.z * r2.xyz, base, r0.w);
+            color = shade(n.x * r0.xyz + n.y * r1.xyz + n.z * r2.xyz, base, r3.w < 0.0 ? 1.0 : 0.0);
             gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;

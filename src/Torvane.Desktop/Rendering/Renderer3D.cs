@@ -243,8 +243,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             if (view.Outside(v, radius)) continue;
             var slot = kind * lods + view.Lod(round[kind], scale, v);
 
-            m.M14 = r.unlit ? 1f : 0f; // read back as the unlit flag; the shader never uses the column
-            var data = new InstanceData { model = m, color = new Vector4(c.r, c.g, c.b, c.a) };
+            var data = InstanceData.Of(m, new Vector4(c.r, c.g, c.b, c.a), r.unlit);
             drawn++;
             if (solid)
             {
