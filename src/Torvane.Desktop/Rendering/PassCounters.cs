@@ -33,6 +33,25 @@ internal static partial class PassCounters
     [LibraryImport("libGL.so.1", EntryPoint = "glGetQueryObjectui64v")]
     private static unsafe partial void GetResult(uint id, uint name, ulong* value);
 
+    public enum Step { Collect, Bake, Pack, Draw, Count }
+
+    static readonly long[] allocFrames = new long[(int)Step.Count], allocBytes = new long[(int)Step.Count];
+    static long mark, stepFrames;
+
+    /// <summary>Managed bytes a step of the 3D pass allocated, counted from <paramref name="after"/> seconds into the run.</summary>
+    public static void Allocated(Step step, double now, double after = 30)
+    {
+        if (!enabled) return;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (step == Step.Count) { mark = bytes; return; }
+        if (now >= after)
+        {
+            if (step == Step.Collect) stepFrames++;
+            if (bytes > mark) { allocFrames[(int)step]++; allocBytes[(int)step] += bytes - mark; }
+        }
+        mark = GC.GetAllocatedBytesForCurrentThread();
+    }
+
     public static unsafe void Begin()
     {
         if (!enabled) return;
@@ -60,6 +79,8 @@ internal static partial class PassCounters
 
     static void Print()
     {
+        for (var i = 0; i < (int)Step.Count; i++)
+            Console.Error.WriteLine($"3d-counters allocation {(Step)i}: {allocFrames[i]} of {stepFrames} frames, {allocBytes[i]} B");
         for (var p = 0; p < (int)Part.Count; p++)
         {
             var n = Math.Max(1, frames[p]);

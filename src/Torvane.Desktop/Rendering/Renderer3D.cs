@@ -67,7 +67,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
                 opaqueDepth[slot] = new float[16];
             }
         }
-        scenery = new StaticScenery(data, round, lods, this);
+        scenery = new StaticScenery(data, round, lods, this, dropBackFaces: true);
         // The spare cells' GPU copies (their buffers are made on first upload).
         for (var c = 0; c < StaticScenery.SpareCells; c++) cellMeshes.Add(new List<BakedMesh>(4) { new BakedMesh() });
         // Ground planes last: by then the pieces standing on them have filled the depth buffer
@@ -86,8 +86,11 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     public void Draw(World world, Camera camera, in Matrix4x4 viewProjection, float aspect)
     {
         var view = new ViewVolume(camera, aspect, world.Screen.height);
+        var now = world.Time.unscaledTime;
+        PassCounters.Allocated(PassCounters.Step.Count, now);
         Collect(world, view);
         var rows = Pack();
+        PassCounters.Allocated(PassCounters.Step.Pack, now);
         instanceTexture.Upload(upload.AsSpan(0, rows));
         var lights = GatherLights(world);
         var a = world.Graphics.ambient;
@@ -146,6 +149,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        PassCounters.Allocated(PassCounters.Step.Draw, now);
     }
 
     /// <summary>Copies a freshly baked chunk to the GPU, into the buffers it had before when they are large enough.</summary>
@@ -271,7 +275,9 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             }
         }
         FramePhases.Mark(FramePhases.Phase.Collect, finish: false);
+        PassCounters.Allocated(PassCounters.Step.Collect, world.Time.unscaledTime);
         scenery.EndFrame();
+        PassCounters.Allocated(PassCounters.Step.Bake, world.Time.unscaledTime);
         FramePhases.Mark(FramePhases.Phase.Bake);
         drawnPieces = drawn;
     }
