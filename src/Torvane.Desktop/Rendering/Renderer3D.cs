@@ -18,6 +18,9 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
 {
     static readonly int lods = MeshBuilder.RoundSegments.Length;
 
+    /// <summary>Moving pieces the arrays hold before they grow (a maxed workshop has about 2,700 pieces in all).</summary>
+    public const int InitialPieces = 4096;
+
 
     readonly LitShader shader = new();
     readonly LitShader bakedShader = new(baked: true);
@@ -25,18 +28,25 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     readonly GpuMesh[] meshes;
     readonly float[] boundingRadius;
     readonly bool[] round;
-    readonly InstanceData[][] opaque;
-    readonly float[][] opaqueDepth;
+    // The frame's opaque pieces as collected, with their mesh slot and depth; Pack puts them in
+    // slot order. Shared by every slot and made for a busy scene's pieces up front: arrays of
+    // their own per slot each grew whenever one mesh reached a new count mid-play.
+    InstanceData[] opaque = new InstanceData[InitialPieces];
+    int[] opaqueSlot = new int[InitialPieces];
+    float[] opaqueDepth = new float[InitialPieces];
+    float[] uploadDepth = new float[InitialPieces];
+    int opaqueTotal;
     readonly int[] opaqueCount;
+    readonly int[] nextRow;
     readonly int[] drawOrder;
     readonly StaticScenery scenery;
     readonly List<List<BakedMesh>> cellMeshes = new();
     int[] visibleCells = new int[StaticScenery.SpareCells * 2];
     float[] cellDepth = new float[StaticScenery.SpareCells * 2];
-    InstanceData[] clear = new InstanceData[16];
-    TransparentPiece[] clearOrder = new TransparentPiece[16];
-    float[] clearKeys = new float[16];
-    InstanceData[] upload = new InstanceData[64];
+    InstanceData[] clear = new InstanceData[256];
+    TransparentPiece[] clearOrder = new TransparentPiece[256];
+    float[] clearKeys = new float[256];
+    InstanceData[] upload = new InstanceData[InitialPieces];
     readonly int[] firstRow;
     int clearCount;
     readonly Vector3[] lightDirections = new Vector3[LitShader.MaxLights];
@@ -48,9 +58,8 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
         var n = ((int)kinds.Max() + 1) * lods;
         meshes = new GpuMesh[n];
         var data = new MeshData[n];
-        opaque = new InstanceData[n][];
-        opaqueDepth = new float[n][];
         opaqueCount = new int[n];
+        nextRow = new int[n];
         firstRow = new int[n];
         boundingRadius = new float[(int)kinds.Max() + 1];
         round = new bool[boundingRadius.Length];
@@ -63,8 +72,6 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
                 var slot = (int)k * lods + lod;
                 data[slot] = MeshBuilder.Build(k, MeshBuilder.RoundSegments[lod]);
                 meshes[slot] = new GpuMesh(data[slot]);
-                opaque[slot] = new InstanceData[16];
-                opaqueDepth[slot] = new float[16];
             }
         }
         scenery = new StaticScenery(data, round, lods, this, dropBackFaces: true);
@@ -200,19 +207,24 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     /// <summary>Lays the frame's pieces out for the instance texture: opaque ones by mesh, then see-through ones far to near.</summary>
     int Pack()
     {
-        var total = clearCount;
-        for (var k = 0; k < opaqueCount.Length; k++) total += opaqueCount[k];
+        var total = clearCount + opaqueTotal;
         if (upload.Length < total) upload = new InstanceData[Math.Max(total, upload.Length * 2)];
+        if (uploadDepth.Length < opaqueTotal) uploadDepth = new float[opaque.Length];
         var row = 0;
         for (var k = 0; k < opaqueCount.Length; k++)
         {
-            firstRow[k] = row;
-            if (opaqueCount[k] == 0) continue;
-            // Near to far, so hidden fragments fail the depth test before shading.
-            Array.Sort(opaqueDepth[k], opaque[k], 0, opaqueCount[k]);
-            opaque[k].AsSpan(0, opaqueCount[k]).CopyTo(upload.AsSpan(row));
+            firstRow[k] = nextRow[k] = row;
             row += opaqueCount[k];
         }
+        for (var i = 0; i < opaqueTotal; i++)
+        {
+            var at = nextRow[opaqueSlot[i]]++;
+            upload[at] = opaque[i];
+            uploadDepth[at] = opaqueDepth[i];
+        }
+        // Near to far within each mesh, so hidden fragments fail the depth test before shading.
+        for (var k = 0; k < opaqueCount.Length; k++)
+            if (opaqueCount[k] > 1) Array.Sort(uploadDepth, upload, firstRow[k], opaqueCount[k]);
         if (clearCount > 0)
         {
             // Keyed sorts: a comparer object would cost a delegate per call.
@@ -225,7 +237,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     void Collect(World world, in ViewVolume view)
     {
         Array.Clear(opaqueCount);
-        clearCount = 0;
+        clearCount = opaqueTotal = 0;
         scenery.BeginFrame(view, world.Time.unscaledTime);
 
         var set = world.Graphics.meshes;
@@ -251,14 +263,16 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             drawn++;
             if (solid)
             {
-                ref var list = ref opaque[slot];
-                if (opaqueCount[slot] == list.Length)
+                if (opaqueTotal == opaque.Length)
                 {
-                    Array.Resize(ref list, list.Length * 2);
-                    Array.Resize(ref opaqueDepth[slot], list.Length);
+                    Array.Resize(ref opaque, opaque.Length * 2);
+                    Array.Resize(ref opaqueSlot, opaque.Length);
+                    Array.Resize(ref opaqueDepth, opaque.Length);
                 }
-                opaqueDepth[slot][opaqueCount[slot]] = v.Z;
-                list[opaqueCount[slot]++] = data;
+                opaque[opaqueTotal] = data;
+                opaqueSlot[opaqueTotal] = slot;
+                opaqueDepth[opaqueTotal++] = v.Z;
+                opaqueCount[slot]++;
             }
             else
             {

@@ -49,6 +49,12 @@ internal sealed class StaticScenery
     /// </summary>
     public const int BakeBudget = 4096;
 
+    /// <summary>
+    /// Room a square's old cell takes for its pieces when it is made, while the scene settles: grown
+    /// later, as a busy square's cars fill up, its list was a frame's allocation.
+    /// </summary>
+    public const int OldCellPieces = 1024;
+
     /// <summary>Cells made up front: young cells come and go all the time in a busy scene, and taking a spare one allocates nothing.</summary>
     public const int SpareCells = 384;
 
@@ -93,10 +99,10 @@ internal sealed class StaticScenery
     readonly Stack<int> freeCells = new(SpareCells * 2);
     readonly Dictionary<MeshRenderer, int> restlessOf = new(RememberedRestless, ReferenceEqualityComparer.Instance);
     readonly List<StaticCell> cellList = new(SpareCells * 2);
-    readonly Stack<int> free = new();
+    readonly Stack<int> free = new(4096);
     readonly BakedChunk scratch = new();
-    int[] bakeOrder = new int[256];
-    float[] bakeKeys = new float[256];
+    int[] bakeOrder = new int[OldCellPieces];
+    float[] bakeKeys = new float[OldCellPieces];
     readonly IBakedChunkSink sink;
     readonly bool dropsBackFaces;
     // The view direction the cells were baked for (zero: all faces kept, a perspective view).
@@ -250,6 +256,7 @@ internal sealed class StaticScenery
             c = cellList.Count;
             cellList.Add(new StaticCell(key.planes, key.group) { x = key.x, z = key.z });
         }
+        if (key.group == null) cellList[c].pieces.EnsureCapacity(OldCellPieces);
         cellIndex.Add(key, c);
         return c;
     }
