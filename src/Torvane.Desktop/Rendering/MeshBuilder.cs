@@ -88,11 +88,12 @@ internal static class MeshBuilder
         }
     }
 
-    static MeshData Cube()
+    static MeshData Cube() => Cube(Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ);
+
+    static MeshData Cube(params ReadOnlySpan<Vector3> faces)
     {
         var b = new Builder();
-        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (var n in axes)
+        foreach (var n in faces)
         {
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(n, u);
@@ -102,6 +103,13 @@ internal static class MeshBuilder
         }
         return b.Finish();
     }
+
+    /// <summary>
+    /// The cube's +X, +Y and +Z faces only, for a camera that sees at most three: the shader moves
+    /// each to the opposite side when its own side faces away (an orthographic view, where that is
+    /// the same for every pixel of the piece). Half the vertices and triangles of <see cref="Cube"/>.
+    /// </summary>
+    public static MeshData FacingCube() => Cube(Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
 
     static MeshData Plane()
     {

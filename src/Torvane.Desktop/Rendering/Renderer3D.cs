@@ -26,6 +26,9 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     readonly LitShader bakedShader = new(baked: true);
     readonly InstanceTexture instanceTexture = new();
     readonly GpuMesh[] meshes;
+    // Drawn instead of the cube's mesh under an orthographic camera (see MeshBuilder.FacingCube).
+    readonly GpuMesh facingCube = new(MeshBuilder.FacingCube());
+    static readonly int cubeSlot = (int)PrimitiveType.Cube * lods;
     readonly float[] boundingRadius;
     readonly bool[] round;
     // The frame's opaque pieces as collected, with their mesh slot and depth; Pack puts them in
@@ -119,11 +122,11 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
         PassCounters.Begin();
         shader.Begin(viewProjection, dirs, colors, ambient, instanceTexture.textureId);
         foreach (var k in drawOrder)
-            if (meshes[k] != null) meshes[k].Draw(shader, firstRow[k], opaqueCount[k]);
+            if (meshes[k] != null) DrawRun(view, k, firstRow[k], opaqueCount[k]);
         shader.End();
         if (PassCounters.enabled)
             for (var k = 0; k < opaqueCount.Length; k++)
-                if (meshes[k] != null) PassCounters.pieceTriangles[k] += opaqueCount[k] * meshes[k].trianglesPerCopy;
+                if (meshes[k] != null) PassCounters.pieceTriangles[k] += opaqueCount[k] * (k == cubeSlot && view.orthographic ? facingCube : meshes[k]).trianglesPerCopy;
         PassCounters.End(PassCounters.Part.Pieces);
         FramePhases.Mark(FramePhases.Phase.Pieces);
         PassCounters.Begin();
@@ -146,7 +149,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
                 var slot = clearOrder[i].slot;
                 var start = i;
                 while (i < clearCount && clearOrder[i].slot == slot) i++;
-                meshes[slot].Draw(shader, row + start, i - start);
+                DrawRun(view, slot, row + start, i - start);
             }
             Rlgl.EnableDepthMask();
             shader.End();
@@ -157,6 +160,22 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         PassCounters.Allocated(PassCounters.Step.Draw, now);
+    }
+
+    /// <summary>Draws instance rows first .. first + count with a slot's mesh; the lit shader is bound.</summary>
+    void DrawRun(in ViewVolume view, int slot, int first, int count)
+    {
+        if (slot != cubeSlot || !view.orthographic || count == 0)
+        {
+            meshes[slot].Draw(shader, first, count);
+            return;
+        }
+        // Every face of a facing cube is turned to the camera; those moved to the far side wind the other way.
+        Rlgl.DisableBackfaceCulling();
+        shader.SetFacing(true, view.forward);
+        facingCube.Draw(shader, first, count);
+        shader.SetFacing(false, view.forward);
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Copies a freshly baked chunk to the GPU, into the buffers it had before when they are large enough.</summary>
@@ -313,6 +332,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     public void Dispose()
     {
         foreach (var m in meshes) m?.Dispose();
+        facingCube.Dispose();
         foreach (var c in cellMeshes)
             foreach (var m in c) m.Dispose();
         bakedShader.Dispose();
