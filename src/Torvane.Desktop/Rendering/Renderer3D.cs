@@ -10,7 +10,8 @@ namespace Torvane.Desktop;
 /// drawn a cell per draw with the cells out of view skipped; the moving ones are collected every
 /// frame. Moving pieces outside the view are skipped; round ones use coarser meshes the smaller
 /// they are on screen (a software rasteriser is bound by triangles, and a head ten pixels across
-/// needs few), baked ones too. Opaque moving pieces go in one draw per mesh, see-through ones after,
+/// needs few), baked ones too; cubes under an orthographic camera are drawn from the three faces it
+/// sees (<see cref="MeshBuilder.FacingCube"/>). Opaque moving pieces go in one draw per mesh, see-through ones after,
 /// back to front; ground planes (baked or not) after everything else opaque. The arrays are kept
 /// between frames, so a steady scene allocates nothing.
 /// </summary>
