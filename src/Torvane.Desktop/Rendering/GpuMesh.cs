@@ -49,6 +49,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    public int trianglesPerCopy => indicesPerCopy / 3;
+
     /// <summary>How many pieces one draw can take.</summary>
     public int copies { get; }
 

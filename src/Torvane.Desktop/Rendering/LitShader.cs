@@ -44,6 +44,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D instances;
         uniform int firstInstance;
         uniform mat4 viewProjection;
+        uniform int facing;
+        uniform vec3 viewForward;
         out vec4 color;
         """ + "\n" + LightSource + "\n" + """
         void main()
@@ -53,14 +55,27 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 r1 = texelFetch(instances, ivec2(1, row), 0);
             vec4 r2 = texelFetch(instances, ivec2(2, row), 0);
             vec4 r3 = texelFetch(instances, ivec2(3, row), 0);
-            vec4 base = texelFetch(instances, ivec2(4, row), 0);
-            // Rows of a row-vector matrix: x, y and z axes (scaled), then the position.
+            // Rows of a row-vector matrix: x, y and z axes (scaled), then the position; the colour
+            // in the fourth column, alpha negative when unlit (see InstanceData).
+            vec4 base = vec4(r0.w, r1.w, r2.w, abs(r3.w));
             vec3 p = vertexPosition;
+            vec3 normal = vertexNormal;
+            if (facing != 0)
+            {
+                // A facing cube's face (see MeshBuilder.FacingCube) goes over to the opposite side
+                // when its own looks away from the camera: the axis is the face's outward direction.
+                vec3 axis = normal.x * r0.xyz + normal.y * r1.xyz + normal.z * r2.xyz;
+                if (dot(axis, viewForward) > 0.0)
+                {
+                    p -= 2.0 * normal * dot(p, normal);
+                    normal = -normal;
+                }
+            }
             vec3 world = p.x * r0.xyz + p.y * r1.xyz + p.z * r2.xyz + r3.xyz;
             // Dividing by the squared axis scales gives the inverse-transpose for scaled, turned pieces.
             vec3 s2 = vec3(dot(r0.xyz, r0.xyz), dot(r1.xyz, r1.xyz), dot(r2.xyz, r2.xyz));
-            vec3 n = vertexNormal / max(s2, vec3(1e-12));
-            color = shade(n.x * r0.xyz + n.y * r1.xyz + n.z * r2.xyz, base, r0.w);
+            vec3 n = normal / max(s2, vec3(1e-12));
+            color = shade(n.x * r0.xyz + n.y * r1.xyz + n.z * r2.xyz, base, r3.w < 0.0 ? 1.0 : 0.0);
             gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
@@ -92,6 +107,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     readonly Shader shader;
+    readonly int facingLoc, viewForwardLoc;
     readonly int viewProjectionLoc, lightDirectionLoc, lightColorLoc, lightCountLoc, ambientLoc, instancesLoc, firstInstanceLoc;
 
     public LitShader(bool baked = false)
@@ -106,6 +122,8 @@ internal sealed unsafe class LitShader : IDisposable
         ambientLoc = Raylib.GetShaderLocation(shader, "ambient");
         instancesLoc = Raylib.GetShaderLocation(shader, "instances");
         firstInstanceLoc = Raylib.GetShaderLocation(shader, "firstInstance");
+        facingLoc = Raylib.GetShaderLocation(shader, "facing");
+        viewForwardLoc = Raylib.GetShaderLocation(shader, "viewForward");
     }
 
     /// <summary>Binds the shader and sets the frame's uniforms. Directions point where the light travels.</summary>
@@ -124,6 +142,14 @@ internal sealed unsafe class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(instanceTexture);
         Rlgl.SetUniform(instancesLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <summary>Whether the mesh drawn next is a facing cube, seen by an orthographic camera looking along <paramref name="forward"/>.</summary>
+    public void SetFacing(bool on, Vector3 forward)
+    {
+        var flag = on ? 1 : 0;
+        Rlgl.SetUniform(facingLoc, &flag, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(viewForwardLoc, &forward, (int)ShaderUniformDataType.Vec3, 1);
     }
 
     public void SetFirstInstance(int first) => Rlgl.SetUniform(firstInstanceLoc, &first, (int)ShaderUniformDataType.Int, 1);

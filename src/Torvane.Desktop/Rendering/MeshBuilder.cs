@@ -14,7 +14,7 @@ namespace Torvane.Desktop;
 internal static class MeshBuilder
 {
     /// <summary>Segments around the round meshes at each level of detail, finest first.</summary>
-    public static readonly int[] RoundSegments = { 24, 16, 10, 6 };
+    public static readonly int[] RoundSegments = { 24, 16, 10, 6, 4 };
 
     /// <summary>Whether a mesh kind has coarser levels of detail (the round ones).</summary>
     public static bool IsRound(PrimitiveType type) => type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone;
@@ -88,11 +88,12 @@ internal static class MeshBuilder
         }
     }
 
-    static MeshData Cube()
+    static MeshData Cube() => Cube(Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ);
+
+    static MeshData Cube(params ReadOnlySpan<Vector3> faces)
     {
         var b = new Builder();
-        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (var n in axes)
+        foreach (var n in faces)
         {
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(n, u);
@@ -102,6 +103,13 @@ internal static class MeshBuilder
         }
         return b.Finish();
     }
+
+    /// <summary>
+    /// The cube's +X, +Y and +Z faces only, for a camera that sees at most three: the shader moves
+    /// each to the opposite side when its own side faces away (an orthographic view, where that is
+    /// the same for every pixel of the piece). Half the vertices and triangles of <see cref="Cube"/>.
+    /// </summary>
+    public static MeshData FacingCube() => Cube(Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
 
     static MeshData Plane()
     {
@@ -180,11 +188,12 @@ internal static class MeshBuilder
         return b.Finish();
     }
 
+    // A fan from the ring's first corner: two triangles fewer than a fan from the centre, and
+    // the same flat disc (one normal, so the same colour everywhere on it).
     static void Cap(Builder b, float radius, float y, Vector3 n, int segments)
     {
-        var centre = b.Vertex(new Vector3(0, y, 0), n);
         var ring = b.pos.Count;
         for (var s = 0; s < segments; s++) b.Vertex(Around(MathF.Tau * s / segments, radius, y), n);
-        for (var s = 0; s < segments; s++) b.Triangle(centre, ring + s, ring + (s + 1) % segments);
+        for (var s = 1; s + 1 < segments; s++) b.Triangle(ring, ring + s, ring + s + 1);
     }
 }

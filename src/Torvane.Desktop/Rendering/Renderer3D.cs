@@ -10,7 +10,8 @@ namespace Torvane.Desktop;
 /// drawn a cell per draw with the cells out of view skipped; the moving ones are collected every
 /// frame. Moving pieces outside the view are skipped; round ones use coarser meshes the smaller
 /// they are on screen (a software rasteriser is bound by triangles, and a head ten pixels across
-/// needs few), baked ones too. Opaque moving pieces go in one draw per mesh, see-through ones after,
+/// needs few), baked ones too; cubes under an orthographic camera are drawn from the three faces it
+/// sees (<see cref="MeshBuilder.FacingCube"/>). Opaque moving pieces go in one draw per mesh, see-through ones after,
 /// back to front; ground planes (baked or not) after everything else opaque. The arrays are kept
 /// between frames, so a steady scene allocates nothing.
 /// </summary>
@@ -18,25 +19,38 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
 {
     static readonly int lods = MeshBuilder.RoundSegments.Length;
 
+    /// <summary>Moving pieces the arrays hold before they grow (a maxed workshop has about 2,700 pieces in all).</summary>
+    public const int InitialPieces = 4096;
+
 
     readonly LitShader shader = new();
     readonly LitShader bakedShader = new(baked: true);
     readonly InstanceTexture instanceTexture = new();
     readonly GpuMesh[] meshes;
+    // Drawn instead of the cube's mesh under an orthographic camera (see MeshBuilder.FacingCube).
+    readonly GpuMesh facingCube = new(MeshBuilder.FacingCube());
+    static readonly int cubeSlot = (int)PrimitiveType.Cube * lods;
     readonly float[] boundingRadius;
     readonly bool[] round;
-    readonly InstanceData[][] opaque;
-    readonly float[][] opaqueDepth;
+    // The frame's opaque pieces as collected, with their mesh slot and depth; Pack puts them in
+    // slot order. Shared by every slot and made for a busy scene's pieces up front: arrays of
+    // their own per slot each grew whenever one mesh reached a new count mid-play.
+    InstanceData[] opaque = new InstanceData[InitialPieces];
+    int[] opaqueSlot = new int[InitialPieces];
+    float[] opaqueDepth = new float[InitialPieces];
+    float[] uploadDepth = new float[InitialPieces];
+    int opaqueTotal;
     readonly int[] opaqueCount;
+    readonly int[] nextRow;
     readonly int[] drawOrder;
     readonly StaticScenery scenery;
     readonly List<List<BakedMesh>> cellMeshes = new();
     int[] visibleCells = new int[StaticScenery.SpareCells * 2];
     float[] cellDepth = new float[StaticScenery.SpareCells * 2];
-    InstanceData[] clear = new InstanceData[16];
-    TransparentPiece[] clearOrder = new TransparentPiece[16];
-    float[] clearKeys = new float[16];
-    InstanceData[] upload = new InstanceData[64];
+    InstanceData[] clear = new InstanceData[256];
+    TransparentPiece[] clearOrder = new TransparentPiece[256];
+    float[] clearKeys = new float[256];
+    InstanceData[] upload = new InstanceData[InitialPieces];
     readonly int[] firstRow;
     int clearCount;
     readonly Vector3[] lightDirections = new Vector3[LitShader.MaxLights];
@@ -48,9 +62,8 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
         var n = ((int)kinds.Max() + 1) * lods;
         meshes = new GpuMesh[n];
         var data = new MeshData[n];
-        opaque = new InstanceData[n][];
-        opaqueDepth = new float[n][];
         opaqueCount = new int[n];
+        nextRow = new int[n];
         firstRow = new int[n];
         boundingRadius = new float[(int)kinds.Max() + 1];
         round = new bool[boundingRadius.Length];
@@ -63,11 +76,9 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
                 var slot = (int)k * lods + lod;
                 data[slot] = MeshBuilder.Build(k, MeshBuilder.RoundSegments[lod]);
                 meshes[slot] = new GpuMesh(data[slot]);
-                opaque[slot] = new InstanceData[16];
-                opaqueDepth[slot] = new float[16];
             }
         }
-        scenery = new StaticScenery(data, round, lods, this);
+        scenery = new StaticScenery(data, round, lods, this, dropBackFaces: true);
         // The spare cells' GPU copies (their buffers are made on first upload).
         for (var c = 0; c < StaticScenery.SpareCells; c++) cellMeshes.Add(new List<BakedMesh>(4) { new BakedMesh() });
         // Ground planes last: by then the pieces standing on them have filled the depth buffer
@@ -86,8 +97,11 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     public void Draw(World world, Camera camera, in Matrix4x4 viewProjection, float aspect)
     {
         var view = new ViewVolume(camera, aspect, world.Screen.height);
+        var now = world.Time.unscaledTime;
+        PassCounters.Allocated(PassCounters.Step.Count, now);
         Collect(world, view);
         var rows = Pack();
+        PassCounters.Allocated(PassCounters.Step.Pack, now);
         instanceTexture.Upload(upload.AsSpan(0, rows));
         var lights = GatherLights(world);
         var a = world.Graphics.ambient;
@@ -102,19 +116,29 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
         Rlgl.SetCullFace(1);
         Rlgl.DisableColorBlend();
         FramePhases.Mark(FramePhases.Phase.Collect);
+        PassCounters.Begin();
         var cellPieces = DrawCells(view, planes: false, viewProjection, dirs, colors, ambient);
+        PassCounters.End(PassCounters.Part.Cells);
         FramePhases.Mark(FramePhases.Phase.Cells);
+        PassCounters.Begin();
         shader.Begin(viewProjection, dirs, colors, ambient, instanceTexture.textureId);
         foreach (var k in drawOrder)
-            if (meshes[k] != null) meshes[k].Draw(shader, firstRow[k], opaqueCount[k]);
+            if (meshes[k] != null) DrawRun(view, k, firstRow[k], opaqueCount[k]);
         shader.End();
+        if (PassCounters.enabled)
+            for (var k = 0; k < opaqueCount.Length; k++)
+                if (meshes[k] != null) PassCounters.pieceTriangles[k] += opaqueCount[k] * (k == cubeSlot && view.orthographic ? facingCube : meshes[k]).trianglesPerCopy;
+        PassCounters.End(PassCounters.Part.Pieces);
         FramePhases.Mark(FramePhases.Phase.Pieces);
+        PassCounters.Begin();
         cellPieces += DrawCells(view, planes: true, viewProjection, dirs, colors, ambient);
+        PassCounters.End(PassCounters.Part.Ground);
         FramePhases.Mark(FramePhases.Phase.Cells);
         drawnPieces += cellPieces;
 
         if (clearCount > 0)
         {
+            PassCounters.Begin();
             shader.Begin(viewProjection, dirs, colors, ambient, instanceTexture.textureId);
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
@@ -126,15 +150,33 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
                 var slot = clearOrder[i].slot;
                 var start = i;
                 while (i < clearCount && clearOrder[i].slot == slot) i++;
-                meshes[slot].Draw(shader, row + start, i - start);
+                DrawRun(view, slot, row + start, i - start);
             }
             Rlgl.EnableDepthMask();
             shader.End();
+            PassCounters.End(PassCounters.Part.Clear);
             FramePhases.Mark(FramePhases.Phase.Pieces);
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        PassCounters.Allocated(PassCounters.Step.Draw, now);
+    }
+
+    /// <summary>Draws instance rows first .. first + count with a slot's mesh; the lit shader is bound.</summary>
+    void DrawRun(in ViewVolume view, int slot, int first, int count)
+    {
+        if (slot != cubeSlot || !view.orthographic || count == 0)
+        {
+            meshes[slot].Draw(shader, first, count);
+            return;
+        }
+        // Every face of a facing cube is turned to the camera; those moved to the far side wind the other way.
+        Rlgl.DisableBackfaceCulling();
+        shader.SetFacing(true, view.forward);
+        facingCube.Draw(shader, first, count);
+        shader.SetFacing(false, view.forward);
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Copies a freshly baked chunk to the GPU, into the buffers it had before when they are large enough.</summary>
@@ -175,6 +217,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             var cell = cells[visibleCells[k]];
             var gpu = cellMeshes[visibleCells[k]];
             for (var i = 0; i < cell.chunkCount; i++) gpu[i].Draw();
+            if (PassCounters.enabled) scenery.CountTriangles(visibleCells[k], PassCounters.cellTriangles);
             pieces += cell.pieces.Count;
         }
         bakedShader.End();
@@ -184,19 +227,24 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     /// <summary>Lays the frame's pieces out for the instance texture: opaque ones by mesh, then see-through ones far to near.</summary>
     int Pack()
     {
-        var total = clearCount;
-        for (var k = 0; k < opaqueCount.Length; k++) total += opaqueCount[k];
+        var total = clearCount + opaqueTotal;
         if (upload.Length < total) upload = new InstanceData[Math.Max(total, upload.Length * 2)];
+        if (uploadDepth.Length < opaqueTotal) uploadDepth = new float[opaque.Length];
         var row = 0;
         for (var k = 0; k < opaqueCount.Length; k++)
         {
-            firstRow[k] = row;
-            if (opaqueCount[k] == 0) continue;
-            // Near to far, so hidden fragments fail the depth test before shading.
-            Array.Sort(opaqueDepth[k], opaque[k], 0, opaqueCount[k]);
-            opaque[k].AsSpan(0, opaqueCount[k]).CopyTo(upload.AsSpan(row));
+            firstRow[k] = nextRow[k] = row;
             row += opaqueCount[k];
         }
+        for (var i = 0; i < opaqueTotal; i++)
+        {
+            var at = nextRow[opaqueSlot[i]]++;
+            upload[at] = opaque[i];
+            uploadDepth[at] = opaqueDepth[i];
+        }
+        // Near to far within each mesh, so hidden fragments fail the depth test before shading.
+        for (var k = 0; k < opaqueCount.Length; k++)
+            if (opaqueCount[k] > 1) Array.Sort(uploadDepth, upload, firstRow[k], opaqueCount[k]);
         if (clearCount > 0)
         {
             // Keyed sorts: a comparer object would cost a delegate per call.
@@ -209,7 +257,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     void Collect(World world, in ViewVolume view)
     {
         Array.Clear(opaqueCount);
-        clearCount = 0;
+        clearCount = opaqueTotal = 0;
         scenery.BeginFrame(view, world.Time.unscaledTime);
 
         var set = world.Graphics.meshes;
@@ -231,19 +279,20 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             if (view.Outside(v, radius)) continue;
             var slot = kind * lods + view.Lod(round[kind], scale, v);
 
-            m.M14 = r.unlit ? 1f : 0f; // read back as the unlit flag; the shader never uses the column
-            var data = new InstanceData { model = m, color = new Vector4(c.r, c.g, c.b, c.a) };
+            var data = InstanceData.Of(m, new Vector4(c.r, c.g, c.b, c.a), r.unlit);
             drawn++;
             if (solid)
             {
-                ref var list = ref opaque[slot];
-                if (opaqueCount[slot] == list.Length)
+                if (opaqueTotal == opaque.Length)
                 {
-                    Array.Resize(ref list, list.Length * 2);
-                    Array.Resize(ref opaqueDepth[slot], list.Length);
+                    Array.Resize(ref opaque, opaque.Length * 2);
+                    Array.Resize(ref opaqueSlot, opaque.Length);
+                    Array.Resize(ref opaqueDepth, opaque.Length);
                 }
-                opaqueDepth[slot][opaqueCount[slot]] = v.Z;
-                list[opaqueCount[slot]++] = data;
+                opaque[opaqueTotal] = data;
+                opaqueSlot[opaqueTotal] = slot;
+                opaqueDepth[opaqueTotal++] = v.Z;
+                opaqueCount[slot]++;
             }
             else
             {
@@ -260,7 +309,9 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
             }
         }
         FramePhases.Mark(FramePhases.Phase.Collect, finish: false);
+        PassCounters.Allocated(PassCounters.Step.Collect, world.Time.unscaledTime);
         scenery.EndFrame();
+        PassCounters.Allocated(PassCounters.Step.Bake, world.Time.unscaledTime);
         FramePhases.Mark(FramePhases.Phase.Bake);
         drawnPieces = drawn;
     }
@@ -282,6 +333,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     public void Dispose()
     {
         foreach (var m in meshes) m?.Dispose();
+        facingCube.Dispose();
         foreach (var c in cellMeshes)
             foreach (var m in c) m.Dispose();
         bakedShader.Dispose();

@@ -49,8 +49,21 @@ internal sealed class StaticScenery
     /// </summary>
     public const int BakeBudget = 4096;
 
+    /// <summary>
+    /// Room a square's old cell takes for its pieces when it is made, while the scene settles: grown
+    /// later, as a busy square's cars fill up, its list was a frame's allocation.
+    /// </summary>
+    public const int OldCellPieces = 1024;
+
     /// <summary>Cells made up front: young cells come and go all the time in a busy scene, and taking a spare one allocates nothing.</summary>
     public const int SpareCells = 384;
+
+    /// <summary>
+    /// With <see cref="dropsBackFaces"/>, a bake leaves out the triangles that face away from an
+    /// orthographic camera by more than this angle (as sine): GL would cull them anyway, after
+    /// paying for their vertices. The camera may turn this far before the cells are baked again.
+    /// </summary>
+    public const float BackFaceMargin = 0.26f; // about 15 degrees
 
     // The group of pieces without a parent object.
     static readonly object TopLevel = new();
@@ -86,11 +99,17 @@ internal sealed class StaticScenery
     readonly Stack<int> freeCells = new(SpareCells * 2);
     readonly Dictionary<MeshRenderer, int> restlessOf = new(RememberedRestless, ReferenceEqualityComparer.Instance);
     readonly List<StaticCell> cellList = new(SpareCells * 2);
-    readonly Stack<int> free = new();
+    readonly Stack<int> free = new(4096);
     readonly BakedChunk scratch = new();
-    int[] bakeOrder = new int[256];
-    float[] bakeKeys = new float[256];
+    int[] bakeOrder = new int[OldCellPieces];
+    float[] bakeKeys = new float[OldCellPieces];
     readonly IBakedChunkSink sink;
+    readonly bool dropsBackFaces;
+    // The view direction the cells were baked for (zero: all faces kept, a perspective view).
+    Vector3 bakedFor;
+    // A piece's vertices in the world, and where each went in the chunk (-1: not written yet).
+    readonly Vector3[] worldScratch;
+    readonly int[] remap;
     Piece[] pieces = new Piece[4096];
     int used, next, current = -1, seenThisFrame, planned, joinedCells;
     long frame;
@@ -98,9 +117,15 @@ internal sealed class StaticScenery
     ViewVolume view;
 
     /// <param name="meshes">Each mesh kind's levels of detail, at <c>kind * lods + lod</c> (null where a kind has fewer levels).</param>
-    public StaticScenery(MeshData[] meshes, bool[] round, int lods, IBakedChunkSink sink)
+    /// <param name="dropBackFaces">Bake only the triangles an orthographic camera can see the front of (see <see cref="BackFaceMargin"/>).</param>
+    public StaticScenery(MeshData[] meshes, bool[] round, int lods, IBakedChunkSink sink, bool dropBackFaces = false)
     {
         this.sink = sink;
+        dropsBackFaces = dropBackFaces;
+        var most = meshes.Max(m => m?.positions.Length ?? 0);
+        worldScratch = new Vector3[most];
+        remap = new int[most];
+        Array.Fill(remap, -1);
         for (var i = 0; i < SpareCells; i++)
         {
             cellList.Add(new StaticCell(false) { freed = true });
@@ -131,6 +156,18 @@ internal sealed class StaticScenery
         frame++;
         seenThisFrame = planned = joinedCells = 0;
         current = -1;
+        if (dropsBackFaces) TurnTo(view.orthographic ? view.forward : Vector3.Zero);
+    }
+
+    /// <summary>Cells baked without their back faces are baked again once the camera turns past the margin (or stops being orthographic).</summary>
+    void TurnTo(Vector3 forward)
+    {
+        if (forward == bakedFor) return;
+        var cos = MathF.Sqrt(1f - BackFaceMargin * BackFaceMargin);
+        if (forward != Vector3.Zero && bakedFor != Vector3.Zero && Vector3.Dot(forward, bakedFor) >= cos) return;
+        bakedFor = forward;
+        foreach (var cell in cellList)
+            if (cell.pieces.Count > 0) MarkDirty(cell, must: true);
     }
 
     /// <summary>
@@ -219,6 +256,7 @@ internal sealed class StaticScenery
             c = cellList.Count;
             cellList.Add(new StaticCell(key.planes, key.group) { x = key.x, z = key.z });
         }
+        if (key.group == null) cellList[c].pieces.EnsureCapacity(OldCellPieces);
         cellIndex.Add(key, c);
         return c;
     }
@@ -387,9 +425,8 @@ internal sealed class StaticScenery
     {
         var cell = cellList[c];
         cell.dirty = cell.mustBake = false;
-        var before = bakedVertices;
         bakes++;
-        cell.chunkCount = cell.triangles = 0;
+        cell.chunkCount = cell.triangles = cell.vertices = 0;
         var chunk = scratch;
         chunk.vertexCount = chunk.indexCount = 0;
         var min = new Vector3(float.MaxValue);
@@ -412,8 +449,8 @@ internal sealed class StaticScenery
             ref var p = ref pieces[bakeOrder[o]];
             var mesh = meshes[p.kind * lods + p.lod];
             var n = mesh.positions.Length;
-            if (chunk.vertexCount + n > BakedChunk.MaxVertices) Flush(c, cell);
-            if (chunk.indices.Length < chunk.indexCount + mesh.indices.Length) Array.Resize(ref chunk.indices, Math.Max(chunk.indexCount + mesh.indices.Length, chunk.indices.Length * 2));
+            // A full chunk goes before the piece that would overflow it (the arrays never grow).
+            if (chunk.vertexCount + n > BakedChunk.MaxVertices || chunk.indexCount + mesh.indices.Length > chunk.indices.Length) Flush(c, cell);
 
             var m = p.model;
             var r0 = new Vector3(m.M11, m.M12, m.M13);
@@ -424,27 +461,55 @@ internal sealed class StaticScenery
             var color = new Vector4(p.color.r, p.color.g, p.color.b, p.color.a);
             var unlit = p.unlit ? 1f : 0f;
             var first = chunk.vertexCount;
-            for (var v = 0; v < n; v++)
+            var written = 0;
+            for (var v = 0; v < n; v++) worldScratch[v] = Vector3.Transform(mesh.positions[v], m);
+            var ix = mesh.indices;
+            for (var t = 0; t < ix.Length; t += 3)
             {
-                var world = Vector3.Transform(mesh.positions[v], m);
-                var k = mesh.normals[v] / s2;
-                ref var bv = ref chunk.vertices[first + v];
-                bv.position = world;
-                bv.normal = k.X * r0 + k.Y * r1 + k.Z * r2;
-                bv.color = color;
-                bv.unlit = unlit;
-                min = Vector3.Min(min, world);
-                max = Vector3.Max(max, world);
+                if (bakedFor != Vector3.Zero)
+                {
+                    // Built meshes wind so that this cross product points inwards (and the piece's matrix is never mirrored).
+                    var a = worldScratch[ix[t]];
+                    var inward = Vector3.Cross(worldScratch[ix[t + 1]] - a, worldScratch[ix[t + 2]] - a);
+                    if (Vector3.Dot(inward, bakedFor) < -BackFaceMargin * inward.Length()) continue;
+                }
+                for (var corner = 0; corner < 3; corner++)
+                {
+                    var v = ix[t + corner];
+                    if (remap[v] < 0)
+                    {
+                        remap[v] = written++;
+                        var world = worldScratch[v];
+                        var k = mesh.normals[v] / s2;
+                        ref var bv = ref chunk.vertices[first + remap[v]];
+                        bv.position = world;
+                        bv.normal = k.X * r0 + k.Y * r1 + k.Z * r2;
+                        bv.color = color;
+                        bv.unlit = unlit;
+                        min = Vector3.Min(min, world);
+                        max = Vector3.Max(max, world);
+                    }
+                    chunk.indices[chunk.indexCount++] = (ushort)(first + remap[v]);
+                }
             }
-            for (var i = 0; i < mesh.indices.Length; i++) chunk.indices[chunk.indexCount + i] = (ushort)(mesh.indices[i] + first);
-            chunk.vertexCount += n;
-            bakedVertices += n;
-            chunk.indexCount += mesh.indices.Length;
+            remap.AsSpan(0, n).Fill(-1);
+            chunk.vertexCount += written;
+            bakedVertices += written;
+            cell.vertices += n;
         }
         if (chunk.vertexCount > 0) Flush(c, cell);
-        cell.vertices = (int)(bakedVertices - before);
         cell.center = cell.pieces.Count > 0 ? (min + max) / 2f : Vector3.Zero;
         cell.radius = cell.pieces.Count > 0 ? (max - min).Length() / 2f : 0f;
+    }
+
+    /// <summary>Adds the triangles of a cell's pieces to their mesh slots' tallies (for the pass counters).</summary>
+    public void CountTriangles(int c, double[] perSlot)
+    {
+        foreach (var id in cellList[c].pieces)
+        {
+            var slot = pieces[id].kind * lods + pieces[id].lod;
+            perSlot[slot] += meshes[slot].indices.Length / 3;
+        }
     }
 
     void Flush(int c, StaticCell cell)

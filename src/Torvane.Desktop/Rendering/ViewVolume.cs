@@ -16,6 +16,9 @@ internal readonly struct ViewVolume
     static readonly float[] lodRadius = BuildLodRadii();
 
     readonly Matrix4x4 view;
+
+    /// <summary>Where the camera looks, in the world.</summary>
+    public readonly Vector3 forward;
     readonly float near, far, halfW, halfH, sideX, sideY, pixelsPerUnit;
     readonly bool ortho;
 
@@ -23,6 +26,7 @@ internal readonly struct ViewVolume
     {
         var ct = camera.transform;
         Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(ct.rotation) * Matrix4x4.CreateTranslation(ct.position), out view);
+        forward = Vector3.Transform(Vector3.UnitZ, ct.rotation);
         near = camera.nearClipPlane;
         far = MathF.Max(camera.farClipPlane, near + 1e-3f);
         ortho = camera.orthographic;
@@ -44,6 +48,8 @@ internal readonly struct ViewVolume
         }
         return r;
     }
+
+    public bool orthographic => ortho;
 
     /// <summary>A world point in the camera's frame (Z is the distance along the view).</summary>
     public Vector3 ToView(Vector3 world) => Vector3.Transform(world, view);

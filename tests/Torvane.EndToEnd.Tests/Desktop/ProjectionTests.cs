@@ -124,6 +124,73 @@ public class ProjectionTests
         }
     }
 
+    public static TheoryData<float> ScreenRadii => new() { 0.5f, 1.5f, 2.5f, 2.7f, 4f, 5.5f, 6f, 12f, 30f, 120f };
+
+    [Theory]
+    [MemberData(nameof(ScreenRadii))]
+    public void A_round_piece_gets_the_coarsest_level_whose_outline_strays_under_a_pixel(float pixels)
+    {
+        // 100 pixels a world unit: an orthographic view 10 units tall on a 1,000-pixel screen.
+        var world = DesktopWorld.Create(1000, 1000);
+        var cam = MakeCamera(world, true, new Vector3(0, 10, 0), Vector3.Zero);
+        cam.orthographicSize = 5f;
+        var view = new ViewVolume(cam, 1f, 1000);
+        var lod = view.Lod(true, pixels / 50f, view.ToView(Vector3.Zero));
+        // A chord of an n-gon strays r(1 - cos(pi/n)) from its circle.
+        float Stray(int level) => pixels * (1f - MathF.Cos(MathF.PI / MeshBuilder.RoundSegments[level]));
+        Assert.True(lod == 0 || Stray(lod) <= 0.75f, $"{pixels} px: {MeshBuilder.RoundSegments[lod]} segments stray {Stray(lod)} px");
+        if (lod + 1 < MeshBuilder.RoundSegments.Length) Assert.True(Stray(lod + 1) > 0.75f, $"{pixels} px: {MeshBuilder.RoundSegments[lod + 1]} segments would do");
+        Assert.Equal(0, view.Lod(false, pixels / 50f, view.ToView(Vector3.Zero)));
+    }
+
+    public static TheoryData<PrimitiveType, int> Caps => new()
+    {
+        { PrimitiveType.Cylinder, 4 }, { PrimitiveType.Cylinder, 6 }, { PrimitiveType.Cylinder, 24 },
+        { PrimitiveType.Cone, 4 }, { PrimitiveType.Cone, 10 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Caps))]
+    public void Flat_caps_cover_their_polygon_with_two_triangles_fewer_than_its_corners(PrimitiveType kind, int segments)
+    {
+        var mesh = MeshBuilder.Build(kind, segments);
+        foreach (var y in kind == PrimitiveType.Cone ? new[] { -0.5f } : new[] { -1f, 1f })
+        {
+            var triangles = 0;
+            var area = 0f;
+            for (var t = 0; t < mesh.indices.Length; t += 3)
+            {
+                var (a, b, c) = (mesh.positions[mesh.indices[t]], mesh.positions[mesh.indices[t + 1]], mesh.positions[mesh.indices[t + 2]]);
+                if (MathF.Abs(a.Y - y) > 1e-4f || MathF.Abs(b.Y - y) > 1e-4f || MathF.Abs(c.Y - y) > 1e-4f) continue;
+                triangles++;
+                area += Vector3.Cross(b - a, c - a).Length() / 2f;
+            }
+            // A regular n-gon of radius 0.5: n/2 r² sin(2pi/n). Overlapping or missing triangles change the sum.
+            Assert.Equal(segments - 2, triangles);
+            Assert.Equal(segments / 2f * 0.25f * MathF.Sin(MathF.Tau / segments), area, 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void A_facing_cube_is_the_cube_s_three_positive_faces_each_mirrored_to_its_opposite_when_turned_away()
+    {
+        var cube = MeshBuilder.Build(PrimitiveType.Cube);
+        var facing = MeshBuilder.FacingCube();
+        Assert.Equal(cube.positions.Length / 2, facing.positions.Length);
+        Assert.Equal(cube.indices.Length / 2, facing.indices.Length);
+        bool InCube(Vector3 p, Vector3 n) => Enumerable.Range(0, cube.positions.Length)
+            .Any(i => Vector3.Distance(cube.positions[i], p) < 1e-5f && Vector3.Distance(cube.normals[i], n) < 1e-5f);
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            Assert.Equal(4, facing.normals.Count(n => n == axis));
+        for (var i = 0; i < facing.positions.Length; i++)
+        {
+            var (p, n) = (facing.positions[i], facing.normals[i]);
+            Assert.True(InCube(p, n), $"{p} {n} is no corner of the cube's face");
+            // What the shader does to a face whose side looks away from the camera.
+            Assert.True(InCube(p - 2f * n * Vector3.Dot(p, n), -n), $"{p} {n} mirrored is no corner of the opposite face");
+        }
+    }
+
     public static TheoryData<PrimitiveType, float, float, float> Sizes => new()
     {
         { PrimitiveType.Cube, 1, 1, 1 },

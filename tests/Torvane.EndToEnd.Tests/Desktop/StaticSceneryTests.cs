@@ -33,7 +33,7 @@ public class StaticSceneryTests
         public readonly HashSet<MeshRenderer> moving = new(ReferenceEqualityComparer.Instance);
         double now;
 
-        public Scene(bool orthographic = true)
+        public Scene(bool orthographic = true, bool dropBackFaces = false)
         {
             var kinds = Enum.GetValues<PrimitiveType>();
             meshes = new MeshData[kinds.Length * lods];
@@ -43,7 +43,7 @@ public class StaticSceneryTests
                 round[(int)k] = MeshBuilder.IsRound(k);
                 for (var lod = 0; lod < (round[(int)k] ? lods : 1); lod++) meshes[(int)k * lods + lod] = MeshBuilder.Build(k, MeshBuilder.RoundSegments[lod]);
             }
-            scenery = new StaticScenery(meshes, round, lods, sink);
+            scenery = new StaticScenery(meshes, round, lods, sink, dropBackFaces);
             var o = world.Create("Camera");
             camera = o.AddComponent<Camera>();
             camera.orthographic = orthographic;
@@ -398,5 +398,111 @@ public class StaticSceneryTests
             Assert.False(view.Outside(view.ToView(cell.center), cell.radius));
         }
         Assert.InRange(shown, 20, 380);
+    }
+
+    // Triangles of the baked chunks (world space) that come out counter-clockwise on screen (what GL keeps), and those facing away by more than the margin.
+    static (int front, int farBack) Facing(Scene s, IEnumerable<(Vector3 a, Vector3 b, Vector3 c)> triangles)
+    {
+        var vp = CameraMatrices.ViewProjection(s.camera, s.camera.aspect);
+        var forward = s.camera.transform.forward;
+        var (front, farBack) = (0, 0);
+        foreach (var (a, b, c) in triangles)
+        {
+            CameraMatrices.ToScreen(vp, a, 540, 960, out var pa, out _, out _);
+            CameraMatrices.ToScreen(vp, b, 540, 960, out var pb, out _, out _);
+            CameraMatrices.ToScreen(vp, c, 540, 960, out var pc, out _, out _);
+            // Window pixels are Y down: counter-clockwise has a negative signed area.
+            var area = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+            if (area < -1e-4f) front++;
+            // How far the face turns away: its normal along the view, as a sine of the angle past edge-on.
+            var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            if (area > 1e-4f && MathF.Abs(Vector3.Dot(n, forward)) > StaticScenery.BackFaceMargin + 1e-3f) farBack++;
+        }
+        return (front, farBack);
+    }
+
+    static IEnumerable<(Vector3, Vector3, Vector3)> BakedTriangles(Scene s) =>
+        s.sink.chunks.Values.SelectMany(ch => Enumerable.Range(0, ch.indices.Length / 3)
+            .Select(t => (ch.vertices[ch.indices[3 * t]].position, ch.vertices[ch.indices[3 * t + 1]].position, ch.vertices[ch.indices[3 * t + 2]].position)));
+
+    static IEnumerable<(Vector3, Vector3, Vector3)> WholeMeshes(Scene s, IEnumerable<MeshRenderer> pieces) => pieces.SelectMany(r =>
+    {
+        var m = PieceMatrix.Of(r, out var scale);
+        var view = s.view;
+        var mesh = s.meshes[(int)r.mesh * lods + view.Lod(MeshBuilder.IsRound(r.mesh), scale, view.ToView(m.Translation))];
+        return Enumerable.Range(0, mesh.indices.Length / 3).Select(t => (Vector3.Transform(mesh.positions[mesh.indices[3 * t]], m),
+            Vector3.Transform(mesh.positions[mesh.indices[3 * t + 1]], m), Vector3.Transform(mesh.positions[mesh.indices[3 * t + 2]], m)));
+    });
+
+    static List<MeshRenderer> TurnedPieces(Scene s)
+    {
+        var rng = new Random(5);
+        var kinds = new[] { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone, PrimitiveType.Quad, PrimitiveType.Plane };
+        var pieces = new List<MeshRenderer>();
+        for (var i = 0; i < 40; i++)
+        {
+            // Stretched, turned every way and some mirrored (a negative scale).
+            var scale = new Vector3((i % 3 == 0 ? -1 : 1) * (0.3f + rng.NextSingle()), 0.3f + rng.NextSingle(), 0.3f + rng.NextSingle());
+            var r = s.Add(kinds[i % kinds.Length], new Vector3(rng.NextSingle() * 10 - 5, rng.NextSingle() * 2, rng.NextSingle() * 10 - 5), scale);
+            r.transform.localRotation = Quaternion.CreateFromYawPitchRoll(rng.NextSingle() * 6, rng.NextSingle() * 6, rng.NextSingle() * 6);
+            pieces.Add(r);
+        }
+        return pieces;
+    }
+
+    [Fact]
+    public void Cells_seen_by_an_orthographic_camera_are_baked_without_the_faces_turned_away_from_it()
+    {
+        var s = new Scene(dropBackFaces: true);
+        var pieces = TurnedPieces(s);
+        s.Settle();
+        Assert.Empty(s.moving);
+        var whole = WholeMeshes(s, pieces).ToList();
+        var baked = BakedTriangles(s).ToList();
+        // Every face GL would keep is there; none of those left faces away further than the margin.
+        Assert.Equal(Facing(s, whole).front, Facing(s, baked).front);
+        Assert.Equal(0, Facing(s, baked).farBack);
+        Assert.InRange(baked.Count, whole.Count / 3, whole.Count * 3 / 4);
+        // Vertices only the dropped faces used are left out too.
+        var wholeVertices = pieces.Sum(r =>
+        {
+            var m = PieceMatrix.Of(r, out var scale);
+            return s.meshes[(int)r.mesh * lods + s.view.Lod(MeshBuilder.IsRound(r.mesh), scale, s.view.ToView(m.Translation))].positions.Length;
+        });
+        Assert.True(s.sink.chunks.Values.Sum(ch => ch.vertices.Length) < wholeVertices);
+        Assert.All(s.sink.chunks.Values, ch => Assert.Equal(ch.vertices.Length, ch.indices.Distinct().Count()));
+    }
+
+    public static TheoryData<float, bool, bool> Turns => new()
+    {
+        // Degrees the camera (looking 45 degrees down) goes round the vertical, orthographic afterwards,
+        // baked again. Its view turns by less: 20 round is 14.1 degrees, 23 round 16.2 (the margin is 15).
+        { 5f, true, false },
+        { 20f, true, false },
+        { 23f, true, true },
+        { 90f, true, true },
+        { 0f, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void A_camera_turning_past_the_margin_or_losing_its_orthographic_view_bakes_the_faces_it_now_sees(float degrees, bool orthographic, bool rebaked)
+    {
+        var s = new Scene(dropBackFaces: true);
+        var pieces = TurnedPieces(s);
+        s.Settle();
+        var bakes = s.scenery.bakes;
+        var eye = s.camera.transform.position;
+        s.camera.transform.position = Vector3.Transform(eye, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+        s.camera.transform.LookAt(Vector3.Zero);
+        s.camera.orthographic = orthographic;
+        s.camera.nearClipPlane = orthographic ? -100f : 0.3f;
+        s.Frame();
+        Assert.Equal(rebaked, s.scenery.bakes > bakes);
+        var whole = WholeMeshes(s, pieces).ToList();
+        var baked = BakedTriangles(s).ToList();
+        // Kept or baked again, the picture has every face GL keeps from where the camera is now.
+        Assert.Equal(Facing(s, whole).front, Facing(s, baked).front);
+        if (!orthographic) Assert.Equal(whole.Count, baked.Count);
     }
 }
