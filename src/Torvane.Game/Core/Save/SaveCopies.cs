@@ -17,18 +17,21 @@ public sealed class SaveCopies
     public const string KeptInfix = ".before-";
 
     readonly string folder;
-    readonly string fileName;
+    readonly string mainPath;
     readonly SaveFileFormat format = new();
+    // The last day asked for and its copy's name, so the saves of a day build the name once.
+    DateTime namedDay = DateTime.MinValue;
+    string? namedDayPath;
 
     /// <param name="saveFolder">the "SaveGame" folder</param>
     /// <param name="fileName">the save's name without ".bin"</param>
     public SaveCopies(string saveFolder, string fileName = "data")
     {
         folder = saveFolder;
-        this.fileName = fileName;
+        mainPath = Path.Join(folder, fileName + ".bin");
     }
 
-    public string MainPath => Path.Join(folder, fileName + ".bin");
+    public string MainPath => mainPath;
 
     public string DailyPath(DateTime day) => MainPath + DailyInfix + day.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
@@ -38,7 +41,12 @@ public sealed class SaveCopies
     /// </summary>
     public void KeepDaily(DateTime now)
     {
-        var today = DailyPath(now);
+        if (now.Date != namedDay || namedDayPath == null)
+        {
+            namedDay = now.Date;
+            namedDayPath = DailyPath(now);
+        }
+        var today = namedDayPath;
         if (!File.Exists(MainPath) || FileKind.IsSpecial(MainPath) || File.Exists(today)) return;
         DataSerializer.CopyAtomically(MainPath, today);
         foreach (var old in DailyFiles().Skip(DailyCount)) File.Delete(old);

@@ -113,6 +113,33 @@ public sealed class DataSerializerTests : IDisposable
         Assert.False(File.Exists(DataFile + ".tmp"));
     }
 
+    public static TheoryData<string> Fixtures() => new(SaveFixtures.Names);
+
+    // The save folder's file is the writer's bytes as committed, the second save's backup is the
+    // first save's file, and what loads back is the record; for a record saved under another
+    // name in between, the names the serializer keeps for its last file must not leak.
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void A_saved_record_is_on_disk_byte_for_byte_as_committed_and_loads_back(string name)
+    {
+        var committed = File.ReadAllBytes(SaveFixtures.PathOf(name));
+        var record = SaveFixtures.Named(name);
+        var s = NewSerializer();
+
+        s.Save(Record(9), "data");
+        s.Save(record, "other");
+        s.Save(record, "data");
+        s.Save(record, "data");
+
+        Assert.Empty(log.Recent);
+        Assert.Equal(committed, File.ReadAllBytes(DataFile));
+        Assert.Equal(committed, File.ReadAllBytes(DataFile + ".bak"));
+        Assert.Equal(committed, File.ReadAllBytes(Path.Combine(Folder, "other.bin")));
+        Assert.Equal(SaveFileFormatTests.Dump(record), SaveFileFormatTests.Dump((PlayerData)NewSerializer().Load("data")!));
+        Assert.Equal(new[] { "data.bin", "data.bin.bak", "data.bin.daily-20240501", "other.bin" }, Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(Record(9).diamonds, ((PlayerData)s.serializer.ReadFile(DataFile + ".daily-20240501")).diamonds);
+    }
+
     public static TheoryData<string> Damage() => new() { "truncated", "garbage", "empty", "another record type", "hostile length" };
 
     static byte[] Damaged(string kind, byte[] valid) => kind switch
