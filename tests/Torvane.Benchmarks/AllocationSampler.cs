@@ -92,7 +92,7 @@ public static class AllocationSampler
         var inOrder = perFrame.ToList();
         perFrame.Sort();
         var quiet = perFrame.Count(b => b == 0);
-        output.WriteLine($"{perFrame.Count} window frames, {total / (double)frames:0} bytes allocated per frame (update and draw); {quiet * 100.0 / frames:0.0} % of the frames allocate nothing; " +
+        output.WriteLine($"{perFrame.Count} window frames, {total / (double)frames:0.0} bytes allocated per frame (update and draw); {quiet * 100.0 / frames:0.0} % of the frames allocate nothing; " +
             (perFrame.Count == 0 ? "" : $"median {perFrame[perFrame.Count / 2]} B, 90th percentile {perFrame[perFrame.Count * 9 / 10]} B, 99th {perFrame[perFrame.Count * 99 / 100]} B") + "; sampled by type:");
         foreach (var (type, bytes) in listener.bytesByType.OrderByDescending(p => p.Value).Take(20))
             output.WriteLine($"  {bytes / (double)frames,8:0} B/frame  {type}");
@@ -122,7 +122,7 @@ public static class AllocationSampler
         var inOrder = (long[])perFrame.Clone();
         Array.Sort(perFrame);
         var quiet = perFrame.Count(b => b == 0);
-        output.WriteLine($"{frames} frames, {total / (double)frames:0} bytes allocated per frame on average; {quiet * 100.0 / frames:0.0} % of the frames allocate nothing; " +
+        output.WriteLine($"{frames} frames, {total / (double)frames:0.0} bytes allocated per frame on average; {quiet * 100.0 / frames:0.0} % of the frames allocate nothing; " +
             $"median {perFrame[frames / 2]} B, 90th percentile {perFrame[frames * 9 / 10]} B, 99th {perFrame[frames * 99 / 100]} B");
         output.WriteLine("sampled by type:");
         foreach (var (type, bytes) in listener.bytesByType.OrderByDescending(p => p.Value).Take(15))
