@@ -19,9 +19,10 @@ public sealed class SaveCopies
     readonly string folder;
     readonly string mainPath;
     readonly SaveFileFormat format = new();
-    // The last day asked for and its copy's name, so the saves of a day build the name once.
-    DateTime namedDay = DateTime.MinValue;
-    string? namedDayPath;
+    // The last day asked for and its copy's name, so the saves of a day build the name once;
+    // one object, so two threads saving through one serializer never pair a day with another's name.
+    sealed record NamedDay(DateTime day, string path);
+    NamedDay? namedDay;
 
     /// <param name="saveFolder">the "SaveGame" folder</param>
     /// <param name="fileName">the save's name without ".bin"</param>
@@ -41,12 +42,9 @@ public sealed class SaveCopies
     /// </summary>
     public void KeepDaily(DateTime now)
     {
-        if (now.Date != namedDay || namedDayPath == null)
-        {
-            namedDay = now.Date;
-            namedDayPath = DailyPath(now);
-        }
-        var today = namedDayPath;
+        var named = namedDay;
+        if (named == null || named.day != now.Date) namedDay = named = new NamedDay(now.Date, DailyPath(now));
+        var today = named.path;
         if (!File.Exists(MainPath) || FileKind.IsSpecial(MainPath) || File.Exists(today)) return;
         DataSerializer.CopyAtomically(MainPath, today);
         foreach (var old in DailyFiles().Skip(DailyCount)) File.Delete(old);

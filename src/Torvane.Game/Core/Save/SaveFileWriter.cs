@@ -130,8 +130,8 @@ internal sealed class SaveFileWriter
         w.Reference(id);
     }
 
-    // An object written once per save and never referred to twice (the array inside a list or a
-    // map, a comparer, an empty array): a new id that no later object can share.
+    // The array inside a list or a map: written once, never referred to again, so it takes a new
+    // id (no stand-in object for the table) that no later object can share.
     void Once(object? value, Part part)
     {
         var id = nextId++;
