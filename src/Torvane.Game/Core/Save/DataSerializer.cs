@@ -137,7 +137,7 @@ public sealed class DataSerializer
         var path = PathOf(fileName);
         var backup = path + BackupSuffix;
         var mainExists = File.Exists(path);
-        if (mainExists && TryRead(path, out var record)) return record;
+        if (mainExists && TryRead(path, out var record)) return MakeReadyToSave(fileName, record!);
         // A missing main file with a backup beside it is a save cut short or a file lost by hand:
         // starting fresh would let the next save's backup copy replace the last readable record.
         if (!File.Exists(backup)) return null;
@@ -145,7 +145,7 @@ public sealed class DataSerializer
         log.Warning(mainExists
             ? $"Loaded the backup save '{backup}' in place of the unreadable '{path}'"
             : $"Loaded the backup save '{backup}': '{path}' is missing");
-        return record;
+        return MakeReadyToSave(fileName, record!);
     }
 
     // A daily copy that can't be made must not cost the save itself.
@@ -192,7 +192,19 @@ public sealed class DataSerializer
         }
     }
 
-    const int CopyChunkBytes = 64 * 1024;
+    // A save is some kilobytes; a larger file is copied in more passes.
+    const int CopyChunkBytes = 16 * 1024;
+
+    // What a save keeps for the next one (the writer's tables and buffer grown to this record,
+    // the copy's pooled buffer) is made while loading, so the first autosave of play makes
+    // no more than the later ones.
+    PlayerData MakeReadyToSave(string fileName, PlayerData record)
+    {
+        TargetOf(fileName).copies.TodaysPath(clock.Now);
+        serializer.WriteInPlace(record);
+        ArrayPool<byte>.Shared.Return(ArrayPool<byte>.Shared.Rent(CopyChunkBytes));
+        return record;
+    }
 
     /// <summary>Wipes the preferences, then every file in the save folder (the folder stays).</summary>
     public void Reset()

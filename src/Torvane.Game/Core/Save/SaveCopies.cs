@@ -42,12 +42,18 @@ public sealed class SaveCopies
     /// </summary>
     public void KeepDaily(DateTime now)
     {
-        var named = namedDay;
-        if (named == null || named.day != now.Date) namedDay = named = new NamedDay(now.Date, DailyPath(now));
-        var today = named.path;
+        var today = TodaysPath(now);
         if (!File.Exists(MainPath) || FileKind.IsSpecial(MainPath) || File.Exists(today)) return;
         DataSerializer.CopyAtomically(MainPath, today);
         foreach (var old in DailyFiles().Skip(DailyCount)) File.Delete(old);
+    }
+
+    /// <summary>The daily copy's name for the day of <paramref name="now"/>, made once a day.</summary>
+    internal string TodaysPath(DateTime now)
+    {
+        var named = namedDay;
+        if (named == null || named.day != now.Date) namedDay = named = new NamedDay(now.Date, DailyPath(now));
+        return named.path;
     }
 
     /// <summary>The daily copies, newest first.</summary>

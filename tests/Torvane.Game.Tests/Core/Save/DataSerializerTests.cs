@@ -140,6 +140,45 @@ public sealed class DataSerializerTests : IDisposable
         Assert.Equal(Record(9).diamonds, ((PlayerData)s.serializer.ReadFile(DataFile + ".daily-20240501")).diamonds);
     }
 
+    // Loading makes what saving keeps for the next save (names, the writer grown to the record,
+    // the copy's buffer), so the first autosave of a run makes no more than the later ones: only
+    // its file handles. The day's copy already exists, as it does for all but a day's first save.
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void After_loading_the_first_save_allocates_no_more_than_later_ones(string name)
+    {
+        var record = SaveFixtures.Named(name);
+        var earlier = NewSerializer();
+        earlier.Save(record, "data");
+        earlier.Save(record, "data");
+        Assert.True(File.Exists(DataFile + ".daily-20240501"));
+
+        // Three runs, each loading and saving; the last saves three more times. The runtime now
+        // and then adds a little to one save, so the least first save is held to the most later one.
+        var first = new List<long>();
+        var later = new List<long>();
+        DataSerializer s = null!;
+        PlayerData loaded = null!;
+        for (var run = 0; run < 3; run++)
+        {
+            s = NewSerializer();
+            loaded = (PlayerData)s.Load("data")!;
+            first.Add(SaveBytes(s, loaded));
+        }
+        for (var i = 0; i < 3; i++) later.Add(SaveBytes(s, loaded));
+
+        Assert.Empty(log.Recent);
+        Assert.True(first.Min() <= later.Max(), $"first saves allocated {string.Join(", ", first)} bytes, later ones {string.Join(", ", later)}");
+        Assert.Equal(s.serializer.Write(loaded), File.ReadAllBytes(DataFile));
+    }
+
+    static long SaveBytes(DataSerializer s, PlayerData record)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Save(record, "data");
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public static TheoryData<string> Damage() => new() { "truncated", "garbage", "empty", "another record type", "hostile length" };
 
     static byte[] Damaged(string kind, byte[] valid) => kind switch
