@@ -58,6 +58,7 @@ public static class AllocationSampler
         world.Scenes.LoadScene(GameApp.Configure(world));
         using var listener = new Listener();
         var perFrame = new List<long>(capacity: (int)(seconds * 240) + 1024);
+        var frameTimes = new List<double>(capacity: (int)(seconds * 240) + 1024);
         long before = 0, frameStart = 0, end = 0;
         var startAt = 30.0;
         var measuring = false;
@@ -73,6 +74,7 @@ public static class AllocationSampler
             else if (measuring)
             {
                 perFrame.Add(now - frameStart);
+                frameTimes.Add(world.Time.unscaledTime - startAt);
                 // The last frame's update ends the count: what the window does on closing (the
                 // game's saves on quitting) is no frame's.
                 if (world.Time.unscaledTime >= startAt + seconds - 1e-9)
@@ -87,12 +89,14 @@ public static class AllocationSampler
         listener.on = false;
         var total = (end != 0 ? end : GC.GetAllocatedBytesForCurrentThread()) - before;
         var frames = Math.Max(1, perFrame.Count);
+        var inOrder = perFrame.ToList();
         perFrame.Sort();
         var quiet = perFrame.Count(b => b == 0);
-        output.WriteLine($"{perFrame.Count} window frames, {total / (double)frames:0} bytes allocated per frame (update and draw); {quiet * 100.0 / frames:0.0} % of the frames allocate nothing; " +
+        output.WriteLine($"{perFrame.Count} window frames, {total / (double)frames:0.0} bytes allocated per frame (update and draw); {quiet * 100.0 / frames:0.0} % of the frames allocate nothing; " +
             (perFrame.Count == 0 ? "" : $"median {perFrame[perFrame.Count / 2]} B, 90th percentile {perFrame[perFrame.Count * 9 / 10]} B, 99th {perFrame[perFrame.Count * 99 / 100]} B") + "; sampled by type:");
         foreach (var (type, bytes) in listener.bytesByType.OrderByDescending(p => p.Value).Take(20))
             output.WriteLine($"  {bytes / (double)frames,8:0} B/frame  {type}");
+        WriteAllocatingFrames(inOrder, frameTimes.Count == 0 ? 0 : frameTimes[^1] / frameTimes.Count, output);
     }
 
     public static void Run(string dataDir, double seconds, TextWriter output)
@@ -115,12 +119,35 @@ public static class AllocationSampler
         }
         listener.on = false;
         var total = GC.GetAllocatedBytesForCurrentThread() - before;
+        var inOrder = (long[])perFrame.Clone();
         Array.Sort(perFrame);
         var quiet = perFrame.Count(b => b == 0);
-        output.WriteLine($"{frames} frames, {total / (double)frames:0} bytes allocated per frame on average; {quiet * 100.0 / frames:0.0} % of the frames allocate nothing; " +
+        output.WriteLine($"{frames} frames, {total / (double)frames:0.0} bytes allocated per frame on average; {quiet * 100.0 / frames:0.0} % of the frames allocate nothing; " +
             $"median {perFrame[frames / 2]} B, 90th percentile {perFrame[frames * 9 / 10]} B, 99th {perFrame[frames * 99 / 100]} B");
         output.WriteLine("sampled by type:");
         foreach (var (type, bytes) in listener.bytesByType.OrderByDescending(p => p.Value).Take(15))
             output.WriteLine($"  {bytes / (double)frames,8:0} B/frame  {type}");
+        WriteAllocatingFrames(inOrder, 1 / 60.0, output);
+    }
+
+    /// <summary>
+    /// The frames that allocated, grouped by how much: a group's count, share of the bytes, first
+    /// frame and the usual gap between its frames tell a timer (every 120 s, every second) from a
+    /// pool growing (a few early frames) from a steady cost (every frame).
+    /// </summary>
+    static void WriteAllocatingFrames(IReadOnlyList<long> perFrame, double frameSeconds, TextWriter output)
+    {
+        var total = perFrame.Sum();
+        if (total == 0) return;
+        var groups = perFrame.Select((bytes, frame) => (bytes, frame)).Where(f => f.bytes > 0)
+            .GroupBy(f => f.bytes).OrderByDescending(g => g.Key * g.Count()).Take(15).ToList();
+        output.WriteLine($"allocating frames ({perFrame.Count(b => b > 0)}), by bytes allocated (top {groups.Count} by share):");
+        foreach (var g in groups)
+        {
+            var frames = g.Select(f => f.frame).ToList();
+            var gaps = frames.Zip(frames.Skip(1), (a, b) => b - a).Order().ToList();
+            var gap = gaps.Count == 0 ? "" : $", usual gap {gaps[gaps.Count / 2] * frameSeconds:0.###} s";
+            output.WriteLine($"  {g.Key,8} B x {frames.Count,6}  {g.Key * frames.Count * 100.0 / total,5:0.0} %  first at {frames[0] * frameSeconds:0.###} s{gap}");
+        }
     }
 }

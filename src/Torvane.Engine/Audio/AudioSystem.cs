@@ -14,12 +14,19 @@ public sealed class AudioSystem
     public const float MixerTimeout = 0.5f;
 
     readonly World world;
-    readonly List<AudioVoice> voices = new();
-    readonly Stack<AudioVoice> pool = new();
+    // Room for a busy moment's voices made with the world, so the first crowded second of play
+    // does not grow them; past that the pool grows to the most voices ever heard at once.
+    const int VoicesAhead = 16;
+    readonly List<AudioVoice> voices = new(VoicesAhead * 2);
+    readonly Stack<AudioVoice> pool = new(VoicesAhead * 2);
     double lastMixTime = double.NegativeInfinity;
     float masterVolume = 1f;
 
-    internal AudioSystem(World world) => this.world = world;
+    internal AudioSystem(World world)
+    {
+        this.world = world;
+        for (var i = 0; i < VoicesAhead; i++) pool.Push(new AudioVoice());
+    }
 
     /// <summary>The listener's volume over the whole mix, 0..1.</summary>
     public float volume

@@ -21,10 +21,11 @@ public static class FileKind
     {
         if (OperatingSystem.IsWindows()) return File.Exists(path) ? Regular : System.IO.Directory.Exists(path) ? Directory : null;
         // The runtime's own stat shim: its record starts with the flags and the mode on every Unix.
-        var status = new byte[256];
+        // On the stack: every save asks about its file, and that must make no garbage.
+        Span<byte> status = stackalloc byte[256];
         try
         {
-            return Stat(path, status) == 0 ? BitConverter.ToInt32(status, 4) : null;
+            return Stat(path, ref MemoryMarshal.GetReference(status)) == 0 ? BitConverter.ToInt32(status[4..]) : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -33,5 +34,5 @@ public static class FileKind
     }
 
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat")]
-    static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] status);
+    static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, ref byte status);
 }

@@ -95,6 +95,7 @@ internal sealed class UpgradeButtons : Component
 
     protected override void Start()
     {
+        KeepClockTexts((int)Tuning.summonCooldownSeconds);
         LocationSwitched();
         Invoke(CheckPrestigeAvailability, 1f);
         // Before the first customer the button keeps the interactable state it was built with,
@@ -296,16 +297,42 @@ internal sealed class UpgradeButtons : Component
         }
         while (remaining > 0)
         {
-            HudTerms.ShowValue(customerTimer, string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", remaining / 60, remaining % 60));
+            HudTerms.ShowValue(customerTimer, ClockText(remaining));
             remaining--;
             if (fill != null) fill.fillAmount = (cooldown - remaining) / cooldown;
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
         }
         customerTimer?.sceneObject.SetActive(false);
         fill?.sceneObject.SetActive(false);
         customersBtnTimerEnded = true;
         ShowCustomersBtn();
     }
+
+    // A wait is only read when it is yielded, so one serves every tick of every cool-down.
+    static readonly WaitForSeconds OneSecond = new(1f);
+
+    // The "mm:ss" texts of the cool-down, made when the bar starts: a tick shows one, it makes none.
+    const int KeptClockSeconds = 3600;
+    string[] clockTexts = [];
+
+    void KeepClockTexts(int seconds)
+    {
+        seconds = Math.Clamp(seconds, 0, KeptClockSeconds);
+        if (seconds < clockTexts.Length) return;
+        var kept = new string[seconds + 1];
+        clockTexts.CopyTo(kept, 0);
+        for (var i = clockTexts.Length; i <= seconds; i++) kept[i] = FormatClock(i);
+        clockTexts = kept;
+    }
+
+    string ClockText(int seconds)
+    {
+        KeepClockTexts(seconds);
+        return seconds < clockTexts.Length ? clockTexts[seconds] : FormatClock(seconds);
+    }
+
+    static string FormatClock(int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", seconds / 60, seconds % 60);
 
     Image? FillImage() =>
         summonCustomersAdsBtn != null && summonCustomersAdsBtn.transform.childCount > 0

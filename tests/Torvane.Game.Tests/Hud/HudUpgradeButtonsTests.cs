@@ -197,6 +197,40 @@ public sealed class HudUpgradeButtonsTests
         Assert.True(summon.interactable);
     }
 
+    // The countdown reads every second of the cool-down in order, and a second cool-down shows
+    // the very texts of the first: a tick puts up a kept text instead of formatting a new one.
+    [Fact]
+    public void Each_cool_down_counts_every_second_down_with_the_texts_the_bar_keeps()
+    {
+        using var h = new HudWorld();
+        var ub = h.hud.upgradeButtons;
+        var summon = ub.summonCustomersAdsBtn!;
+        var timer = ub.customerTimer!;
+        List<string> CoolDown()
+        {
+            h.Raise(EventKind.CAR_REACHED_END);
+            h.Step();
+            Assert.True(summon.interactable);
+            h.Tap(summon);
+            h.Raise(EventKind.CAR_REACHED_END); // waits for the cool-down's end
+            var shown = new List<string> { timer.text };
+            h.Run(121f, () =>
+            {
+                if (timer.sceneObject.activeSelf && !ReferenceEquals(shown[^1], timer.text)) shown.Add(timer.text);
+            });
+            Assert.True(summon.interactable);
+            return shown;
+        }
+
+        var first = CoolDown();
+        var second = CoolDown();
+
+        var expected = Enumerable.Range(1, 120).Reverse().Select(s => $"{s / 60:00}:{s % 60:00}").ToList();
+        Assert.Equal(expected, first);
+        Assert.Equal(expected, second);
+        Assert.All(first.Zip(second), pair => Assert.Same(pair.First, pair.Second));
+    }
+
     [Fact]
     public void Without_the_current_location_the_buttons_log_and_keep_their_state()
     {

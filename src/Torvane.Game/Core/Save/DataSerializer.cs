@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Torvane.Engine;
 
@@ -66,9 +67,24 @@ public sealed class DataSerializer
 
     public bool IsSaveExists(string fileName) => File.Exists(PathOf(fileName));
 
-    // A buffer that grew past this for a rare huge record is let go rather than kept.
-    const int KeptBufferBytes = 1024 * 1024;
-    [ThreadStatic] static MemoryStream? saveBuffer;
+    // The names of the last file saved, kept so an autosave builds no strings.
+    sealed class SaveTarget(string folder, string fileName, string path)
+    {
+        public readonly string folder = folder;
+        public readonly string fileName = fileName;
+        public readonly string path = path;
+        public readonly string temporary = path + TemporarySuffix;
+        public readonly string backup = path + BackupSuffix;
+        public readonly string backupTemporary = path + BackupSuffix + TemporarySuffix;
+        public readonly SaveCopies copies = new(folder, fileName);
+    }
+
+    SaveTarget? lastTarget;
+
+    SaveTarget TargetOf(string fileName) =>
+        lastTarget is { } last && string.Equals(last.fileName, fileName, StringComparison.Ordinal)
+            ? last
+            : lastTarget = new SaveTarget(FolderPath, fileName, PathOf(fileName));
 
     public void Save(object? saveObject, string? fileName)
     {
@@ -82,27 +98,27 @@ public sealed class DataSerializer
             log.Error("Cannot save with empty filename");
             return;
         }
-        var path = PathOf(fileName);
-        var temporary = path + TemporarySuffix;
+        var target = TargetOf(fileName);
+        var path = target.path;
+        var temporary = target.temporary;
         try
         {
             if (saveObject is not PlayerData record) throw new ArgumentException($"a {saveObject.GetType().Name} is not a player record");
-            // The record is written into a buffer kept for the next autosave (per thread: the
-            // balance lab saves two games at once), not into a new one copied out each time.
-            var buffer = saveBuffer ??= new MemoryStream(16 * 1024);
-            buffer.SetLength(0);
-            serializer.Write(record, buffer);
-            Directory.CreateDirectory(FolderPath);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The record is written into the format's buffer kept for the next autosave, not
+            // into a new one copied out each time.
+            var bytes = serializer.WriteInPlace(record);
+            // Asked first: creating hands back a new description of the folder even when it is there.
+            if (!Directory.Exists(target.folder)) Directory.CreateDirectory(target.folder);
+            // Through the bare handle: the record goes down in one write, and no stream or buffer is made for it.
+            using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
-                file.Flush(flushToDisk: true);
+                RandomAccess.Write(file, bytes, 0);
+                RandomAccess.FlushToDisk(file);
             }
-            if (buffer.Capacity > KeptBufferBytes) saveBuffer = null;
             // The old file stays in place until the new one replaces it in one rename; the backup
             // is renamed into place whole too, so a kill at any point leaves a readable pair.
-            if (File.Exists(path) && !FileKind.IsSpecial(path)) CopyAtomically(path, path + BackupSuffix);
-            KeepDailyCopy(fileName);
+            if (File.Exists(path) && !FileKind.IsSpecial(path)) CopyAtomically(path, target.backup, target.backupTemporary);
+            KeepDailyCopy(target.copies);
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -121,7 +137,7 @@ public sealed class DataSerializer
         var path = PathOf(fileName);
         var backup = path + BackupSuffix;
         var mainExists = File.Exists(path);
-        if (mainExists && TryRead(path, out var record)) return record;
+        if (mainExists && TryRead(path, out var record)) return MakeReadyToSave(fileName, record!);
         // A missing main file with a backup beside it is a save cut short or a file lost by hand:
         // starting fresh would let the next save's backup copy replace the last readable record.
         if (!File.Exists(backup)) return null;
@@ -129,15 +145,15 @@ public sealed class DataSerializer
         log.Warning(mainExists
             ? $"Loaded the backup save '{backup}' in place of the unreadable '{path}'"
             : $"Loaded the backup save '{backup}': '{path}' is missing");
-        return record;
+        return MakeReadyToSave(fileName, record!);
     }
 
     // A daily copy that can't be made must not cost the save itself.
-    void KeepDailyCopy(string fileName)
+    void KeepDailyCopy(SaveCopies copies)
     {
         try
         {
-            new SaveCopies(FolderPath, fileName).KeepDaily(clock.Now);
+            copies.KeepDaily(clock.Now);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -145,16 +161,23 @@ public sealed class DataSerializer
         }
     }
 
-    internal static void CopyAtomically(string from, string to)
+    internal static void CopyAtomically(string from, string to) => CopyAtomically(from, to, to + TemporarySuffix);
+
+    /// <param name="temporary">where the copy is written before it is renamed to <paramref name="to"/></param>
+    internal static void CopyAtomically(string from, string to, string temporary)
     {
-        var temporary = to + TemporarySuffix;
+        byte[]? chunk = null;
         try
         {
-            using (var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.Read))
-            using (var target = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Bare handles and a pooled buffer: an autosave's backup copy makes no streams.
+            using (var source = File.OpenHandle(from, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var target = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                source.CopyTo(target);
-                target.Flush(flushToDisk: true);
+                chunk = ArrayPool<byte>.Shared.Rent(CopyChunkBytes);
+                long offset = 0;
+                for (int read; (read = RandomAccess.Read(source, chunk, offset)) > 0; offset += read)
+                    RandomAccess.Write(target, chunk.AsSpan(0, read), offset);
+                RandomAccess.FlushToDisk(target);
             }
             File.Move(temporary, to, overwrite: true);
         }
@@ -163,6 +186,24 @@ public sealed class DataSerializer
             try { File.Delete(temporary); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             throw;
         }
+        finally
+        {
+            if (chunk != null) ArrayPool<byte>.Shared.Return(chunk);
+        }
+    }
+
+    // A save is some kilobytes; a larger file is copied in more passes.
+    const int CopyChunkBytes = 16 * 1024;
+
+    // What a save keeps for the next one (the writer's tables and buffer grown to this record,
+    // the copy's pooled buffer) is made while loading, so the first autosave of play makes
+    // no more than the later ones.
+    PlayerData MakeReadyToSave(string fileName, PlayerData record)
+    {
+        TargetOf(fileName).copies.TodaysPath(clock.Now);
+        serializer.WriteInPlace(record);
+        ArrayPool<byte>.Shared.Return(ArrayPool<byte>.Shared.Rent(CopyChunkBytes));
+        return record;
     }
 
     /// <summary>Wipes the preferences, then every file in the save folder (the folder stays).</summary>

@@ -44,12 +44,12 @@ internal sealed class NrbfRecordWriter
     /// The first record of a class: its name, members and member types. <paramref name="libraryId"/>
     /// 0 writes the system-library form, which carries no library reference.
     /// </summary>
-    public void ClassWithMembers(int id, string typeName, IReadOnlyList<Member> members, int libraryId)
+    public void ClassWithMembers(int id, string typeName, ReadOnlySpan<Member> members, int libraryId)
     {
         w.Write(libraryId == 0 ? RecSystemClassWithMembersAndTypes : RecClassWithMembersAndTypes);
         w.Write(id);
         w.Write(typeName);
-        w.Write(members.Count);
+        w.Write(members.Length);
         foreach (var m in members) w.Write(m.name);
         foreach (var m in members) w.Write(m.binaryType);
         foreach (var m in members)

@@ -17,18 +17,22 @@ public sealed class SaveCopies
     public const string KeptInfix = ".before-";
 
     readonly string folder;
-    readonly string fileName;
+    readonly string mainPath;
     readonly SaveFileFormat format = new();
+    // The last day asked for and its copy's name, so the saves of a day build the name once;
+    // one object, so two threads saving through one serializer never pair a day with another's name.
+    sealed record NamedDay(DateTime day, string path);
+    NamedDay? namedDay;
 
     /// <param name="saveFolder">the "SaveGame" folder</param>
     /// <param name="fileName">the save's name without ".bin"</param>
     public SaveCopies(string saveFolder, string fileName = "data")
     {
         folder = saveFolder;
-        this.fileName = fileName;
+        mainPath = Path.Join(folder, fileName + ".bin");
     }
 
-    public string MainPath => Path.Join(folder, fileName + ".bin");
+    public string MainPath => mainPath;
 
     public string DailyPath(DateTime day) => MainPath + DailyInfix + day.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
 
@@ -38,10 +42,18 @@ public sealed class SaveCopies
     /// </summary>
     public void KeepDaily(DateTime now)
     {
-        var today = DailyPath(now);
+        var today = TodaysPath(now);
         if (!File.Exists(MainPath) || FileKind.IsSpecial(MainPath) || File.Exists(today)) return;
         DataSerializer.CopyAtomically(MainPath, today);
         foreach (var old in DailyFiles().Skip(DailyCount)) File.Delete(old);
+    }
+
+    /// <summary>The daily copy's name for the day of <paramref name="now"/>, made once a day.</summary>
+    internal string TodaysPath(DateTime now)
+    {
+        var named = namedDay;
+        if (named == null || named.day != now.Date) namedDay = named = new NamedDay(now.Date, DailyPath(now));
+        return named.path;
     }
 
     /// <summary>The daily copies, newest first.</summary>

@@ -18,9 +18,17 @@ public sealed class SaveFileFormat
     public byte[] Write(PlayerData record)
     {
         ArgumentNullException.ThrowIfNull(record);
-        using var buffer = new MemoryStream(16 * 1024);
-        SaveFileWriter.Write(record, buffer);
-        return buffer.ToArray();
+        return SaveFileWriter.WriteReused(record).ToArray();
+    }
+
+    /// <summary>
+    /// The record's bytes in a buffer this thread keeps for its next write, which overwrites
+    /// them: nothing is made per write.
+    /// </summary>
+    internal ReadOnlySpan<byte> WriteInPlace(PlayerData record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        return SaveFileWriter.WriteReused(record);
     }
 
     public void Write(PlayerData record, Stream output)

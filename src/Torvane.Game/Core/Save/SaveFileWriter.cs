@@ -13,52 +13,90 @@ namespace Torvane.Game.Core;
 /// </summary>
 internal sealed class SaveFileWriter
 {
+    // What a queued record is: the object alone does not tell a list from the array inside it.
+    enum Part : byte
+    {
+        Player, Location, Int32List, LocationList, StringMap, Int32Map,
+        Int32Items, LocationItems, StringPairs, Int32Pairs,
+        StringComparer, Int32Comparer, EmptyInt32Items, EmptyLocationItems,
+    }
+
+    // A writer that grew past this for a rare huge record is let go rather than kept.
+    const int KeptBufferBytes = 1024 * 1024;
+    // One writer per thread (the balance lab saves two games at once), kept with its tables and
+    // buffer between saves: an autosave then makes no garbage.
+    [ThreadStatic] static SaveFileWriter? reused;
+
+    readonly MemoryStream bytes = new(16 * 1024);
     readonly NrbfRecordWriter w;
     readonly Dictionary<object, int> ids = new(ReferenceEqualityComparer.Instance);
-    readonly Queue<(object value, int id)> pending = new();
+    readonly Queue<(object? value, Part part, int id)> pending = new();
     readonly Dictionary<string, int> described = new(StringComparer.Ordinal);
-    readonly object stringComparer = new(), int32Comparer = new();
-    readonly object emptyInt32Items = new(), emptyLocationItems = new(), libraryName = new();
-    int nextId = 1;
+    // Stand-ins for the objects one per save shares between its maps and lists.
+    readonly object libraryName = new(), stringComparer = new(), int32Comparer = new(), emptyInt32Items = new(), emptyLocationItems = new();
+    Member[] locationListMembers = [];
+    int nextId;
     object? previous;
     int previousId;
     int gameLibrary;
 
-    SaveFileWriter(Stream output) => w = new NrbfRecordWriter(output);
+    SaveFileWriter() => w = new NrbfRecordWriter(bytes);
 
-    public static void Write(PlayerData record, Stream output) => new SaveFileWriter(output).Run(record);
+    public static void Write(PlayerData record, Stream output)
+    {
+        var bytes = WriteReused(record);
+        output.Write(bytes);
+    }
+
+    /// <summary>The record's bytes in this thread's writer: valid until the thread's next write.</summary>
+    public static ReadOnlySpan<byte> WriteReused(PlayerData record)
+    {
+        // Taken while in use, so a write that failed half way cannot leave its state to the next.
+        var writer = reused ?? new SaveFileWriter();
+        reused = null;
+        writer.Run(record);
+        if (writer.bytes.Capacity <= KeptBufferBytes) reused = writer;
+        return writer.bytes.GetBuffer().AsSpan(0, (int)writer.bytes.Length);
+    }
 
     void Run(PlayerData record)
     {
+        bytes.SetLength(0);
+        nextId = 1;
+        previous = null;
+        previousId = 0;
         var rootId = Id(record, out _);
         w.Header(rootId);
-        pending.Enqueue((record, rootId));
+        pending.Enqueue((record, Part.Player, rootId));
         gameLibrary = Id(libraryName, out _);
         w.Library(gameLibrary, SaveTypeNames.GameLibrary);
         while (pending.TryDequeue(out var next))
         {
-            switch (next.value)
+            switch (next.part)
             {
-                case PlayerData p: Player(p, next.id); break;
-                case LocationData l: Location(l, next.id); break;
-                case List<int> list: Int32List(list, next.id); break;
-                case List<LocationData> list: LocationList(list, next.id); break;
-                case Dictionary<string, int> map: StringMap(map, next.id); break;
-                case Dictionary<int, int> map: Int32Map(map, next.id); break;
-                case Int32Items items: w.Int32Array(next.id, CollectionsMarshal.AsSpan(items.list), items.list.Capacity); break;
-                case LocationItems items: LocationArray(items.list, next.id); break;
-                case StringPairs pairs: StringPairArray(pairs.map, next.id); break;
-                case Int32Pairs pairs: Int32PairArray(pairs.map, next.id); break;
-                default:
-                    if (ReferenceEquals(next.value, stringComparer)) Describe(next.id, SaveTypeNames.StringComparer, [], 0);
-                    else if (ReferenceEquals(next.value, int32Comparer)) Describe(next.id, SaveTypeNames.Int32Comparer, [], 0);
-                    else if (ReferenceEquals(next.value, emptyInt32Items)) w.Int32Array(next.id, [], 0);
-                    else if (ReferenceEquals(next.value, emptyLocationItems)) LocationArray(null, next.id);
-                    else throw new InvalidOperationException($"cannot write a {next.value.GetType().Name}");
+                case Part.Player: Player((PlayerData)next.value!, next.id); break;
+                case Part.Location: Location((LocationData)next.value!, next.id); break;
+                case Part.Int32List: Int32List((List<int>)next.value!, next.id); break;
+                case Part.LocationList: LocationList((List<LocationData>)next.value!, next.id); break;
+                case Part.StringMap: StringMap((Dictionary<string, int>)next.value!, next.id); break;
+                case Part.Int32Map: Int32Map((Dictionary<int, int>)next.value!, next.id); break;
+                case Part.Int32Items:
+                    var list = (List<int>)next.value!;
+                    w.Int32Array(next.id, CollectionsMarshal.AsSpan(list), list.Capacity);
                     break;
+                case Part.LocationItems: LocationArray((List<LocationData>)next.value!, next.id); break;
+                case Part.StringPairs: StringPairArray((Dictionary<string, int>)next.value!, next.id); break;
+                case Part.Int32Pairs: Int32PairArray((Dictionary<int, int>)next.value!, next.id); break;
+                case Part.StringComparer: Describe(next.id, SaveTypeNames.StringComparer, [], 0); break;
+                case Part.Int32Comparer: Describe(next.id, SaveTypeNames.Int32Comparer, [], 0); break;
+                case Part.EmptyInt32Items: w.Int32Array(next.id, [], 0); break;
+                case Part.EmptyLocationItems: LocationArray(null, next.id); break;
             }
         }
         w.End();
+        // Nothing of the record is held on to until the next save.
+        ids.Clear();
+        described.Clear();
     }
 
     // The shared counter: a new object takes the counter's value, a known one keeps its id, and
@@ -80,7 +118,7 @@ internal sealed class SaveFileWriter
 
     int StructId() => -nextId++;
 
-    void Reference(object? value)
+    void Reference(object? value, Part part)
     {
         if (value == null)
         {
@@ -88,7 +126,17 @@ internal sealed class SaveFileWriter
             return;
         }
         var id = Id(value, out var isNew);
-        if (isNew) pending.Enqueue((value, id));
+        if (isNew) pending.Enqueue((value, part, id));
+        w.Reference(id);
+    }
+
+    // The array inside a list or a map: written once, never referred to again, so it takes a new
+    // id (no stand-in object for the table) that no later object can share.
+    void Once(object? value, Part part)
+    {
+        var id = nextId++;
+        previous = null;
+        pending.Enqueue((value, part, id));
         w.Reference(id);
     }
 
@@ -121,18 +169,19 @@ internal sealed class SaveFileWriter
     void Record<T>(T record, int id, string typeName, Member[] members, IReadOnlyList<SaveMember<T>> layout)
     {
         Describe(id, typeName, members, gameLibrary);
-        foreach (var m in layout)
+        for (var i = 0; i < layout.Count; i++)
         {
-            var value = m.Get(record);
+            var m = layout[i];
             switch (m.type)
             {
-                case SaveValueType.Int32: w.Value((int)value!); break;
-                case SaveValueType.UInt64: w.Value((ulong)value!); break;
-                case SaveValueType.Boolean: w.Value((bool)value!); break;
-                case SaveValueType.DateTime: w.Value((DateTime)value!); break;
-                case SaveValueType.ListOfInt32 or SaveValueType.ListOfLocations or SaveValueType.StringToInt32 or SaveValueType.Int32ToInt32:
-                    Reference(value);
-                    break;
+                case SaveValueType.Int32: w.Value(m.Int32Of(record)); break;
+                case SaveValueType.UInt64: w.Value(m.UInt64Of(record)); break;
+                case SaveValueType.Boolean: w.Value(m.BooleanOf(record)); break;
+                case SaveValueType.DateTime: w.Value(m.DateTimeOf(record)); break;
+                case SaveValueType.ListOfInt32: Reference(m.Get(record), Part.Int32List); break;
+                case SaveValueType.ListOfLocations: Reference(m.Get(record), Part.LocationList); break;
+                case SaveValueType.StringToInt32: Reference(m.Get(record), Part.StringMap); break;
+                case SaveValueType.Int32ToInt32: Reference(m.Get(record), Part.Int32Map); break;
                 default: throw new InvalidOperationException($"cannot write a {m.type} member");
             }
         }
@@ -149,24 +198,32 @@ internal sealed class SaveFileWriter
     void Int32List(List<int> list, int id)
     {
         Describe(id, SaveTypeNames.ListOfInt32, int32ListMembers, 0);
-        Reference(list.Capacity == 0 ? emptyInt32Items : new Int32Items(list));
+        if (list.Capacity == 0) Reference(emptyInt32Items, Part.EmptyInt32Items);
+        else Once(list, Part.Int32Items);
         w.Value(list.Count);
         w.Value(list.Count);
     }
 
     void LocationList(List<LocationData> list, int id)
     {
-        Member[] members =
-        [
-            Member.Class("_items", SaveTypeNames.LocationData + "[]", gameLibrary),
-            Member.Primitive("_size", PrimInt32),
-            Member.Primitive("_version", PrimInt32),
-        ];
-        Describe(id, SaveTypeNames.ListOfLocations, members, 0);
-        Reference(list.Capacity == 0 ? emptyLocationItems : new LocationItems(list));
+        // Its member list names the game library's id, made once for the id the writer gives it.
+        if (locationListMembers.Length == 0 || locationListMembers[0].libraryId != gameLibrary)
+        {
+            locationListMembers =
+            [
+                Member.Class("_items", LocationArrayName, gameLibrary),
+                Member.Primitive("_size", PrimInt32),
+                Member.Primitive("_version", PrimInt32),
+            ];
+        }
+        Describe(id, SaveTypeNames.ListOfLocations, locationListMembers, 0);
+        if (list.Capacity == 0) Reference(emptyLocationItems, Part.EmptyLocationItems);
+        else Once(list, Part.LocationItems);
         w.Value(list.Count);
         w.Value(list.Count);
     }
+
+    const string LocationArrayName = SaveTypeNames.LocationData + "[]";
 
     void LocationArray(List<LocationData>? list, int id)
     {
@@ -183,7 +240,7 @@ internal sealed class SaveFileWriter
             }
             w.Nulls(nulls);
             nulls = 0;
-            Reference(location);
+            Reference(location, Part.Location);
         }
         w.Nulls(nulls + length - (list?.Count ?? 0));
     }
@@ -205,18 +262,18 @@ internal sealed class SaveFileWriter
     {
         Describe(id, SaveTypeNames.StringToInt32, stringMapMembers, 0);
         w.Value(map.Count);
-        Reference(stringComparer);
+        Reference(stringComparer, Part.StringComparer);
         w.Value(BucketCount(map.Count));
-        Reference(new StringPairs(map));
+        Once(map, Part.StringPairs);
     }
 
     void Int32Map(Dictionary<int, int> map, int id)
     {
         Describe(id, SaveTypeNames.Int32ToInt32, int32MapMembers, 0);
         w.Value(map.Count);
-        Reference(int32Comparer);
+        Reference(int32Comparer, Part.Int32Comparer);
         w.Value(BucketCount(map.Count));
-        Reference(new Int32Pairs(map));
+        Once(map, Part.Int32Pairs);
     }
 
     static readonly Member[] stringPairMembers = [Member.Text("key"), Member.Primitive("value", PrimInt32)];
@@ -259,15 +316,15 @@ internal sealed class SaveFileWriter
         while (size < count)
         {
             var wanted = 2 * size;
-            var i = Array.FindIndex(bucketSizes, s => s >= wanted);
-            size = i >= 0 ? bucketSizes[i] : wanted + 1;
+            var next = wanted + 1;
+            foreach (var s in bucketSizes)
+            {
+                if (s < wanted) continue;
+                next = s;
+                break;
+            }
+            size = next;
         }
         return size;
     }
-
-    // Stand-ins for the arrays inside lists and maps, each a distinct object so it gets its own id.
-    sealed record Int32Items(List<int> list);
-    sealed record LocationItems(List<LocationData> list);
-    sealed record StringPairs(Dictionary<string, int> map);
-    sealed record Int32Pairs(Dictionary<int, int> map);
 }

@@ -11,11 +11,14 @@ public sealed class SaveMember<T>
 {
     readonly Func<T, object?> get;
     readonly Action<T, object?> set;
+    // The typed field itself, so the writer reads a number without boxing it.
+    readonly Delegate field;
 
-    SaveMember(Member binary, SaveValueType type, Func<T, object?> get, Action<T, object?> set)
+    SaveMember(Member binary, SaveValueType type, Delegate field, Func<T, object?> get, Action<T, object?> set)
     {
         this.binary = binary;
         this.type = type;
+        this.field = field;
         this.get = get;
         this.set = set;
     }
@@ -28,6 +31,12 @@ public sealed class SaveMember<T>
 
     public object? Get(T record) => get(record);
 
+    // Typed reads for the writer; each throws for a member of another type.
+    internal int Int32Of(T record) => ((SaveField<T, int>)field)(record);
+    internal ulong UInt64Of(T record) => ((SaveField<T, ulong>)field)(record);
+    internal bool BooleanOf(T record) => ((SaveField<T, bool>)field)(record);
+    internal DateTime DateTimeOf(T record) => ((SaveField<T, DateTime>)field)(record);
+
     /// <summary>Puts a value read from the file onto the record; its type is the one <see cref="type"/> names.</summary>
     public void Set(T record, object? value) => set(record, value);
 
@@ -38,7 +47,7 @@ public sealed class SaveMember<T>
 
     /// <summary>A list the game never leaves null: a null in the file reads as an empty list.</summary>
     public static SaveMember<T> Int32List(string name, SaveField<T, List<int>> field) =>
-        new(Member.SystemClass(name, SaveTypeNames.ListOfInt32), SaveValueType.ListOfInt32, r => field(r), (r, v) => field(r) = (List<int>?)v ?? new List<int>());
+        new(Member.SystemClass(name, SaveTypeNames.ListOfInt32), SaveValueType.ListOfInt32, field, r => field(r), (r, v) => field(r) = (List<int>?)v ?? new List<int>());
 
     /// <summary>A list that stays null until it is first used, in the file as in the game.</summary>
     public static SaveMember<T> OptionalInt32List(string name, SaveField<T, List<int>?> field) =>
@@ -54,5 +63,5 @@ public sealed class SaveMember<T>
         Of(Member.SystemClass(name, SaveTypeNames.Int32ToInt32), SaveValueType.Int32ToInt32, field);
 
     static SaveMember<T> Of<V>(Member binary, SaveValueType type, SaveField<T, V> field) =>
-        new(binary, type, r => field(r), (r, v) => field(r) = (V)v!);
+        new(binary, type, field, r => field(r), (r, v) => field(r) = (V)v!);
 }

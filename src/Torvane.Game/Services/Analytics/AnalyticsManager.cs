@@ -44,8 +44,21 @@ internal sealed class AnalyticsManager : Component
 
     public void SendEvent(string eventName)
     {
-        Log.Info("Analytics:: " + eventName);
+        Log.Info(LogLineOf(eventName));
         sink?.Invoke(eventName);
+    }
+
+    // Each event's log line, made once: most events (the drone's, a sale's) come back all game
+    // long. Names made from numbers are many; past the first few hundred lines none is kept.
+    const int KeptLogLines = 256;
+    readonly Dictionary<string, string> logLines = new(StringComparer.Ordinal);
+
+    string LogLineOf(string eventName)
+    {
+        if (logLines.TryGetValue(eventName, out var line)) return line;
+        line = "Analytics:: " + eventName;
+        if (logLines.Count < KeptLogLines) logLines[eventName] = line;
+        return line;
     }
 
     /// <summary>One event with its parameters, in order (<see cref="FbAnalytics.LogImpression"/>).</summary>

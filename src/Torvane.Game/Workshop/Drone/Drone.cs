@@ -62,6 +62,9 @@ internal sealed class Drone : Component
         waypoints = (RectTransform[])waypoints.Clone();
         random = new Random();
         parked = null;
+        flightKilled = parkingKilled = disable = null;
+        anchorGetter = null;
+        anchorSetter = null;
     }
 
     protected override void Awake()
@@ -113,15 +116,19 @@ internal sealed class Drone : Component
         if (droneBtn != null) droneBtn.interactable = true;
         droneTransform.transform.localScale = Vector3.One;
         droneSequence?.Kill();
-        var seq = world.Tweens.Sequence().SetUpdate(true).SetTarget(this);
+        // Recyclable, so a flight's sequence and hops go back to the pools: the handles kept on
+        // them are let go when they are killed, however that comes.
+        flightKilled ??= FlightKilled;
+        var seq = world.Tweens.Sequence().SetUpdate(true).SetTarget(this).SetRecyclable().OnKill(flightKilled);
         for (var i = 0; i < 2; i++)
         {
-            seq.Append(droneTransform.DoAnchorPos(PointOf(waypoints[1 + random.Next(waypoints.Length - 1)]), HopSeconds));
+            seq.Append(FlyTo(PointOf(waypoints[1 + random.Next(waypoints.Length - 1)]), HopSeconds));
             AppendWiggle(seq);
         }
-        seq.Append(droneTransform.DoAnchorPos(lastTouchPosition, HopSeconds));
+        seq.Append(FlyTo(lastTouchPosition, HopSeconds));
         AppendWiggle(seq);
-        seq.OnComplete(DisableDrone);
+        disable ??= DisableDrone;
+        seq.OnComplete(disable);
         droneSequence = seq;
         AnalyticsManager.Instance?.SendEvent("appearFlyingDuck");
     }
@@ -146,7 +153,34 @@ internal sealed class Drone : Component
         droneTransform.transform.localScale = Vector3.One;
         parking?.Kill();
         parked ??= Parked;
-        parking = droneTransform.DoAnchorPos(PointOf(waypoints[0]), ParkSeconds).SetUpdate(true).SetTarget(this).OnComplete(parked);
+        parkingKilled ??= ParkingKilled;
+        parking = FlyTo(PointOf(waypoints[0]), ParkSeconds).SetUpdate(true).SetTarget(this).SetRecyclable().OnComplete(parked).OnKill(parkingKilled);
+    }
+
+    // A kill runs its OnKill at once: only the handle of the tween just killed is inactive.
+    Action? flightKilled, parkingKilled, disable;
+
+    void FlightKilled()
+    {
+        if (droneSequence is { isActive: false }) droneSequence = null;
+    }
+
+    void ParkingKilled()
+    {
+        if (parking is { isActive: false }) parking = null;
+    }
+
+    // The drone's anchored position, read and written by accessors made once instead of on
+    // every hop (a move of the anchor would make a closure and two delegates each time).
+    Func<Vector2>? anchorGetter;
+    Action<Vector2>? anchorSetter;
+
+    Tweener<Vector2> FlyTo(Vector2 endValue, float duration)
+    {
+        var rt = droneTransform!;
+        anchorGetter ??= () => droneTransform!.anchoredPosition;
+        anchorSetter ??= v => droneTransform!.anchoredPosition = v;
+        return world.Tweens.To(anchorGetter, anchorSetter, endValue, duration).SetTarget(rt);
     }
 
     // Made once: the drone parks again on every visit.

@@ -113,6 +113,72 @@ public sealed class DataSerializerTests : IDisposable
         Assert.False(File.Exists(DataFile + ".tmp"));
     }
 
+    public static TheoryData<string> Fixtures() => new(SaveFixtures.Names);
+
+    // The save folder's file is the writer's bytes as committed, the second save's backup is the
+    // first save's file, and what loads back is the record; for a record saved under another
+    // name in between, the names the serializer keeps for its last file must not leak.
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void A_saved_record_is_on_disk_byte_for_byte_as_committed_and_loads_back(string name)
+    {
+        var committed = File.ReadAllBytes(SaveFixtures.PathOf(name));
+        var record = SaveFixtures.Named(name);
+        var s = NewSerializer();
+
+        s.Save(Record(9), "data");
+        s.Save(record, "other");
+        s.Save(record, "data");
+        s.Save(record, "data");
+
+        Assert.Empty(log.Recent);
+        Assert.Equal(committed, File.ReadAllBytes(DataFile));
+        Assert.Equal(committed, File.ReadAllBytes(DataFile + ".bak"));
+        Assert.Equal(committed, File.ReadAllBytes(Path.Combine(Folder, "other.bin")));
+        Assert.Equal(SaveFileFormatTests.Dump(record), SaveFileFormatTests.Dump((PlayerData)NewSerializer().Load("data")!));
+        Assert.Equal(new[] { "data.bin", "data.bin.bak", "data.bin.daily-20240501", "other.bin" }, Directory.GetFiles(Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(Record(9).diamonds, ((PlayerData)s.serializer.ReadFile(DataFile + ".daily-20240501")).diamonds);
+    }
+
+    // Loading makes what saving keeps for the next save (names, the writer grown to the record,
+    // the copy's buffer), so the first autosave of a run makes no more than the later ones: only
+    // its file handles. The day's copy already exists, as it does for all but a day's first save.
+    [Theory]
+    [MemberData(nameof(Fixtures))]
+    public void After_loading_the_first_save_allocates_no_more_than_later_ones(string name)
+    {
+        var record = SaveFixtures.Named(name);
+        var earlier = NewSerializer();
+        earlier.Save(record, "data");
+        earlier.Save(record, "data");
+        Assert.True(File.Exists(DataFile + ".daily-20240501"));
+
+        // Three runs, each loading and saving; the last saves three more times. The runtime now
+        // and then adds a little to one save, so the least first save is held to the most later one.
+        var first = new List<long>();
+        var later = new List<long>();
+        DataSerializer s = null!;
+        PlayerData loaded = null!;
+        for (var run = 0; run < 3; run++)
+        {
+            s = NewSerializer();
+            loaded = (PlayerData)s.Load("data")!;
+            first.Add(SaveBytes(s, loaded));
+        }
+        for (var i = 0; i < 3; i++) later.Add(SaveBytes(s, loaded));
+
+        Assert.Empty(log.Recent);
+        Assert.True(first.Min() <= later.Max(), $"first saves allocated {string.Join(", ", first)} bytes, later ones {string.Join(", ", later)}");
+        Assert.Equal(s.serializer.Write(loaded), File.ReadAllBytes(DataFile));
+    }
+
+    static long SaveBytes(DataSerializer s, PlayerData record)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        s.Save(record, "data");
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public static TheoryData<string> Damage() => new() { "truncated", "garbage", "empty", "another record type", "hostile length" };
 
     static byte[] Damaged(string kind, byte[] valid) => kind switch

@@ -48,6 +48,60 @@ public sealed class DroneTests
         return drone;
     }
 
+    // A flight's sequence, hops and parking move go back to the tween pools: from the third
+    // visit on, sending the drone out and calling it home make nothing.
+    [Fact]
+    public void Later_flights_are_sent_and_parked_without_allocating()
+    {
+        using var h = World();
+        var drone = DroneOf(h);
+        var bytes = new List<long>();
+        for (var visit = 0; visit < 4; visit++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            drone.SendDrone();
+            h.Step();
+            drone.DisableDrone();
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            h.Run(Torvane.Game.Workshop.Drone.ParkSeconds + 0.5f);
+            Assert.False(drone.droneTransform!.sceneObject.activeSelf);
+            Assert.True(drone.timerActive);
+        }
+        Assert.Equal(new long[] { 0, 0 }, bytes.Skip(2));
+    }
+
+    // The handles the drone keeps on its pooled flight and parking must go when those are
+    // killed from outside, or its next flight would kill whatever reuses them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flight_or_parking_killed_from_outside_leaves_the_tween_that_reuses_it_alone(bool parking)
+    {
+        using var h = World();
+        var drone = DroneOf(h);
+        drone.SendDrone();
+        h.Step();
+        if (parking)
+        {
+            drone.DisableDrone();
+            h.Step();
+        }
+        Assert.Equal(1, h.world.Tweens.KillByTarget(drone));
+        Assert.False(drone.isFlying);
+        h.Step(); // swept into the pools
+
+        var others = Enumerable.Range(0, 20).Select(_ => h.world.Tweens.Sequence().AppendInterval(30f).SetRecyclable()).ToList();
+        var moved = Enumerable.Range(0, 20).Select(_ => h.world.Tweens.To(() => Vector2.Zero, _ => { }, Vector2.One, 30f).SetRecyclable()).ToList();
+        h.Step();
+        drone.SendDrone();
+        h.Step();
+        drone.DisableDrone();
+        h.Step();
+
+        Assert.All(others, s => Assert.True(s.isActive));
+        Assert.All(moved, t => Assert.True(t.isActive));
+    }
+
     [Fact]
     public void A_flight_visits_two_places_and_the_last_point_then_parks_off_screen_and_runs_in_real_time()
     {
