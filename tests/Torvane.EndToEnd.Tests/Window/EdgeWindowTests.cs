@@ -78,6 +78,33 @@ public sealed class EdgeWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         return n / (double)(a.width * a.height);
     }
 
+    /// <summary>
+    /// Pixels near a patch that differs solidly (3 by 3) between a pair of shots, grown by a few pixels:
+    /// an edge's aliasing differs along a line a pixel or two wide, a figure standing elsewhere differs in patches.
+    /// </summary>
+    static bool[] Moved(int width, int height, params (PngImage a, PngImage b)[] pairs)
+    {
+        const int Grow = 8;
+        var differs = new bool[width * height];
+        var moved = new bool[width * height];
+        foreach (var (a, b) in pairs)
+        {
+            for (var y = 0; y < height; y++)
+                for (var x = 0; x < width; x++) differs[y * width + x] = Difference(a[x, y], b[x, y]) > Off;
+            for (var y = 1; y < height - 1; y++)
+                for (var x = 1; x < width - 1; x++)
+                {
+                    var solid = true;
+                    for (var dy = -1; dy <= 1 && solid; dy++)
+                        for (var dx = -1; dx <= 1 && solid; dx++) solid = differs[(y + dy) * width + x + dx];
+                    if (!solid) continue;
+                    for (var gy = Math.Max(0, y - Grow); gy <= Math.Min(height - 1, y + Grow); gy++)
+                        for (var gx = Math.Max(0, x - Grow); gx <= Math.Min(width - 1, x + Grow); gx++) moved[gy * width + gx] = true;
+                }
+        }
+        return moved;
+    }
+
     [Fact]
     public void The_yard_smoothed_is_the_multisampled_picture_but_for_edges_and_closer_to_it_than_no_smoothing()
     {
@@ -90,10 +117,14 @@ public sealed class EdgeWindowTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.True(share < 0.01, $"{share:P2} of the pixels differ from the multisampled picture");
 
         // Where the plain picture's jagged edges are off the multisampled one, the smoothed one is nearer to it.
+        // The yard's worker walks, and each shot is a run of its own: where it stood in one shot and not in
+        // another is no edge, so those pixels are left out.
+        var walked = Moved(width: plain.width, height: plain.height, (multisampled, plain), (multisampled, smoothed));
         long nearSmoothed = 0, nearPlain = 0;
         for (var y = 0; y < plain.height; y++)
             for (var x = 0; x < plain.width; x++)
             {
+                if (walked[y * plain.width + x]) continue;
                 var off = Difference(multisampled[x, y], plain[x, y]);
                 if (off <= Off) continue;
                 nearPlain += off;
