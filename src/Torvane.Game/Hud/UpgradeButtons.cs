@@ -118,6 +118,9 @@ internal sealed class UpgradeButtons : Component
     static (LocationData data, LocationSettings settings)? Current() =>
         Game is { } gm && gm.TryGetCurrentLocation(out var l) && gm.TryGetCurrentLocationSettings(out var s) ? (l, s) : null;
 
+    // Every payment asks the three prices again: the cache answers without scanning the tables.
+    readonly UpgradeOfferCache offers = new();
+
     public void UpdateButtonStates()
     {
         if (Current() is not var (l, s))
@@ -130,9 +133,9 @@ internal sealed class UpgradeButtons : Component
         SetBuyable(upgradeWorkersBtn, l, s, UpgradeKind.Workers);
     }
 
-    static void SetBuyable(Button? button, LocationData l, LocationSettings s, UpgradeKind kind)
+    void SetBuyable(Button? button, LocationData l, LocationSettings s, UpgradeKind kind)
     {
-        if (button != null) button.interactable = s.Offer(l, kind).IsAffordable(l.softCurrency);
+        if (button != null) button.interactable = offers.Offer(s, l, kind).IsAffordable(l.softCurrency);
     }
 
     public void UpdateSpeedPrice() => ShowLevelAndPrice(upgradeSpeedBtn, UpgradeKind.Speed, SpeedPriceError);

@@ -26,6 +26,82 @@ public sealed class HudUpgradeButtonsTests
         Assert.Equal(NiceCurrencyFormat.GetValue(price), PriceText(speed).text);
     }
 
+    static Button ButtonOf(HudWorld h, UpgradeKind kind) => kind switch
+    {
+        UpgradeKind.Speed => h.hud.upgradeButtons.upgradeSpeedBtn!,
+        UpgradeKind.Profit => h.hud.upgradeButtons.upgradeProfitBtn!,
+        _ => h.hud.upgradeButtons.upgradeWorkersBtn!,
+    };
+
+    static readonly UpgradeKind[] AllKinds = [UpgradeKind.Speed, UpgradeKind.Profit, UpgradeKind.Workers];
+
+    // Every button against its own price, after every payment: a state left from an earlier balance shows here.
+    static void AssertStatesMatchTheBalance(HudWorld h)
+    {
+        foreach (var kind in AllKinds)
+            Assert.Equal(h.tuning.Offer(h.location, kind).IsAffordable(h.location.softCurrency), ButtonOf(h, kind).interactable);
+    }
+
+    [Theory]
+    [InlineData(UpgradeKind.Speed, 1)]
+    [InlineData(UpgradeKind.Profit, 1)]
+    [InlineData(UpgradeKind.Workers, 1)]
+    [InlineData(UpgradeKind.Speed, 7)]
+    [InlineData(UpgradeKind.Profit, 7)]
+    [InlineData(UpgradeKind.Workers, 7)]
+    public void Each_upgrade_turns_on_at_its_price_and_off_one_coin_below(UpgradeKind kind, int level)
+    {
+        using var h = new HudWorld();
+        (h.location.speedLevel, h.location.profitLevel, h.location.workersLevel) = (level, level, level);
+        h.Raise(EventKind.LOCATION_SWITCHED);
+        var price = h.tuning.Offer(h.location, kind).price!.Value;
+        var button = ButtonOf(h, kind);
+
+        // Payments walk the balance across the price and back the way the game pays: one call each.
+        (long change, bool on)[] steps = [(-2, false), (1, false), (1, true), (1, true), (-1, true), (-1, false), (2, true), (-2, false)];
+        h.SetCoins(price);
+        foreach (var (change, on) in steps)
+        {
+            h.gm.AddSoftCurrency((int)change, h.gm.progress.currentLocation);
+            Assert.Equal(on, button.interactable);
+            AssertStatesMatchTheBalance(h);
+        }
+    }
+
+    [Fact]
+    public void States_follow_a_purchase_a_price_change_and_a_level_change_on_the_next_payment()
+    {
+        using var h = new HudWorld();
+        var speed = h.hud.upgradeButtons.upgradeSpeedBtn!;
+        var first = h.tuning.Offer(h.location, UpgradeKind.Speed).price!.Value;
+        h.SetCoins(first);
+        Assert.True(speed.interactable);
+
+        h.Tap(speed);
+        Assert.Equal(2, h.location.speedLevel);
+        AssertStatesMatchTheBalance(h);
+        var second = h.tuning.Offer(h.location, UpgradeKind.Speed).price!.Value;
+        h.SetCoins(second);
+        Assert.True(speed.interactable);
+
+        // Prices edited in place show on the next payment, even one of nothing.
+        h.tuning.SetDifficulty(2f);
+        h.gm.AddSoftCurrency(0, h.gm.progress.currentLocation);
+        Assert.False(speed.interactable);
+        AssertStatesMatchTheBalance(h);
+        h.SetCoins(h.tuning.Offer(h.location, UpgradeKind.Speed).price!.Value);
+        Assert.True(speed.interactable);
+
+        // A level set from outside (a load, a prestige) prices from the new level.
+        h.location.speedLevel = 1;
+        h.location.softCurrency = first * 2 - 1;
+        h.Raise(EventKind.LOCATION_SWITCHED);
+        AssertStatesMatchTheBalance(h);
+        h.gm.AddSoftCurrency(1, h.gm.progress.currentLocation);
+        Assert.True(speed.interactable);
+        AssertStatesMatchTheBalance(h);
+    }
+
     static Text GainText(Button b) => b.transform.Find("Gain")!.sceneObject.GetComponent<Text>()!;
 
     [Fact]
