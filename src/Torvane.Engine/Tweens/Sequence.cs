@@ -11,8 +11,10 @@ namespace Torvane.Engine;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    // Sized for a worker's trip (a dozen legs and callbacks) so building one doesn't regrow the list.
-    readonly List<SequenceItem> items = new(24);
+    // Pooled sequences serve every kind of trip in turn: sized for the longest a workshop builds
+    // (a delivery's unload, 50 copies and a callback), so none regrows its list mid-play.
+    const int StartCapacity = 64;
+    readonly List<SequenceItem> items = new(StartCapacity);
     float lastStart;
 
     // Items before this index are behind a forward play for good (callbacks passed, tweens ended),

@@ -298,4 +298,31 @@ public class TweenPoolTests
         Assert.NotEqual(was, (fresh.position, fresh.rotation, fresh.localScale));
         Assert.Equal(0, used);
     }
+    [Fact]
+    public void Pooled_sequences_that_held_short_trips_take_a_fifty_move_unload_without_growing()
+    {
+        // A delivery's unload: fifty copies walked to the heap one after another, then a callback.
+        const int Moves = 50, Piles = 4;
+        var copies = Enumerable.Range(0, Piles * Moves).Select(i => world.Create($"copy{i}").transform).ToList();
+        var unloaded = 0;
+        Action done = () => unloaded++;
+        // Warm: every copy moved once (the tweeners pooled), and the sequences pooled after short trips.
+        foreach (var c in copies) c.DoMove(Vector3.UnitX, 0.05f).SetRecyclable();
+        for (var i = 0; i < Piles; i++) world.Tweens.Sequence().SetRecyclable().AppendInterval(0.05f).AppendCallback(done);
+        world.Run(0.25f);
+        Assert.Equal(Piles, unloaded);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var p = 0; p < Piles; p++)
+        {
+            var unload = world.Tweens.Sequence().SetRecyclable();
+            for (var m = 0; m < Moves; m++) unload.Append(copies[p * Moves + m].DoMove(new Vector3(p, m, 0), 0.01f));
+            unload.AppendCallback(done);
+        }
+        world.Run(1f);
+        var used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(2 * Piles, unloaded);
+        Assert.Equal(new Vector3(Piles - 1, Moves - 1, 0), copies[^1].position);
+        Assert.Equal(0, used);
+    }
 }
