@@ -68,6 +68,7 @@ public sealed class SceneObject
         components.Add(c);
         world.ComponentsChanged();
         if (c is CanvasGroup) CanvasGroup.Changed();
+        if (c is MeshRenderer) world.Graphics.MeshAttached();
         c.Bind(this);
         world.Register(c);
         if (activeInHierarchy) world.Activate(c);
@@ -204,6 +205,7 @@ public sealed class SceneObject
         components.Remove(c);
         world.ComponentsChanged();
         if (c is CanvasGroup) CanvasGroup.Changed();
+        if (c is MeshRenderer) world.Graphics.MeshRemoved();
     }
 
     public override string ToString() => $"SceneObject({name})";
