@@ -31,4 +31,14 @@ public sealed class IndexedSet<T> where T : class
     }
 
     public bool Contains(T item) => index.ContainsKey(item);
+
+    /// <summary>How many items fit before the set has to grow.</summary>
+    public int Room => Math.Min(items.Capacity, index.Capacity);
+
+    /// <summary>Room for <paramref name="count"/> items, so adding up to that many never grows the set.</summary>
+    public void EnsureCapacity(int count)
+    {
+        items.EnsureCapacity(count);
+        index.EnsureCapacity(count);
+    }
 }

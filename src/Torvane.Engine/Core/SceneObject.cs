@@ -41,6 +41,8 @@ public sealed class SceneObject
     public bool activeInHierarchy { get; private set; }
     public bool destroyed { get; internal set; }
     internal bool destroyQueued;
+    // The scene whose roots list this object, if any.
+    internal Scene? rootOf;
     public IReadOnlyList<Component> Components => components;
 
     public SceneObject CreateChild(string childName) => new(world, childName, transform);
@@ -68,6 +70,7 @@ public sealed class SceneObject
         components.Add(c);
         world.ComponentsChanged();
         if (c is CanvasGroup) CanvasGroup.Changed();
+        if (c is MeshRenderer) world.Graphics.MeshAttached();
         c.Bind(this);
         world.Register(c);
         if (activeInHierarchy) world.Activate(c);
@@ -146,8 +149,9 @@ public sealed class SceneObject
         var parentTransform = transform.parent;
         if (parentTransform != null)
         {
-            if (transform.parent!.sceneObject.scene != scene) MoveToScene(parentTransform.sceneObject.scene);
+            // Off the roots of the scene it was in, before it moves to its new parent's.
             scene.RemoveRoot(this);
+            if (parentTransform.sceneObject.scene != scene) MoveToScene(parentTransform.sceneObject.scene);
         }
         else
         {
@@ -204,6 +208,7 @@ public sealed class SceneObject
         components.Remove(c);
         world.ComponentsChanged();
         if (c is CanvasGroup) CanvasGroup.Changed();
+        if (c is MeshRenderer) world.Graphics.MeshRemoved();
     }
 
     public override string ToString() => $"SceneObject({name})";

@@ -252,7 +252,11 @@ public sealed class Transform
             if (!listedClean)
             {
                 listedClean = true;
-                (parent.cleanChildren ??= new List<Transform>(4)).Add(this);
+                // As long as the children's list: it never holds more, so it grows only when that
+                // grew (a new child), not on some later frame when more of them are clean at once.
+                var clean = parent.cleanChildren ??= new List<Transform>(parent.children.Capacity);
+                if (clean.Count == clean.Capacity) clean.Capacity = parent.children.Capacity;
+                clean.Add(this);
             }
         }
         dirty = false;

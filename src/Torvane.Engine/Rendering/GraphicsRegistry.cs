@@ -8,6 +8,18 @@ public sealed class GraphicsRegistry
     public readonly IndexedSet<Light> lights = new();
     public readonly IndexedSet<Camera> cameras = new();
 
+    // Mesh renderers attached to objects of this world, shown or not. The shown set keeps room for
+    // all of them: spare cars and parts are made hidden while a location builds, so it grows then,
+    // not in play when the last of them first shows (a few hundred kilobytes at once).
+    int meshesHeld;
+
+    internal void MeshAttached()
+    {
+        if (++meshesHeld > meshes.Room) meshes.EnsureCapacity(Math.Max(meshesHeld, meshes.Room * 2));
+    }
+
+    internal void MeshRemoved() => meshesHeld--;
+
     /// <summary>The enabled camera with the lowest depth; the one the world is seen through.</summary>
     public Camera? mainCamera
     {

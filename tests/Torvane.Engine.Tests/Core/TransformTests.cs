@@ -200,6 +200,42 @@ public class TransformTests
                         Assert.Fail($"M{r + 1}{c + 1} of scale {scale}, rotation {q}, at {at}: {expected[r, c]} vs {actual[r, c]}");
         }
     }
+
+    // A move reaches the children read since the last one; that list of them may only grow when
+    // the children's own list did, never on a later frame when more of them happen to be read.
+    [Theory]
+    [InlineData(3, 40)]
+    [InlineData(1, 5)]
+    [InlineData(10, 130)]
+    public void Reading_more_children_after_a_move_than_before_allocates_nothing(int readFirst, int children)
+    {
+        var world = TestWorld.Create();
+        Transform Pile(string name)
+        {
+            var pile = world.Create(name).transform;
+            for (var i = 0; i < children; i++) world.Create(name + i, pile).transform.localPosition = new Vector3(i, 0, 0);
+            return pile;
+        }
+        float Read(Transform pile, int count)
+        {
+            var sum = 0f;
+            for (var i = 0; i < count; i++) sum += pile.GetChild(i).position.X;
+            return sum;
+        }
+        // The same steps once before, so nothing measured is the runtime's first call.
+        foreach (var pile in new[] { Pile("warm"), Pile("pile") })
+        {
+            Read(pile, readFirst);
+            pile.position = new Vector3(0, 1, 0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var sum = Read(pile, children);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(children * (children - 1) / 2f, sum);
+            // And the move still reaches every one of them.
+            pile.position = new Vector3(2, 1, 0);
+            Assert.Equal(children * (children - 1) / 2f + 2 * children, Read(pile, children));
+        }
+    }
 }
 
 public class InstantiateTests

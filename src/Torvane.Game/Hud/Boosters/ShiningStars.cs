@@ -22,6 +22,21 @@ internal sealed class ShiningStars : Component
         hideOf = new Dictionary<SceneObject, Action>();
     }
 
+    // A pop lasts half a second and one starts every half second: two overlap at most (the next
+    // may start in the frame the last one ends). Both are made before play, hidden.
+    internal const int Kept = 2;
+
+    protected override void Start()
+    {
+        if (star == null || parent == null) return;
+        while (hideOf.Count < Kept)
+        {
+            var copy = Make();
+            copy.SetActive(false);
+            spare.Push(copy);
+        }
+    }
+
     public void StartShining()
     {
         CancelInvoke(SpawnStar);
@@ -49,6 +64,11 @@ internal sealed class ShiningStars : Component
     {
         while (spare.TryPop(out var kept))
             if (!kept.destroyed) return kept;
+        return Make();
+    }
+
+    SceneObject Make()
+    {
         var copy = world.Instantiate(star!, parent);
         hideOf[copy] = HideOf(copy);
         return copy;
