@@ -1,6 +1,8 @@
 using System.Numerics;
 using Torvane.Engine;
+using Color = Torvane.Engine.Color;
 using Image = Torvane.Engine.Image;
+using Transform = Torvane.Engine.Transform;
 
 namespace Torvane.Desktop;
 
@@ -37,6 +39,40 @@ internal static class OpaqueCover
         if (max.X - min.X < 1f || max.Y - min.Y < 1f || rect.width <= 2f * inset || rect.height <= 2f * inset) return false;
         hole = Rect.MinMax(min, max);
         return true;
+    }
+
+    /// <summary>
+    /// A hole in a plain box that its first fitting child paints over opaquely (<see cref="OpaqueCover"/>):
+    /// a child with no fade, no tint of its own and no squeeze, placed the way <see cref="UIRenderer"/> will draw it;
+    /// <paramref name="tints"/> are the tints selectables have set so far this frame.
+    /// </summary>
+    public static bool ChildHole(Transform t, in Rect rect, in Matrix3x2 toCanvas, in Matrix3x2 post, float alpha, Dictionary<Graphic, Color> tints, out Rect hole)
+    {
+        hole = default;
+        for (var c = 0; c < t.childCount; c++)
+        {
+            var child = t.GetChild(c).sceneObject;
+            if (!child.activeSelf) continue;
+            RectTransform? rt = null;
+            Image? img = null;
+            var fits = true;
+            var components = child.Components;
+            for (var i = 0; i < components.Count && fits; i++)
+            {
+                switch (components[i])
+                {
+                    case RectTransform r: rt = r; break;
+                    case Image im when img == null: img = im; break;
+                    case Canvas or Selectable: fits = false; break;
+                    case CanvasGroup g when g.enabled && g.alpha < 1f: fits = false; break;
+                }
+            }
+            if (!fits || rt == null || img == null || !img.isActiveAndEnabled) continue;
+            if (ColorConvert.ToRaylib(tints.TryGetValue(img, out var tint) ? img.color * tint : img.color, alpha).A != 255) continue;
+            UIRenderer.Resolve(rt, rect, out var childRect, out var childToCanvas, toCanvas);
+            if (OpaqueCover.Hole(img, childRect, childToCanvas * post, out hole)) return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -186,44 +186,11 @@ internal sealed class UIRenderer
             else
             {
                 UIBatch.Color(color);
-                if (screen.Count == 4 && m.M12 == 0f && m.M21 == 0f && CoveredHole(t, rect, toCanvas, post, alpha, out var hole))
+                if (screen.Count == 4 && m.M12 == 0f && m.M21 == 0f && OpaqueCover.ChildHole(t, rect, toCanvas, post, alpha, tints, out var hole))
                     OpaqueCover.Frame(Rect.MinMax(Vector2.Min(screen[0], screen[2]), Vector2.Max(screen[0], screen[2])), hole, face.whiteUv, bands);
                 else UIBatch.Fan(screen, face.whiteUv);
             }
         }
-    }
-
-    /// <summary>
-    /// A hole in a plain box that its first fitting child paints over opaquely (<see cref="OpaqueCover"/>):
-    /// a child with no fade, no tint of its own and no squeeze, drawn the way <see cref="Visit"/> will draw it.
-    /// </summary>
-    bool CoveredHole(Transform t, in Rect rect, in Matrix3x2 toCanvas, in Matrix3x2 post, float alpha, out Rect hole)
-    {
-        hole = default;
-        for (var c = 0; c < t.childCount; c++)
-        {
-            var child = t.GetChild(c).sceneObject;
-            if (!child.activeSelf) continue;
-            RectTransform? rt = null;
-            Image? img = null;
-            var fits = true;
-            var components = child.Components;
-            for (var i = 0; i < components.Count && fits; i++)
-            {
-                switch (components[i])
-                {
-                    case RectTransform r: rt = r; break;
-                    case Image im when img == null: img = im; break;
-                    case Canvas or Selectable: fits = false; break;
-                    case CanvasGroup g when g.enabled && g.alpha < 1f: fits = false; break;
-                }
-            }
-            if (!fits || rt == null || img == null || !img.isActiveAndEnabled) continue;
-            if (ColorConvert.ToRaylib(Tinted(img), alpha).A != 255) continue;
-            Resolve(rt, rect, out var childRect, out var childToCanvas, toCanvas);
-            if (OpaqueCover.Hole(img, childRect, childToCanvas * post, out hole)) return true;
-        }
-        return false;
     }
 
     void Fill(Image img, Rect rect)
