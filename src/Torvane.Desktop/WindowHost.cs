@@ -259,6 +259,8 @@ public sealed class WindowHost
         var camera = world.Graphics.mainCamera;
         var bg = ColorConvert.ToRaylib((camera?.backgroundColor ?? new Torvane.Engine.Color(0.1f, 0.1f, 0.12f)).WithAlpha(1f));
         if (camera == null || smoothing == null) Raylib.ClearBackground(bg);
+        // The clear is the rasteriser's work too: marked, it is not booked to the scenery's bake.
+        FramePhases.Mark(FramePhases.Phase.Clear);
         if (camera != null)
         {
             var aspect = (float)world.Screen.width / world.Screen.height;
@@ -267,6 +269,7 @@ public sealed class WindowHost
             {
                 smoothing.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 Raylib.ClearBackground(bg);
+                FramePhases.Mark(FramePhases.Phase.Clear);
                 renderer.Draw(world, camera, viewProjection, aspect);
                 smoothing.End();
                 // Hands the two full-window passes to the rasteriser now: a software GL otherwise

@@ -24,6 +24,7 @@ internal sealed class UIRenderer
     readonly List<Vector2> outerOffsets = new(), innerOffsets = new(), feathered = new();
     readonly List<float> angles = new();
     readonly List<ScissorBox> scissors = new();
+    readonly List<Rect> bands = new();
     readonly HashSet<Text> carets = new(ReferenceEqualityComparer.Instance);
 
     public UIRenderer(FontCache fonts, TextureCache textures, UIBatch batch)
@@ -99,7 +100,7 @@ internal sealed class UIRenderer
         {
             switch (components[i])
             {
-                case Image img when img.isActiveAndEnabled: DrawImage(img, rect, m, alpha); break;
+                case Image img when img.isActiveAndEnabled: DrawImage(img, rect, m, alpha, t, toCanvas, post); break;
                 case Text txt when txt.isActiveAndEnabled: DrawText(txt, rect, m, alpha); break;
             }
         }
@@ -135,7 +136,7 @@ internal sealed class UIRenderer
 
     Torvane.Engine.Color Tinted(Graphic g) => tints.TryGetValue(g, out var tint) ? g.color * tint : g.color;
 
-    void DrawImage(Image img, Rect rect, in Matrix3x2 m, float alpha)
+    void DrawImage(Image img, Rect rect, in Matrix3x2 m, float alpha, Transform t, in Matrix3x2 toCanvas, in Matrix3x2 post)
     {
         var color = ColorConvert.ToRaylib(Tinted(img), alpha);
         var border = img.outlineWidth > 0f && img.outlineColor.a > 0f ? ColorConvert.ToRaylib(img.outlineColor, alpha) : default;
@@ -185,7 +186,9 @@ internal sealed class UIRenderer
             else
             {
                 UIBatch.Color(color);
-                UIBatch.Fan(screen, face.whiteUv);
+                if (screen.Count == 4 && m.M12 == 0f && m.M21 == 0f && OpaqueCover.ChildHole(t, rect, toCanvas, post, alpha, tints, out var hole))
+                    OpaqueCover.Frame(Rect.MinMax(Vector2.Min(screen[0], screen[2]), Vector2.Max(screen[0], screen[2])), hole, face.whiteUv, bands);
+                else UIBatch.Fan(screen, face.whiteUv);
             }
         }
     }

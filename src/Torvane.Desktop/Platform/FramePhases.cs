@@ -17,7 +17,7 @@ namespace Torvane.Desktop;
 /// </summary>
 internal static partial class FramePhases
 {
-    public enum Phase { Collect, Bake, Cells, Pieces, Smoothing, Labels, Ui, Present, Count }
+    public enum Phase { Clear, Collect, Bake, Cells, Pieces, Smoothing, Labels, Ui, Present, Count }
 
     static readonly string? mode = Environment.GetEnvironmentVariable("TORVANE_FRAME_PHASES");
     public static readonly bool enabled = mode is "1" or "2";
