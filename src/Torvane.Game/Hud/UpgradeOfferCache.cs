@@ -26,12 +26,7 @@ internal sealed class UpgradeOfferCache
         var level = l.LevelOf(kind);
         var max = s.MaxLevel(kind);
         if (level >= max) return new UpgradeOffer(level, max, null);
-        object table = kind switch
-        {
-            UpgradeKind.Speed => s.speedLevels,
-            UpgradeKind.Profit => s.profitLevels,
-            _ => s.workersLevels,
-        };
+        var table = s.TableOf(kind);
         ref var e = ref entries[(int)kind];
         if (!e.found || e.table != table || e.count != max || e.level != level)
         {
@@ -40,24 +35,10 @@ internal sealed class UpgradeOfferCache
                 table = table,
                 count = max,
                 level = level,
-                row = kind switch
-                {
-                    UpgradeKind.Speed => s.GetSpeedParameters(level),
-                    UpgradeKind.Profit => s.GetProfitParameters(level),
-                    _ => s.GetWorkersParameters(level),
-                },
+                row = s.RowOf(kind, level),
                 found = true,
             };
         }
-        ulong? basePrice = e.row switch
-        {
-            SpeedParameters r => r.nextLevelPrice,
-            ProfitParameters r => r.nextLevelPrice,
-            WorkersParameters r => r.nextLevelPrice,
-            _ => null,
-        };
-        // Unchecked like the coins, as the table's own offer.
-        var price = basePrice is { } p ? unchecked(p * (ulong)(long)s.multiplier) : (ulong?)null;
-        return new UpgradeOffer(level, max, price);
+        return Upgrades.Priced(s, level, max, Upgrades.PriceOf(e.row));
     }
 }
