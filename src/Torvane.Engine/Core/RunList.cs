@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Torvane.Engine;
 
 /// <summary>
@@ -66,22 +68,36 @@ internal sealed class RunList
         if (stale) Sweep();
         try
         {
-            for (cursor = 0; cursor < count; cursor++)
+            cursor = 0;
+            while (cursor < count)
             {
-                var c = items[cursor];
-                if (!Runs(c)) continue;
-                try
+                // The walk runs outside the try: a try around each call kept the loop's locals out of registers.
+                try { Walk(kind); }
+                catch (Exception e)
                 {
-                    switch (kind)
-                    {
-                        case RunKind.Update: c.CallUpdate(); break;
-                        case RunKind.LateUpdate: c.CallLateUpdate(); break;
-                        default: c.CallFixedUpdate(); break;
-                    }
+                    // A join during the call moved the cursor along with the member, so it still names it.
+                    var c = items[cursor];
+                    world.Log.Exception(e, $"{c.GetType().Name}.Update on '{c.sceneObjectOrNull?.name}'");
+                    cursor++;
                 }
-                catch (Exception e) { world.Log.Exception(e, $"{c.GetType().Name}.Update on '{c.sceneObjectOrNull?.name}'"); }
             }
         }
         finally { cursor = -1; }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)] // inlined, it would sit in the try again
+    void Walk(RunKind kind)
+    {
+        for (; cursor < count; cursor++)
+        {
+            var c = items[cursor];
+            if (!Runs(c)) continue;
+            switch (kind)
+            {
+                case RunKind.Update: c.CallUpdate(); break;
+                case RunKind.LateUpdate: c.CallLateUpdate(); break;
+                default: c.CallFixedUpdate(); break;
+            }
+        }
     }
 }

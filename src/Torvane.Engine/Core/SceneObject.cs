@@ -141,7 +141,10 @@ public sealed class SceneObject
         if (activeSelfFlag == value || destroyed) return;
         activeSelfFlag = value;
         var parentActive = transform.parent == null || transform.parent.sceneObject.activeInHierarchy;
+        var was = activeInHierarchy;
         UpdateHierarchyActive(parentActive && value);
+        // Nothing below changes unless this one did; told after the callbacks, which may have asked meanwhile.
+        if (activeInHierarchy != was) transform.TreeChanged();
     }
 
     internal void OnParentChanged()

@@ -38,6 +38,20 @@ public sealed class Transform
     /// <summary>Bumped when this transform's world matrix may have changed.</summary>
     public int version { get; private set; }
 
+    /// <summary>
+    /// On a root: bumped whenever anything in its tree (itself included) is shown or hidden in the
+    /// hierarchy, changes parent or place among its siblings, or is destroyed, so a question about one
+    /// tree (the HUD's) keeps its answer while parts change hands in another.
+    /// </summary>
+    public int treeVersion { get; private set; }
+
+    internal void TreeChanged()
+    {
+        var t = this;
+        while (t.parent != null) t = t.parent;
+        t.treeVersion++;
+    }
+
     public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 localScale { get => localScl; set { localScl = value; MarkDirty(); } }
@@ -72,10 +86,11 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         // Setting a child's world position inverts this matrix; most parents stand still, so it is kept per version.
-        var m = localToWorldMatrix;
+        // Read in place: a walk sets a child's world position every frame, and copying the matrix out was most of it.
+        Refresh();
         if (inverseVersion != version)
         {
-            inverseValid = Matrix4x4.Invert(m, out worldInverse);
+            inverseValid = Matrix4x4.Invert(worldMatrix, out worldInverse);
             inverseVersion = version;
         }
         return inverseValid ? Vector3.Transform(p, worldInverse) : p - position;
@@ -117,9 +132,11 @@ public sealed class Transform
         parent?.children.Remove(this);
         Unlist();
         sceneObject.world.ParentingChanged();
+        TreeChanged(); // the tree it leaves
         parent = newParent;
         newParent?.children.Add(this);
         sceneObject.OnParentChanged();
+        TreeChanged(); // the tree it joins, after what showing or hiding it there set off
 
         if (worldPositionStays)
         {
@@ -137,6 +154,7 @@ public sealed class Transform
     {
         if (parent == null) return;
         sceneObject.world.HierarchyChanged();
+        TreeChanged();
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }

@@ -333,6 +333,7 @@ public sealed class World
         ReturnSnapshot(componentSnapshots, components);
         target.destroyed = true;
         HierarchyChanged();
+        target.transform.TreeChanged(); // still in its tree here
         if (target.transform.parent != null) target.transform.parent.RemoveChildInternal(target.transform);
         else target.scene.RemoveRoot(target);
         Tweens.OnObjectDestroyed(target);

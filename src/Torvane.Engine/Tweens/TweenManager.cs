@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Torvane.Engine;
 
@@ -187,21 +188,43 @@ public sealed class TweenManager
         return n;
     }
 
+    // The tween Update is playing (its place in the list), for the catch outside the walk.
+    int updating;
+
     internal void Update()
     {
         var now = frame;
         var scaled = world.Time.deltaTime;
         var unscaled = world.Time.unscaledDeltaTime;
         var end = tweens.Count;
-        for (var i = 0; i < end; i++)
+        updating = 0;
+        while (updating < end)
         {
-            var t = tweens[i];
-            if (t.parent != null || !t.isActive || t.createdFrame == now) continue;
-            if (t.TargetDead) { t.KillNow(); continue; }
-            try { t.Advance(t.ignoreTimeScale ? unscaled : scaled); }
-            catch (Exception e) { Fail(t, e); }
+            // The walk runs outside the try: a try in the loop kept its locals out of registers.
+            try { Walk(end, now, scaled, unscaled); }
+            catch (Exception e)
+            {
+                Fail(tweens[updating], e);
+                updating++;
+            }
         }
         Sweep();
+    }
+
+    // Plays the tweens from `updating` up to `end`; only appended to meanwhile, so places hold.
+    [MethodImpl(MethodImplOptions.NoInlining)] // inlined, it would sit in the try again
+    void Walk(int end, long now, float scaled, float unscaled)
+    {
+        var list = tweens;
+        for (var i = updating; i < end; i++)
+        {
+            var t = list[i];
+            if (t.parent != null || !t.isActive || t.createdFrame == now) continue;
+            if (t.TargetDead) { t.KillNow(); continue; }
+            updating = i;
+            t.Advance(t.ignoreTimeScale ? unscaled : scaled);
+        }
+        updating = end;
     }
 
     void Sweep()

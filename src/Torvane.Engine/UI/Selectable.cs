@@ -38,14 +38,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     int chainLength;
     Selectable? chainOwner;
     int chainAt = -1; // the world's parenting version the chain was last found the same at
+    int chainTree = -1; // the version of the chain's root then: while it stands, nothing in its tree moved
 
     bool GroupsAllow()
     {
         var version = CanvasGroup.version;
         var parenting = world.parentingVersion;
-        if (version == groupsVersion && chainOwner == this && (parenting == chainAt || SameChain()))
+        if (version == groupsVersion && chainOwner == this && (parenting == chainAt || TreeStands() || SameChain()))
         {
             chainAt = parenting;
+            chainTree = chain[chainLength - 1].treeVersion;
             return groupsAllow;
         }
         // A copy shares the original's array until it takes one of its own.
@@ -64,9 +66,17 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         }
         chainLength = n;
         chainAt = parenting;
+        chainTree = chain[n - 1].treeVersion;
         groupsVersion = version;
         groupsAllow = allow;
         return allow;
+    }
+
+    // The chain's root is told of every change of parent in its tree, this object's leaving it included.
+    bool TreeStands()
+    {
+        var root = chain[chainLength - 1];
+        return root.parent == null && root.treeVersion == chainTree;
     }
 
     bool SameChain()

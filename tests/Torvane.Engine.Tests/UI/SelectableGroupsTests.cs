@@ -43,6 +43,8 @@ public class SelectableGroupsTests
         { "moved out from under it", true },
         { "own flag", false },
         { "copied under a blocking group", false },
+        { "its root moved under a blocking group", false },
+        { "kept through a move elsewhere, then moved", false },
     };
 
     [Theory]
@@ -89,6 +91,14 @@ public class SelectableGroupsTests
                 Assert.False(button.IsInteractable());
                 button.interactable = true;
                 group.interactable = false;
+                break;
+            case "its root moved under a blocking group":
+                outer.transform.SetParent(other.transform, false);
+                break;
+            case "kept through a move elsewhere, then moved":
+                world.Create("part").transform.SetParent(world.Create("car").transform, false);
+                Assert.True(button.IsInteractable());
+                button.transform.SetParent(other.transform, false);
                 break;
             case "copied under a blocking group":
                 asked = world.Instantiate(button.sceneObject, other.transform).GetComponent<Button>()!;

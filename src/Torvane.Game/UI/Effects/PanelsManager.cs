@@ -19,6 +19,9 @@ internal sealed class PanelsManager : Component
     SceneObject? answer;
     int answeredAt = -1;
     int answeredCount;
+    // The trees the panels were in when answered, with their versions: while none of those changed,
+    // the answer holds though something changed elsewhere (parts change hands every frame or two).
+    readonly List<(Transform root, int version)> trees = new(2);
 
     protected override void Awake() => Instance = this;
 
@@ -31,6 +34,7 @@ internal sealed class PanelsManager : Component
     {
         panels = new List<SceneObject?>(panels);
         answeredAt = -1;
+        trees.Clear();
     }
 
     public bool IsAnyPanelActive() => GetActivePanel() != null;
@@ -39,11 +43,38 @@ internal sealed class PanelsManager : Component
     public SceneObject? GetActivePanel()
     {
         var version = world.hierarchyVersion;
-        if (version == answeredAt && panels.Count == answeredCount) return answer;
+        if (panels.Count == answeredCount && (version == answeredAt || TreesStand()))
+        {
+            answeredAt = version;
+            return answer;
+        }
         answer = FirstOpen();
         answeredAt = version;
         answeredCount = panels.Count;
+        NoteTrees();
         return answer;
+    }
+
+    bool TreesStand()
+    {
+        if (answeredAt < 0) return false;
+        foreach (var (root, v) in trees)
+            if (root.treeVersion != v) return false;
+        return true;
+    }
+
+    // A destroyed panel is out of every tree and never counts again; any other one's tree is kept.
+    void NoteTrees()
+    {
+        trees.Clear();
+        foreach (var panel in panels)
+        {
+            if (panel == null || panel.destroyed) continue;
+            var root = panel.transform.root;
+            var known = false;
+            foreach (var (r, _) in trees) known |= r == root;
+            if (!known) trees.Add((root, root.treeVersion));
+        }
     }
 
     SceneObject? FirstOpen()

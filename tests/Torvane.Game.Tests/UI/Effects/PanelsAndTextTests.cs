@@ -54,12 +54,16 @@ public sealed class PanelsAndTextTests : IDisposable
     [InlineData("take the hidden content out", false, true)]
     [InlineData("move the panel under a hidden object", true, false)]
     [InlineData("add a panel that is open", false, true)]
+    [InlineData("move the canvas under a hidden object", true, false)]
+    [InlineData("move the panel into a hidden tree", true, false)]
     public void The_answer_follows_every_change_after_it_was_asked(string change, bool openBefore, bool openAfter)
     {
         var manager = world.Create("Panels").AddComponent<PanelsManager>();
         var panel = Panel("Shop", openBefore);
         manager.panels.Add(panel);
         Assert.Equal(openBefore, manager.IsAnyPanelActive());
+        // A part changing hands in another tree: the answer is kept through it, and must still see what follows.
+        world.Create("Yard").CreateChild("Part").transform.SetParent(world.Create("Car").transform);
         Assert.Equal(openBefore, manager.IsAnyPanelActive());
         var content = panel.transform.GetChild(0);
         switch (change)
@@ -78,6 +82,16 @@ public sealed class PanelsAndTextTests : IDisposable
                 var shelf = canvas.CreateChild("Shelf");
                 shelf.SetActive(false);
                 panel.transform.SetParent(shelf.transform);
+                break;
+            case "move the canvas under a hidden object":
+                var stage = world.Create("Stage");
+                stage.SetActive(false);
+                canvas.transform.SetParent(stage.transform);
+                break;
+            case "move the panel into a hidden tree":
+                var store = world.Create("Store");
+                store.SetActive(false);
+                panel.transform.SetParent(store.transform);
                 break;
             default: manager.panels.Add(Panel("Settings", true)); break;
         }
