@@ -23,22 +23,36 @@ public sealed class RectTransform : Component
     Canvas? ownCanvas;
     RectTransform? parentRectCache;
     int lookedUpAt = -1, lookedUpComponents = -1;
+    // The root of this element's tree and its version at the last look-up: while that stands, no parent
+    // in the tree changed, though parts change hands in another tree every frame or two.
+    Transform? lookedUpRoot;
+    int lookedUpTree;
 
     protected override void OnCloned(Component original)
     {
         canvasCache = null;
         lookedUpAt = canvasAt = -1;
+        lookedUpRoot = canvasRoot = null;
     }
 
     void LookUp()
     {
         var w = world;
-        if (lookedUpAt == w.parentingVersion && lookedUpComponents == w.componentsVersion) return;
+        if (lookedUpComponents == w.componentsVersion && (lookedUpAt == w.parentingVersion || TreeStands(lookedUpRoot, lookedUpTree)))
+        {
+            lookedUpAt = w.parentingVersion;
+            return;
+        }
         ownCanvas = GetComponent<Canvas>();
         parentRectCache = transform.parent?.sceneObject.GetComponent<RectTransform>();
         lookedUpAt = w.parentingVersion;
         lookedUpComponents = w.componentsVersion;
+        lookedUpRoot = transform.root;
+        lookedUpTree = lookedUpRoot.treeVersion;
     }
+
+    // A root is told of every change of parent in its tree, this element's leaving it and its own joining another included.
+    static bool TreeStands(Transform? root, int version) => root != null && root.treeVersion == version;
 
     /// <summary>The canvas this element belongs to (the nearest one up the hierarchy).</summary>
     public Canvas? canvas
@@ -46,7 +60,12 @@ public sealed class RectTransform : Component
         get
         {
             var w = world;
-            if (canvasCache is { isDestroyed: false } kept && canvasAt == w.parentingVersion && canvasComponents == w.componentsVersion) return kept;
+            if (canvasCache is { isDestroyed: false } kept && canvasComponents == w.componentsVersion
+                && (canvasAt == w.parentingVersion || TreeStands(canvasRoot, canvasTree)))
+            {
+                canvasAt = w.parentingVersion;
+                return kept;
+            }
             // Something changed parent (often, in a busy workshop): the one found before holds while it is
             // still above. A component that came or went may be a nearer canvas: looked for anew.
             var c = canvasCache is { isDestroyed: false } c0 && canvasComponents == w.componentsVersion && transform.IsChildOf(c0.transform)
@@ -55,11 +74,15 @@ public sealed class RectTransform : Component
             canvasCache = c;
             canvasAt = w.parentingVersion;
             canvasComponents = w.componentsVersion;
+            canvasRoot = transform.root;
+            canvasTree = canvasRoot.treeVersion;
             return c;
         }
     }
 
     int canvasAt = -1, canvasComponents = -1;
+    Transform? canvasRoot;
+    int canvasTree;
 
     RectTransform? parentRect => transform.parent?.sceneObject.GetComponent<RectTransform>();
 

@@ -118,6 +118,8 @@ public class RectLayoutTests
     [InlineData("its panel loses its rectangle")]
     [InlineData("becomes a canvas itself")]
     [InlineData("its panel moves to the other canvas")]
+    [InlineData("moved straight under the other canvas")]
+    [InlineData("its canvas goes under the other canvas")]
     public void A_box_asked_before_a_change_of_its_surroundings_lands_where_a_new_one_does(string change)
     {
         static (RectTransform box, Action change) Scene(World world, string change)
@@ -144,11 +146,17 @@ public class RectLayoutTests
                 "moved under the other panel" => () => box.transform.SetParent(second.transform, false),
                 "its panel loses its rectangle" => () => world.Destroy(first),
                 "becomes a canvas itself" => () => box.sceneObject.AddComponent<Canvas>(),
+                "moved straight under the other canvas" => () => box.transform.SetParent(other.transform, false),
+                "its canvas goes under the other canvas" => () => canvas.transform.SetParent(other.transform, false),
                 _ => () => first.transform.SetParent(other.transform, false),
             });
         }
         var world = UITest.NewWorld();
         var (box, act) = Scene(world, change);
+        _ = box.screenRect;
+        _ = box.canvas;
+        // A part changing hands in another tree: what was looked up is kept through it, and must still follow what comes.
+        world.Create("Part").transform.SetParent(world.Create("Car").transform, false);
         _ = box.screenRect;
         _ = box.canvas;
         act();
