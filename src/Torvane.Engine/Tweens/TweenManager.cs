@@ -22,8 +22,11 @@ public sealed class TweenManager
     // Top-level tweens in creation order; killed and nested ones are swept out after each update.
     readonly List<Tween> tweens = new();
     int live;
-    // Some tween in the list was killed or went into a sequence since the last sweep.
-    bool sweepDue;
+    // Top-level tweens killed or taken into a sequence since the last sweep: exactly the ones the sweep
+    // takes out, so a sweep after a trip or two ended looks for those by reference instead of
+    // reading every tween again.
+    readonly List<Tween> leaving = new();
+    const int FewLeaving = 8;
 
     // Killed recyclable sequences and what they held, swept out and waiting to be handed out again.
     readonly Stack<Sequence> sequencePool = new();
@@ -229,13 +232,14 @@ public sealed class TweenManager
 
     void Sweep()
     {
-        if (!sweepDue) return;
-        sweepDue = false;
+        var gone = leaving.Count;
+        if (gone == 0) return;
+        var few = gone <= FewLeaving;
         var kept = 0;
         for (var i = 0; i < tweens.Count; i++)
         {
             var t = tweens[i];
-            if (t.parent != null || !t.isActive)
+            if (few ? Leaves(t, gone) : t.parent != null || !t.isActive)
             {
                 // Leaving the list for good: a killed recyclable sequence can go back to the pools now.
                 if (t.parent == null && t.recyclable) t.Recycle();
@@ -245,6 +249,14 @@ public sealed class TweenManager
             kept++;
         }
         if (kept < tweens.Count) tweens.RemoveRange(kept, tweens.Count - kept);
+        leaving.RemoveRange(0, gone);
+    }
+
+    bool Leaves(Tween t, int gone)
+    {
+        for (var k = 0; k < gone; k++)
+            if (ReferenceEquals(leaving[k], t)) return true;
+        return false;
     }
 
     internal void OnObjectDestroyed(SceneObject target)
@@ -261,7 +273,7 @@ public sealed class TweenManager
     {
         if (t.parent != null) return;
         live--;
-        sweepDue = true;
+        leaving.Add(t);
     }
 
     /// <summary>A tween just went into a sequence: no longer one of ours to run.</summary>
@@ -269,7 +281,7 @@ public sealed class TweenManager
     {
         if (t.parent != null || !t.isActive) return;
         live--;
-        sweepDue = true;
+        leaving.Add(t);
     }
 
     /// <summary>Runs a control call on a tween; a callback throwing inside it is logged and kills the tween, as in the frame.</summary>

@@ -325,4 +325,35 @@ public class TweenPoolTests
         Assert.Equal(new Vector3(Piles - 1, Moves - 1, 0), copies[^1].position);
         Assert.Equal(0, used);
     }
+
+    // The sweep takes out what left since the last one, found by reference when only a few did: a live
+    // tween between them must stay and play on, and every one that left must reach the pools.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(12)]
+    public void The_sweep_takes_out_exactly_the_tweens_that_ended_or_went_into_a_sequence(int ending)
+    {
+        var movers = new List<Transform>();
+        var ends = new List<Sequence>();
+        for (var i = 0; i < ending; i++)
+        {
+            var keep = world.Create("kept " + i).transform;
+            keep.DoMoveX(1f, 1f).SetEase(Ease.Linear);
+            movers.Add(keep);
+            ends.Add(world.Tweens.Sequence().SetRecyclable().AppendInterval(1f));
+        }
+        var x = 0f;
+        var joined = world.Tweens.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear);
+        world.Step(0.25f);
+        Assert.Equal(2 * ending + 1, world.Tweens.count);
+        foreach (var s in ends) s.Kill();
+        var holder = world.Tweens.Sequence().Append(joined); // no longer the manager's to run
+        world.Step(0.25f);
+        Assert.Equal(ending + 1, world.Tweens.count);
+        Assert.Equal(ending, world.Tweens.pooledCount);
+        world.Run(2f);
+        foreach (var t in movers) Assert.Equal(1f, t.position.X);
+        Assert.Equal(1f, x);
+        Assert.False(holder.isActive);
+    }
 }
