@@ -20,6 +20,7 @@ internal static class PixelTally
     static readonly double[] pixels = new double[(int)Kind.Count];
     static readonly long[] quads = new long[(int)Kind.Count];
     public static long flushes;
+    static long switchesAtStart;
 
     public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
@@ -50,15 +51,16 @@ internal static class PixelTally
         Array.Clear(pixels);
         Array.Clear(quads);
         flushes = 0;
+        switchesAtStart = FrameCounters.textureSwitches;
     }
 
-    /// <summary>JSON member ,"uiPixels":{kind:[pixels, quads] a frame, ...}.</summary>
+    /// <summary>JSON member ,"uiPixels":{kind:[pixels, quads] a frame, ..., "flushes":.., "textureSwitches":..}.</summary>
     public static void AppendJson(StringBuilder sb, long frames)
     {
         if (!enabled || frames == 0) return;
         sb.Append(",\"uiPixels\":{");
         for (var i = 0; i < (int)Kind.Count; i++)
             sb.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}\"{(Kind)i}\":[{pixels[i] / frames:0},{quads[i] / (double)frames:0.0}]");
-        sb.Append(CultureInfo.InvariantCulture, $",\"flushes\":{flushes / (double)frames:0.0}}}");
+        sb.Append(CultureInfo.InvariantCulture, $",\"flushes\":{flushes / (double)frames:0.0},\"textureSwitches\":{(FrameCounters.textureSwitches - switchesAtStart) / (double)frames:0.0}}}");
     }
 }
