@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# The standing frame measure: Yard, fresh location, 4/16/48-worker workshops in the window (Xvfb,
+# The standing frame measure: Yard, fresh location (empty folder, and consent answered), 4/16/48-worker workshops in the window (Xvfb,
 # unthrottled) and headless, interleaved in one sequence; prints a table with ratios to the Yard.
 # Usage: scripts/bench-frames.sh [--rounds N] [--seconds S] [--headless-seconds S] [--size WxH]
 #        [--only CASE-NAME-PART]... [--window-only] [--game OTHER/Torvane.dll@LABEL]...   (this tree's build is always measured, as "current")

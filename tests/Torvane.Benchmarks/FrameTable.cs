@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Torvane.Engine;
+using Torvane.Game.Core;
 
 namespace Torvane.Benchmarks;
 
 /// <summary>
-/// The standing frame measure: the Yard, a fresh location and busy workshops (4, 16 and 48
+/// The standing frame measure: the Yard, a fresh location (as an empty folder opens it, and with
+/// the consent answered and performance mode off, as the Yard draws), busy workshops (4, 16 and 48
 /// workers) in the window, and the same workshops headless, run by the game's own executable
 /// in one interleaved sequence (round by round, case by case, build by build) so a busy machine
 /// weighs on every case alike. Prints one table with the medians over the rounds and each
@@ -59,11 +62,13 @@ public static class FrameTable
         {
             var quiet = TextWriter.Null;
             foreach (var w in new[] { 4, 16, 48 }) WorkshopSeed.Write(Path.Combine(root, $"seed{w}"), quiet, 0, w);
+            WriteAnsweredFresh(Path.Combine(root, "fresh-answered"));
             var window = new[] { "--run-seconds", F(seconds), "--unthrottled", "--frame-stats", "--size", size };
             var cases = new List<Case>
             {
                 new("Yard", null, [.. window, "--scene", "Yard"], false),
                 new("Location 0, fresh", null, window, false),
+                new("Location 0, fresh, consent answered", "fresh-answered", window, false),
                 new("4 workers", "seed4", window, false),
                 new("16 workers", "seed16", window, false),
                 new("48 workers (maxed)", "seed48", window, false),
@@ -145,6 +150,24 @@ public static class FrameTable
         {
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// A new game that has answered the consent question and left performance mode: an empty
+    /// folder starts in performance mode (no smoothing pass, unlike the Yard) under the consent
+    /// card's full-window dimmer, so it measures neither like the Yard nor like a player's
+    /// first minutes. The record is still fresh (no coins, one worker), so the guide starts.
+    /// </summary>
+    internal static void WriteAnsweredFresh(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var log = new Logger { Output = TextWriter.Null };
+        var record = PlayerData.GetDefaultPlayerData(DateTime.Now);
+        record.performanceMode = false;
+        new DataSerializer(dataDir, log).Save(record, GameManager.SaveFileName);
+        var prefs = new Preferences(Path.Combine(dataDir, Preferences.FileName), log);
+        prefs.SetInt("agreed_gdpr", 1);
+        prefs.Save();
     }
 
     static (double simulated, double wall)? Headless(string dll, string root, Case kase, double seconds)

@@ -31,6 +31,9 @@ switch (mode)
         WorkshopSeed.Write(args[1], Console.Out, args.Length > 2 && int.TryParse(args[2], out var number) ? number : 0,
             args.Length > 3 && int.TryParse(args[3], out var workers) ? workers : 48);
         return 0;
+    case "seed-fresh" when args.Length > 1:
+        FrameTable.WriteAnsweredFresh(args[1]);
+        return 0;
     case "services-load":
         return await ServicesLoad.Run(args.Skip(1).ToArray(), Console.Out);
     case "seed-return" when args.Length > 2 && int.TryParse(args[2], out var minutes):
@@ -44,6 +47,6 @@ switch (mode)
     case "table":
         return FrameTable.Run(args.Skip(1).ToList(), Console.Out);
     default:
-        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds|switch [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | seed-travel DATA_DIR | seed-return DATA_DIR MINUTES [DIAMONDS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] [--only CASE]... [--window-only] | step-check DLL [SECONDS] [WORKERS] | alloc DATA_DIR [SECONDS] | speed DATA_DIR|fresh [SECONDS] | alloc-window DATA_DIR [SECONDS] (needs a display) | services-load [sqlite|postgres] [CLIENTS] [REQUESTS] [BATCH]   (build with -c Release)");
+        Console.Error.WriteLine("usage: Torvane.Benchmarks save|sounds|switch [ITERATIONS] | seed-workshop DATA_DIR [LOCATION] [WORKERS] | seed-travel DATA_DIR | seed-fresh DATA_DIR | seed-return DATA_DIR MINUTES [DIAMONDS] | table --game DLL[@LABEL]... [--rounds N] [--seconds S] [--headless-seconds S] [--only CASE]... [--window-only] | step-check DLL [SECONDS] [WORKERS] | alloc DATA_DIR [SECONDS] | speed DATA_DIR|fresh [SECONDS] | alloc-window DATA_DIR [SECONDS] (needs a display) | services-load [sqlite|postgres] [CLIENTS] [REQUESTS] [BATCH]   (build with -c Release)");
         return 2;
 }

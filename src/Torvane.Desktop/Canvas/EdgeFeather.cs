@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Torvane.Engine;
 using RlColor = Raylib_cs.Color;
 
 namespace Torvane.Desktop;
@@ -84,6 +85,19 @@ internal static class EdgeFeather
     }
 
     /// <summary>
+    /// <see cref="Fan"/> for an unturned box with a hole that is painted over anyway (<see cref="OpaqueCover"/>):
+    /// the shrunk box is still a box, so it goes as bands round the hole, and the soft edge as before.
+    /// </summary>
+    public static void FramedFan(List<Vector2> p, List<Vector2> offsets, Vector2 uv, RlColor color, List<Vector2> scratch, Rect hole, List<Rect> bands)
+    {
+        scratch.Clear();
+        for (var i = 0; i < p.Count; i++) scratch.Add(p[i] - offsets[i]);
+        UIBatch.Color(color);
+        OpaqueCover.Frame(Rect.MinMax(Vector2.Min(scratch[0], scratch[2]), Vector2.Max(scratch[0], scratch[2])), hole, uv, bands);
+        Band(p, offsets, -1f, 1f, uv, color, color.A, 0);
+    }
+
+    /// <summary>
     /// The border between an outline and its inset with a soft outer edge, and a soft inner edge
     /// when nothing is drawn inside (else the band reaches a pixel under the fill, so no background shows between them).
     /// </summary>
@@ -96,6 +110,7 @@ internal static class EdgeFeather
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
+            if (PixelTally.enabled) PixelTally.Quad(outer[i] - outerOffsets[i], outer[j] - outerOffsets[j], inner[j] - innerOffsets[j] * inward, inner[i] - innerOffsets[i] * inward);
             Rlgl.Vertex2f(outer[i].X - outerOffsets[i].X, outer[i].Y - outerOffsets[i].Y);
             Rlgl.Vertex2f(outer[j].X - outerOffsets[j].X, outer[j].Y - outerOffsets[j].Y);
             Rlgl.Vertex2f(inner[j].X - innerOffsets[j].X * inward, inner[j].Y - innerOffsets[j].Y * inward);
@@ -109,10 +124,13 @@ internal static class EdgeFeather
     static void Band(List<Vector2> p, List<Vector2> offsets, float from, float to, Vector2 uv, RlColor c, byte a, byte b)
     {
         var n = p.Count;
+        var kind = PixelTally.kind;
+        PixelTally.kind = PixelTally.Kind.Feather;
         Rlgl.TexCoord2f(uv.X, uv.Y);
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
+            if (PixelTally.enabled) PixelTally.Quad(p[i] + offsets[i] * from, p[i] + offsets[i] * to, p[j] + offsets[j] * to, p[j] + offsets[j] * from);
             Rlgl.Color4ub(c.R, c.G, c.B, a);
             Rlgl.Vertex2f(p[i].X + offsets[i].X * from, p[i].Y + offsets[i].Y * from);
             Rlgl.Color4ub(c.R, c.G, c.B, b);
@@ -121,5 +139,6 @@ internal static class EdgeFeather
             Rlgl.Color4ub(c.R, c.G, c.B, a);
             Rlgl.Vertex2f(p[j].X + offsets[j].X * from, p[j].Y + offsets[j].Y * from);
         }
+        PixelTally.kind = kind;
     }
 }

@@ -46,10 +46,28 @@ internal static class OpaqueCover
     /// a child with no fade, no tint of its own and no squeeze, placed the way <see cref="UIRenderer"/> will draw it;
     /// <paramref name="tints"/> are the tints selectables have set so far this frame.
     /// </summary>
-    public static bool ChildHole(Transform t, in Rect rect, in Matrix3x2 toCanvas, in Matrix3x2 post, float alpha, Dictionary<Graphic, Color> tints, out Rect hole)
+    public static bool ChildHole(Transform t, in Rect rect, in Matrix3x2 toCanvas, in Matrix3x2 post, float alpha, Dictionary<Graphic, Color> tints, out Rect hole) =>
+        FirstHole(t, 0, rect, toCanvas, post, alpha, tints, out hole);
+
+    /// <summary>
+    /// The same for a later sibling: drawn after the box and its children, it paints over them too
+    /// (a pop-up's full-window dimmer and the card beside it). <paramref name="alpha"/> is the box's,
+    /// its own fade included, so a sibling passes only when nothing above them fades.
+    /// </summary>
+    public static bool SiblingHole(Transform t, in Rect parentRect, in Matrix3x2 parentToCanvas, in Matrix3x2 post, float alpha, Dictionary<Graphic, Color> tints, out Rect hole)
     {
         hole = default;
-        for (var c = 0; c < t.childCount; c++)
+        // A pressed button squeezes itself but not its siblings: leave such boxes whole.
+        var components = t.sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Selectable) return false;
+        return t.parent is { } parent && FirstHole(parent, t.GetSiblingIndex() + 1, parentRect, parentToCanvas, post, alpha, tints, out hole);
+    }
+
+    static bool FirstHole(Transform t, int first, in Rect rect, in Matrix3x2 toCanvas, in Matrix3x2 post, float alpha, Dictionary<Graphic, Color> tints, out Rect hole)
+    {
+        hole = default;
+        for (var c = first; c < t.childCount; c++)
         {
             var child = t.GetChild(c).sceneObject;
             if (!child.activeSelf) continue;

@@ -38,6 +38,7 @@ internal sealed class UIBatch
     public void Flush()
     {
         Close();
+        PixelTally.flushes++;
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -52,6 +53,15 @@ internal sealed class UIBatch
     /// <summary>One quad, corners in order around it.</summary>
     public static void Quad(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud)
     {
+        PixelTally.Quad(a, b, c, d);
+        Vertex(a, ua);
+        Vertex(b, ub);
+        Vertex(c, uc);
+        Vertex(d, ud);
+    }
+
+    static void Vertex4(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud)
+    {
         Vertex(a, ua);
         Vertex(b, ub);
         Vertex(c, uc);
@@ -63,10 +73,11 @@ internal sealed class UIBatch
     {
         var n = screen.Count;
         if (n < 3) return;
+        PixelTally.Polygon(screen);
         for (var i = 1; i + 1 < n; i += 2)
         {
             var last = Math.Min(i + 2, n - 1);
-            Quad(screen[0], uv[0], screen[i], uv[i], screen[i + 1], uv[i + 1], screen[last], uv[last]);
+            Vertex4(screen[0], uv[0], screen[i], uv[i], screen[i + 1], uv[i + 1], screen[last], uv[last]);
         }
     }
 
@@ -75,6 +86,7 @@ internal sealed class UIBatch
     {
         var n = screen.Count;
         if (n < 3) return;
+        PixelTally.Polygon(screen);
         Rlgl.TexCoord2f(uv.X, uv.Y);
         for (var i = 1; i + 1 < n; i += 2)
         {
@@ -94,6 +106,7 @@ internal sealed class UIBatch
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
+            PixelTally.Quad(outer[i], outer[j], inner[j], inner[i]);
             Rlgl.Vertex2f(outer[i].X, outer[i].Y);
             Rlgl.Vertex2f(outer[j].X, outer[j].Y);
             Rlgl.Vertex2f(inner[j].X, inner[j].Y);

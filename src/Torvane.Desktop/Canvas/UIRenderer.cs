@@ -100,7 +100,7 @@ internal sealed class UIRenderer
         {
             switch (components[i])
             {
-                case Image img when img.isActiveAndEnabled: DrawImage(img, rect, m, alpha, t, toCanvas, post); break;
+                case Image img when img.isActiveAndEnabled: DrawImage(img, rect, m, alpha, t, toCanvas, post, isRoot, parentRect, parentToCanvas); break;
                 case Text txt when txt.isActiveAndEnabled: DrawText(txt, rect, m, alpha); break;
             }
         }
@@ -136,7 +136,8 @@ internal sealed class UIRenderer
 
     Torvane.Engine.Color Tinted(Graphic g) => tints.TryGetValue(g, out var tint) ? g.color * tint : g.color;
 
-    void DrawImage(Image img, Rect rect, in Matrix3x2 m, float alpha, Transform t, in Matrix3x2 toCanvas, in Matrix3x2 post)
+    void DrawImage(Image img, Rect rect, in Matrix3x2 m, float alpha, Transform t, in Matrix3x2 toCanvas, in Matrix3x2 post,
+        bool isRoot, in Rect parentRect, in Matrix3x2 parentToCanvas)
     {
         var color = ColorConvert.ToRaylib(Tinted(img), alpha);
         var border = img.outlineWidth > 0f && img.outlineColor.a > 0f ? ColorConvert.ToRaylib(img.outlineColor, alpha) : default;
@@ -156,6 +157,7 @@ internal sealed class UIRenderer
         {
             ShapeBuilder.Outline(inner, shape, rect, img.cornerRadius, inset, pixels);
             batch.Use(face.whiteTextureId);
+            PixelTally.kind = PixelTally.Kind.Border;
             UIBatch.Color(border);
             ToScreen(outline, m, screen);
             ToScreen(inner, m, clipScratch);
@@ -169,7 +171,9 @@ internal sealed class UIRenderer
         work.AddRange(inset > 0f ? inner : outline);
         if (filled) Fill(img, rect);
         if (work.Count < 3) return;
+        Rect hole = default;
         ToScreen(work, m, screen);
+        PixelTally.kind = sprite != null ? PixelTally.Kind.Sprite : color.A == 255 ? PixelTally.Kind.OpaqueBox : PixelTally.Kind.ClearBox;
         if (sprite != null)
         {
             batch.Use(textures.Get(sprite, out var part));
@@ -182,16 +186,26 @@ internal sealed class UIRenderer
         else
         {
             batch.Use(face.whiteTextureId);
-            if (featherEdges && EdgeFeather.Offsets(screen, outerOffsets)) EdgeFeather.Fan(screen, outerOffsets, face.whiteUv, color, feathered);
+            var feather = featherEdges && EdgeFeather.Offsets(screen, outerOffsets);
+            // An unturned box whose child or later sibling paints part of it opaquely leaves that part out.
+            var cut = screen.Count == 4 && m.M12 == 0f && m.M21 == 0f
+                && (OpaqueCover.ChildHole(t, rect, toCanvas, post, alpha, tints, out hole)
+                    || !isRoot && OpaqueCover.SiblingHole(t, parentRect, parentToCanvas, post, alpha, tints, out hole));
+            if (feather)
+            {
+                if (cut) EdgeFeather.FramedFan(screen, outerOffsets, face.whiteUv, color, feathered, hole, bands);
+                else EdgeFeather.Fan(screen, outerOffsets, face.whiteUv, color, feathered);
+            }
             else
             {
                 UIBatch.Color(color);
-                if (screen.Count == 4 && m.M12 == 0f && m.M21 == 0f && OpaqueCover.ChildHole(t, rect, toCanvas, post, alpha, tints, out var hole))
-                    OpaqueCover.Frame(Rect.MinMax(Vector2.Min(screen[0], screen[2]), Vector2.Max(screen[0], screen[2])), hole, face.whiteUv, bands);
+                if (cut) OpaqueCover.Frame(Bounds(screen), hole, face.whiteUv, bands);
                 else UIBatch.Fan(screen, face.whiteUv);
             }
         }
     }
+
+    static Rect Bounds(List<Vector2> p) => Rect.MinMax(Vector2.Min(p[0], p[2]), Vector2.Max(p[0], p[2]));
 
     void Fill(Image img, Rect rect)
     {

@@ -83,6 +83,7 @@ internal static partial class FramePhases
         Array.Clear(thisFrame);
         foreach (var l in perFrame) l.Clear();
         frames = 0;
+        PixelTally.Restart();
         log.Restart();
     }
 
@@ -104,6 +105,7 @@ internal static partial class FramePhases
                 sb.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}\"{(Phase)i}\":{cpuTotal[i] / frames:0.000}");
             sb.Append('}');
         }
+        PixelTally.AppendJson(sb, frames);
         log.AppendJson(sb, FrameStats.WarmupFrames);
     }
 }

@@ -28,12 +28,14 @@ internal static class TextDrawer
             if (steadyOutline && face.outlines is { } baked && AllBaked(face, baked, layout, text, rung, outline.A))
             {
                 batch.Use(baked.textureId);
+                PixelTally.kind = PixelTally.Kind.Outline;
                 UIBatch.Color(new RlColor(outline.R, outline.G, outline.B, (byte)255));
                 Glyphs(face, layout, text, box, alignment, toScreen, Vector2.Zero, baked, rung, outline.A);
                 batch.Use(face.textureId);
             }
             else
             {
+                PixelTally.kind = PixelTally.Kind.OutlineCopies;
                 UIBatch.Color(outline);
                 for (var k = 0; k < 8; k++)
                 {
@@ -43,6 +45,7 @@ internal static class TextDrawer
             }
         }
         if (color.A == 0) return;
+        PixelTally.kind = PixelTally.Kind.Glyph;
         UIBatch.Color(color);
         Glyphs(face, layout, text, box, alignment, toScreen, Vector2.Zero);
         if (fauxBold) Glyphs(face, layout, text, box, alignment, toScreen, new Vector2(Math.Clamp(lineHeightPixels * 0.03f, 0.6f, 2f), 0));
@@ -60,6 +63,7 @@ internal static class TextDrawer
         var pixelScale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         var w = MathF.Max(2f / MathF.Max(pixelScale, 1e-4f), layout.size * 0.05f);
         batch.Use(face.whiteTextureId);
+        PixelTally.kind = PixelTally.Kind.OpaqueBox;
         UIBatch.Color(color);
         var uv = face.whiteUv;
         UIBatch.Quad(Vector2.Transform(new Vector2(x, top - height * 0.08f), m), uv, Vector2.Transform(new Vector2(x, top - height * 0.92f), m), uv,

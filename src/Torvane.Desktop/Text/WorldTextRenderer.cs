@@ -60,6 +60,7 @@ internal sealed class WorldTextRenderer
             for (var l = 0; l < layout.lineCount; l++) width = MathF.Max(width, layout.LineWidth(l));
             hidden[i] = !signs.Place(pixel, width, layout.height, lineHeight);
         }
+        PixelTally.labels = true;
         for (var i = 0; i < n; i++)
         {
             var (tm, pixel, lineHeight) = visible[i];
@@ -71,6 +72,7 @@ internal sealed class WorldTextRenderer
             TextDrawer.Draw(batch, face, layout, tm.text, new Rect(0, 0, 0, 0), TextAnchor.MiddleCenter, m,
                 ColorConvert.ToRaylib(tm.color), ColorConvert.ToRaylib(tm.outlineColor), tm.bold && fonts.fauxBold);
         }
+        PixelTally.labels = false;
         layouts.EndFrame();
     }
 

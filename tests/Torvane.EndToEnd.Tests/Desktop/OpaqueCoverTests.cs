@@ -144,4 +144,40 @@ public class OpaqueCoverTests
         Assert.Equal(cuts, OpaqueCover.ChildHole(dimmer.transform, rect, toCanvas, post, 1f, tints, out var hole));
         if (cuts) Assert.True(hole.width > 300 && hole.height > 300 && hole.width < 400 && hole.height < 380, $"{hole}");
     }
+
+    public static TheoryData<string, bool> Siblings => new()
+    {
+        { "card after the dimmer", true },
+        { "card before the dimmer", false },
+        { "dimmer is a button", false },
+        { "panel fading", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Siblings))]
+    public void Only_an_opaque_sibling_drawn_after_the_box_cuts_a_hole(string kind, bool cuts)
+    {
+        var world = DesktopWorld.Create();
+        var canvas = UIBuilder.CreateCanvas(world);
+        var panel = UIBuilder.CreateStretched(canvas.sceneObject, "Panel", Vector2.Zero, Vector2.One);
+        var dimmer = UIBuilder.CreateStretched(panel.sceneObject, "Dim", Vector2.Zero, Vector2.One);
+        dimmer.sceneObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.6f);
+        var card = UIBuilder.CreateRect(panel.sceneObject, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 380));
+        card.sceneObject.AddComponent<Image>().color = new Color(0.15f, 0.2f, 0.35f, 1f);
+        var alpha = 1f;
+        switch (kind)
+        {
+            case "card before the dimmer": card.transform.SetAsFirstSibling(); break;
+            case "dimmer is a button": dimmer.sceneObject.AddComponent<Button>(); break;
+            case "panel fading": alpha = panel.sceneObject.AddComponent<CanvasGroup>().alpha = 0.5f; break;
+        }
+        world.Step(1f / 60f);
+
+        var root = new Rect(0, 0, canvas.size.X, canvas.size.Y);
+        UIRenderer.Resolve(panel, root, out var panelRect, out var panelToCanvas, Matrix3x2.Identity);
+        var post = new Matrix3x2(1, 0, 0, -1, 0, world.Screen.height);
+        var tints = new Dictionary<Graphic, Color>(ReferenceEqualityComparer.Instance);
+        Assert.Equal(cuts, OpaqueCover.SiblingHole(dimmer.transform, panelRect, panelToCanvas, post, alpha, tints, out var hole));
+        if (cuts) Assert.True(hole.width > 300 && hole.height > 300 && hole.width < 400 && hole.height < 380, $"{hole}");
+    }
 }
