@@ -258,7 +258,7 @@ public sealed class WindowHost
     {
         var camera = world.Graphics.mainCamera;
         var bg = ColorConvert.ToRaylib((camera?.backgroundColor ?? new Torvane.Engine.Color(0.1f, 0.1f, 0.12f)).WithAlpha(1f));
-        if (camera == null || smoothing == null) Raylib.ClearBackground(bg);
+        if (camera == null || smoothing == null) WindowClear.Clear(bg);
         // The clear is the rasteriser's work too: marked, it is not booked to the scenery's bake.
         FramePhases.Mark(FramePhases.Phase.Clear);
         if (camera != null)
