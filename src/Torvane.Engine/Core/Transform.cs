@@ -135,6 +135,7 @@ public sealed class Transform
         TreeChanged(); // the tree it leaves
         parent = newParent;
         newParent?.children.Add(this);
+        newParent?.KeepCleanRoom();
         sceneObject.OnParentChanged();
         TreeChanged(); // the tree it joins, after what showing or hiding it there set off
 
@@ -206,6 +207,14 @@ public sealed class Transform
         children.Remove(child);
         child.Unlist();
         sceneObject.world.ParentingChanged();
+    }
+
+    // Room to list every child clean, made as a child joins (the spares at load) rather than on
+    // its first refresh, which for a hidden spare is the frame it first shows in play.
+    void KeepCleanRoom()
+    {
+        if (cleanChildren == null) cleanChildren = new List<Transform>(children.Capacity);
+        else if (cleanChildren.Capacity < children.Capacity) cleanChildren.Capacity = children.Capacity;
     }
 
     void Unlist()

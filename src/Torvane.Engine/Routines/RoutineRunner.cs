@@ -58,6 +58,16 @@ public sealed class RoutineRunner
         return ticket;
     }
 
+    /// <summary>
+    /// Sets routine objects aside for runs to come (a workshop's drives and deliveries, at load):
+    /// runs at once beyond any so far would otherwise each make one in play.
+    /// </summary>
+    public void Stock(int count)
+    {
+        for (var i = 0; i < count; i++) spare.Push(new Routine(null!, null) { reusable = true });
+        routines.EnsureCapacity(routines.Count + spare.Count);
+    }
+
     /// <summary>Stops the ticket's run if it is still going; a ticket of a finished run does nothing.</summary>
     public void Stop(RoutineTicket ticket)
     {

@@ -104,6 +104,18 @@ public sealed class TweenManager
         return t;
     }
 
+    /// <summary>
+    /// Puts new sequences, turns (rotation tweeners) and moves (Vector3 tweeners) in the pools, by
+    /// whoever knows its recyclable tweens will want them (a worker as it is placed, a sale burst
+    /// with its coins), so they are made at load instead of when the pools run dry in play.
+    /// </summary>
+    public void Stock(int sequences, int turns = 0, int moves = 0)
+    {
+        for (var i = 0; i < sequences; i++) new Sequence(this).Recycle();
+        for (var i = 0; i < turns; i++) new Tweener<Quaternion>(this, static () => Quaternion.Identity, static _ => { }, Quaternion.Identity, 0f, QuaternionMath.Instance).Recycle();
+        for (var i = 0; i < moves; i++) new Tweener<Vector3>(this, static () => Vector3.Zero, static _ => { }, Vector3.Zero, 0f, Vector3Math.Instance).Recycle();
+    }
+
     internal void Return(Sequence s) => sequencePool.Push(s);
 
     internal void Return<T>(Tweener<T> t)

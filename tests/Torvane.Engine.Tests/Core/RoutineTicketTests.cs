@@ -110,4 +110,31 @@ public class RoutineTicketTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(body.steps > 200, $"{body.steps} steps");
     }
+    // More runs at once than ever before, as a workshop's drives and deliveries bunch up in play.
+    static (long bytes, int steps) RunAtOnce(World world, int runs, bool stock)
+    {
+        var h = world.Create("host").AddComponent<Host>();
+        var bodies = Enumerable.Range(0, runs).Select(_ => new Counter { left = 3 }).ToList();
+        if (stock) world.Routines.Stock(runs);
+        var tickets = new RoutineTicket[runs];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < runs; i++) tickets[i] = world.Routines.Run(bodies[i], h);
+        for (var i = 0; i < 5; i++) world.Step(1 / 60f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(tickets, t => Assert.False(t.isRunning));
+        return (bytes, bodies.Sum(b => b.steps));
+    }
+
+    [Fact]
+    public void Stocked_routines_take_more_runs_at_once_than_before_without_allocating()
+    {
+        RunAtOnce(TestWorld.Create(), 3, stock: false); // the runtime's first calls, outside the count
+        const int Runs = 20;
+        var made = RunAtOnce(TestWorld.Create(), Runs, stock: false);
+        var stocked = RunAtOnce(w, Runs, stock: true);
+        Assert.True(made.bytes > 0);
+        Assert.Equal(0, stocked.bytes);
+        Assert.Equal(made.steps, stocked.steps);
+        Assert.Equal(3 * Runs, stocked.steps);
+    }
 }

@@ -202,8 +202,11 @@ public class TransformTests
     }
 
     // A move reaches the children read since the last one; that list of them may only grow when
-    // the children's own list did, never on a later frame when more of them happen to be read.
+    // the children's own list did, never on a later frame when more of them happen to be read,
+    // nor on the first read of a pile built earlier and never read (a hidden spare first shown).
     [Theory]
+    [InlineData(0, 40)]
+    [InlineData(0, 3)]
     [InlineData(3, 40)]
     [InlineData(1, 5)]
     [InlineData(10, 130)]

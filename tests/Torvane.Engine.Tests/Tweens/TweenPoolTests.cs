@@ -356,4 +356,42 @@ public class TweenPoolTests
         Assert.Equal(1f, x);
         Assert.False(holder.isActive);
     }
+
+    // Trips with turns and moves, as a workshop's workers and sale coins start them at once.
+    static (int ended, Vector3 at, Quaternion facing) PlayTrips(World world, int trips, bool stock)
+    {
+        // The world's list of tweens grown to hold them and their tweens (listed until swept), by
+        // plain tweens that are never pooled.
+        for (var i = 0; i < 3 * trips; i++) world.Tweens.To(() => 0f, _ => { }, 1f, 0.01f);
+        world.Run(0.1f);
+        if (stock) world.Tweens.Stock(trips, turns: trips, moves: trips);
+        var movers = Enumerable.Range(0, trips).Select(i => world.Create($"mover{i}").transform).ToList();
+        var gets = movers.Select(t => (Func<Quaternion>)(() => t.rotation)).ToList();
+        var sets = movers.Select(t => (Action<Quaternion>)(q => t.rotation = q)).ToList();
+        var ended = 0;
+        Action done = () => ended++;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < trips; i++)
+            world.Tweens.Sequence().SetRecyclable()
+                .Append(movers[i].DoMove(new Vector3(i, 0, 1), 0.1f))
+                .Join(world.Tweens.To(gets[i], sets[i], turn, 0.05f))
+                .AppendCallback(done);
+        world.Run(0.3f);
+        var used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(used == 0 || !stock, $"{used} B with the pools stocked");
+        return (ended, movers[^1].position, movers[^1].rotation);
+    }
+
+    [Fact]
+    public void Stocked_pools_serve_the_first_trips_without_making_any_and_they_play_as_new_ones()
+    {
+        PlayTrips(TestWorld.Create(), 3, stock: false); // the runtime's first calls, outside the count
+        const int Trips = 12;
+        var stocked = PlayTrips(world, Trips, stock: true);
+        var made = PlayTrips(TestWorld.Create(), Trips, stock: false);
+        Assert.Equal(Trips, stocked.ended);
+        Assert.Equal(made, stocked);
+        Assert.Equal(new Vector3(Trips - 1, 0, 1), stocked.at);
+    }
 }

@@ -254,11 +254,15 @@ internal sealed class ParkingLot : Component
         workingSlots.RemoveAll(s => s.isDestroyed);
         var total = 0.0;
         foreach (var slot in workingSlots) total += CarsPerSecond(slot);
+        var away = 0;
         foreach (var slot in workingSlots)
         {
             slot.KeepSpares(SparesFor(CarsPerSecond(slot), total, SummonAt));
+            away += SparesFor(CarsPerSecond(slot), total, SummonAt);
             if (slot.car != null) slot.partPile?.KeepCopies(slot.car);
         }
+        // Each car away a drive and the run that sends it; each slot a swap, a delivery and its drive.
+        world.Routines.Stock(2 * away + 3 * workingSlots.Count);
     }
 
     // How fast a slot turns out cars, up to a common factor: its workers over its car's parts.

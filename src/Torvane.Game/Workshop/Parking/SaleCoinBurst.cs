@@ -66,6 +66,7 @@ internal sealed class SaleCoinBurst : Component
         foreach (var j in jumps) j.Stop();
         jumps = new Jump[coins.Count];
         for (var i = 0; i < coins.Count; i++) jumps[i] = new Jump(this, coins[i]);
+        world.Tweens.Stock(sequences: coins.Count, moves: 2 * coins.Count); // a jump, its move and scale
     }
 
     sealed class Jump

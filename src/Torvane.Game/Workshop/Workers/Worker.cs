@@ -188,7 +188,12 @@ internal sealed class Worker : Component
         tripDone = TripDone;
         // A newer trip may already be under way when the old one's kill comes (TripDone plans the next).
         tripKilled = () => { if (tweenSequence is { isActive: false }) tweenSequence = null; };
+        // A trip and the one planned as it ends (before it is swept), with their legs' turns.
+        world.Tweens.Stock(sequences: 2, turns: Turns ? TurnsStocked : 0);
     }
+
+    // Turns made over an hour, a worker's share with the lot's own: 17 at 48 workers, 24 at 4.
+    const int TurnsStocked = 24;
 
     void PickUp(CarPart part)
     {
