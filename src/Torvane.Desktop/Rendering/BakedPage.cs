@@ -1,0 +1,136 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Torvane.Desktop;
+
+/// <summary>
+/// One vertex buffer and one index buffer shared by many cells' chunks, each in a slot of its own
+/// (<see cref="BakedSlot"/>), so every chunk in view goes to GL in one multi-draw: a draw of its
+/// own per chunk, each binding its own vertex array, cost llvmpipe about 10 µs apiece, and a busy
+/// workshop's young cells are a few hundred chunks. Room comes in powers of two, kept for reuse by
+/// size when a slot is given back; the buffers never grow (a full page means another page).
+/// </summary>
+internal sealed unsafe partial class BakedPage : IDisposable
+{
+    public const int Vertices = 1 << 18;
+    // As many indices a vertex as a chunk has room for (see BakedChunk).
+    public const int Indices = Vertices * 6;
+    const int MinVertices = 64, MinIndices = 128;
+    const int Float = 0x1406, Triangles = 4, UnsignedShort = 0x1403;
+
+    readonly uint vao, vertexVbo, indexVbo;
+    int vertexTop, indexTop;
+    // Given-back room by size (a power of two from the smallest): where it starts.
+    readonly Stack<int>[] freeVertices = MakeFree(Vertices / MinVertices), freeIndices = MakeFree(Indices / MinIndices);
+    // This frame's draws: index counts, byte offsets of their first index, their first vertices.
+    int[] counts = new int[1024], bases = new int[1024];
+    nint[] offsets = new nint[1024];
+    int draws;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glMultiDrawElementsBaseVertex")]
+    private static partial void MultiDrawElementsBaseVertex(uint mode, int* count, uint type, nint* indices, int drawCount, int* baseVertex);
+
+    public BakedPage()
+    {
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        vertexVbo = Rlgl.LoadVertexBuffer(null, Vertices * sizeof(BakedVertex), true);
+        const int stride = BakedVertex.Floats * sizeof(float);
+        Rlgl.SetVertexAttribute(LitShader.PositionLocation, 3, Float, false, stride, 0);
+        Rlgl.EnableVertexAttribute(LitShader.PositionLocation);
+        Rlgl.SetVertexAttribute(LitShader.NormalLocation, 3, Float, false, stride, 3 * sizeof(float));
+        Rlgl.EnableVertexAttribute(LitShader.NormalLocation);
+        Rlgl.SetVertexAttribute(LitShader.ColorLocation, 4, Float, false, stride, 6 * sizeof(float));
+        Rlgl.EnableVertexAttribute(LitShader.ColorLocation);
+        Rlgl.SetVertexAttribute(LitShader.UnlitLocation, 1, Float, false, stride, 10 * sizeof(float));
+        Rlgl.EnableVertexAttribute(LitShader.UnlitLocation);
+        indexVbo = Rlgl.LoadVertexBufferElement(null, Indices * sizeof(ushort), true);
+        Rlgl.DisableVertexArray();
+    }
+
+    static Stack<int>[] MakeFree(int classes)
+    {
+        var n = BitOperations.Log2((uint)classes) + 1;
+        var free = new Stack<int>[n];
+        for (var i = 0; i < n; i++) free[i] = new Stack<int>(64);
+        return free;
+    }
+
+    static int Room(int n, int least) => Math.Max(least, (int)BitOperations.RoundUpToPowerOf2((uint)n));
+
+    static int SizeClass(int room, int least) => BitOperations.Log2((uint)(room / least));
+
+    /// <summary>Room for a chunk of this size, from given-back room of its size or the unused end; false when the page is full.</summary>
+    public bool TryPlace(int vertexCount, int indexCount, ref BakedSlot slot, int page)
+    {
+        var vertexRoom = Room(vertexCount, MinVertices);
+        var indexRoom = Room(indexCount, MinIndices);
+        if (!TryTake(freeVertices[SizeClass(vertexRoom, MinVertices)], ref vertexTop, vertexRoom, Vertices, out var firstVertex)) return false;
+        if (!TryTake(freeIndices[SizeClass(indexRoom, MinIndices)], ref indexTop, indexRoom, Indices, out var firstIndex))
+        {
+            freeVertices[SizeClass(vertexRoom, MinVertices)].Push(firstVertex);
+            return false;
+        }
+        slot = new BakedSlot { page = page, firstVertex = firstVertex, vertexRoom = vertexRoom, firstIndex = firstIndex, indexRoom = indexRoom };
+        return true;
+    }
+
+    static bool TryTake(Stack<int> free, ref int top, int room, int capacity, out int first)
+    {
+        if (free.TryPop(out first)) return true;
+        if (top + room > capacity) return false;
+        first = top;
+        top += room;
+        return true;
+    }
+
+    public void GiveBack(in BakedSlot slot)
+    {
+        freeVertices[SizeClass(slot.vertexRoom, MinVertices)].Push(slot.firstVertex);
+        freeIndices[SizeClass(slot.indexRoom, MinIndices)].Push(slot.firstIndex);
+    }
+
+    public void Upload(in BakedSlot slot, BakedChunk chunk)
+    {
+        Rlgl.EnableVertexArray(vao);
+        fixed (BakedVertex* v = chunk.vertices) Rlgl.UpdateVertexBuffer(vertexVbo, v, chunk.vertexCount * sizeof(BakedVertex), slot.firstVertex * sizeof(BakedVertex));
+        fixed (ushort* i = chunk.indices) Rlgl.UpdateVertexBufferElements(indexVbo, i, chunk.indexCount * sizeof(ushort), slot.firstIndex * sizeof(ushort));
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Adds a chunk to this frame's draw (see <see cref="Draw"/>).</summary>
+    public void Add(in BakedSlot slot)
+    {
+        if (slot.indexCount == 0) return;
+        if (draws == counts.Length)
+        {
+            Array.Resize(ref counts, draws * 2);
+            Array.Resize(ref bases, draws * 2);
+            Array.Resize(ref offsets, draws * 2);
+        }
+        counts[draws] = slot.indexCount;
+        bases[draws] = slot.firstVertex;
+        offsets[draws++] = slot.firstIndex * sizeof(ushort);
+    }
+
+    /// <summary>Draws the chunks added since the last draw, in the order added; the lit shader's baked variant is bound.</summary>
+    public void Draw()
+    {
+        if (draws == 0) return;
+        Rlgl.EnableVertexArray(vao);
+        fixed (int* c = counts)
+        fixed (int* b = bases)
+        fixed (nint* o = offsets)
+            MultiDrawElementsBaseVertex(Triangles, c, UnsignedShort, o, draws, b);
+        Rlgl.DisableVertexArray();
+        draws = 0;
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadVertexBuffer(vertexVbo);
+        Rlgl.UnloadVertexBuffer(indexVbo);
+        Rlgl.UnloadVertexArray(vao);
+    }
+}
