@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -6,10 +5,10 @@ namespace Torvane.Desktop;
 
 /// <summary>
 /// One vertex buffer and one index buffer shared by many cells' chunks, each in a slot of its own
-/// (<see cref="BakedSlot"/>), so every chunk in view goes to GL in one multi-draw: a draw of its
-/// own per chunk, each binding its own vertex array, cost llvmpipe about 10 µs apiece, and a busy
-/// workshop's young cells are a few hundred chunks. Room comes in powers of two, kept for reuse by
-/// size when a slot is given back; the buffers never grow (a full page means another page).
+/// (<see cref="BakedSlot"/>), so every chunk in view goes to GL in one multi-draw. A draw and a
+/// vertex-array bind of its own per chunk cost llvmpipe's main thread a few µs apiece, and a busy
+/// workshop's young cells are a few hundred chunks. Room comes from <see cref="BakedRoom"/>; the
+/// buffers never grow (a full page means another page).
 /// </summary>
 internal sealed unsafe partial class BakedPage : IDisposable
 {
@@ -20,9 +19,7 @@ internal sealed unsafe partial class BakedPage : IDisposable
     const int Float = 0x1406, Triangles = 4, UnsignedShort = 0x1403;
 
     readonly uint vao, vertexVbo, indexVbo;
-    int vertexTop, indexTop;
-    // Given-back room by size (a power of two from the smallest): where it starts.
-    readonly Stack<int>[] freeVertices = MakeFree(Vertices / MinVertices), freeIndices = MakeFree(Indices / MinIndices);
+    readonly BakedRoom vertexRoom = new(Vertices, MinVertices), indexRoom = new(Indices, MinIndices);
     // This frame's draws: index counts, byte offsets of their first index, their first vertices.
     int[] counts = new int[1024], bases = new int[1024];
     nint[] offsets = new nint[1024];
@@ -49,46 +46,23 @@ internal sealed unsafe partial class BakedPage : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    static Stack<int>[] MakeFree(int classes)
-    {
-        var n = BitOperations.Log2((uint)classes) + 1;
-        var free = new Stack<int>[n];
-        for (var i = 0; i < n; i++) free[i] = new Stack<int>(64);
-        return free;
-    }
-
-    static int Room(int n, int least) => Math.Max(least, (int)BitOperations.RoundUpToPowerOf2((uint)n));
-
-    static int SizeClass(int room, int least) => BitOperations.Log2((uint)(room / least));
-
-    /// <summary>Room for a chunk of this size, from given-back room of its size or the unused end; false when the page is full.</summary>
+    /// <summary>Room for a chunk of this size in this page (number <paramref name="page"/>); false when it has none.</summary>
     public bool TryPlace(int vertexCount, int indexCount, ref BakedSlot slot, int page)
     {
-        var vertexRoom = Room(vertexCount, MinVertices);
-        var indexRoom = Room(indexCount, MinIndices);
-        if (!TryTake(freeVertices[SizeClass(vertexRoom, MinVertices)], ref vertexTop, vertexRoom, Vertices, out var firstVertex)) return false;
-        if (!TryTake(freeIndices[SizeClass(indexRoom, MinIndices)], ref indexTop, indexRoom, Indices, out var firstIndex))
+        if (!vertexRoom.TryTake(vertexCount, out var firstVertex, out var vertices)) return false;
+        if (!indexRoom.TryTake(indexCount, out var firstIndex, out var indices))
         {
-            freeVertices[SizeClass(vertexRoom, MinVertices)].Push(firstVertex);
+            vertexRoom.GiveBack(firstVertex, vertices);
             return false;
         }
-        slot = new BakedSlot { page = page, firstVertex = firstVertex, vertexRoom = vertexRoom, firstIndex = firstIndex, indexRoom = indexRoom };
-        return true;
-    }
-
-    static bool TryTake(Stack<int> free, ref int top, int room, int capacity, out int first)
-    {
-        if (free.TryPop(out first)) return true;
-        if (top + room > capacity) return false;
-        first = top;
-        top += room;
+        slot = new BakedSlot { page = page, firstVertex = firstVertex, vertexRoom = vertices, firstIndex = firstIndex, indexRoom = indices };
         return true;
     }
 
     public void GiveBack(in BakedSlot slot)
     {
-        freeVertices[SizeClass(slot.vertexRoom, MinVertices)].Push(slot.firstVertex);
-        freeIndices[SizeClass(slot.indexRoom, MinIndices)].Push(slot.firstIndex);
+        vertexRoom.GiveBack(slot.firstVertex, slot.vertexRoom);
+        indexRoom.GiveBack(slot.firstIndex, slot.indexRoom);
     }
 
     public void Upload(in BakedSlot slot, BakedChunk chunk)
