@@ -92,8 +92,9 @@ internal sealed class BakedCells : IBakedChunkSink, IDisposable
         {
             var c = visibleCells[k];
             var cell = cells[c];
-            var list = slots[c];
-            for (var i = 0; i < cell.chunkCount; i++)
+            // A cell all of whose triangles face away has no chunks (nor slots) at all.
+            var list = c < slots.Length ? slots[c] : null;
+            for (var i = 0; i < cell.chunkCount && list != null; i++)
                 if (list[i].page >= 0) pages[list[i].page].Add(list[i]);
             if (PassCounters.enabled) scenery.CountTriangles(c, PassCounters.cellTriangles);
             pieces += cell.pieces.Count;
