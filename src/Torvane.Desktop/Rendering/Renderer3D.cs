@@ -7,7 +7,7 @@ namespace Torvane.Desktop;
 /// <summary>
 /// Draws every enabled <see cref="MeshRenderer"/> through the main camera. Pieces that keep still
 /// are baked into world-space triangles a square of ground at a time (<see cref="StaticScenery"/>),
-/// drawn a cell per draw with the cells out of view skipped; the moving ones are collected every
+/// the cells in view drawn in one multi-draw (<see cref="BakedCells"/>); the moving ones are collected every
 /// frame. Moving pieces outside the view are skipped; round ones use coarser meshes the smaller
 /// they are on screen (a software rasteriser is bound by triangles, and a head ten pixels across
 /// needs few), baked ones too; cubes under an orthographic camera are drawn from the three faces it
