@@ -5,4 +5,7 @@ internal interface IBakedChunkSink
 {
     /// <summary>Chunk <paramref name="chunk"/> of cell <paramref name="cell"/>; only the counted part of its arrays is in use.</summary>
     void Take(int cell, int chunk, BakedChunk baked);
+
+    /// <summary>The cell's bake is done and filled <paramref name="chunks"/> chunks: any past them are empty now.</summary>
+    void Baked(int cell, int chunks);
 }

@@ -7,7 +7,7 @@ namespace Torvane.Desktop;
 /// <summary>
 /// Draws every enabled <see cref="MeshRenderer"/> through the main camera. Pieces that keep still
 /// are baked into world-space triangles a square of ground at a time (<see cref="StaticScenery"/>),
-/// drawn a cell per draw with the cells out of view skipped; the moving ones are collected every
+/// the cells in view drawn in one multi-draw (<see cref="BakedCells"/>); the moving ones are collected every
 /// frame. Moving pieces outside the view are skipped; round ones use coarser meshes the smaller
 /// they are on screen (a software rasteriser is bound by triangles, and a head ten pixels across
 /// needs few), baked ones too; cubes under an orthographic camera are drawn from the three faces it
@@ -15,7 +15,7 @@ namespace Torvane.Desktop;
 /// back to front; ground planes (baked or not) after everything else opaque. The arrays are kept
 /// between frames, so a steady scene allocates nothing.
 /// </summary>
-internal sealed class Renderer3D : IDisposable, IBakedChunkSink
+internal sealed class Renderer3D : IDisposable
 {
     static readonly int lods = MeshBuilder.RoundSegments.Length;
 
@@ -24,7 +24,6 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
 
 
     readonly LitShader shader = new();
-    readonly LitShader bakedShader = new(baked: true);
     readonly InstanceTexture instanceTexture = new();
     readonly GpuMesh[] meshes;
     // Drawn instead of the cube's mesh under an orthographic camera (see MeshBuilder.FacingCube).
@@ -44,9 +43,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     readonly int[] nextRow;
     readonly int[] drawOrder;
     readonly StaticScenery scenery;
-    readonly List<List<BakedMesh>> cellMeshes = new();
-    int[] visibleCells = new int[StaticScenery.SpareCells * 2];
-    float[] cellDepth = new float[StaticScenery.SpareCells * 2];
+    readonly BakedCells cells = new();
     InstanceData[] clear = new InstanceData[256];
     TransparentPiece[] clearOrder = new TransparentPiece[256];
     float[] clearKeys = new float[256];
@@ -78,9 +75,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
                 meshes[slot] = new GpuMesh(data[slot]);
             }
         }
-        scenery = new StaticScenery(data, round, lods, this, dropBackFaces: true);
-        // The spare cells' GPU copies (their buffers are made on first upload).
-        for (var c = 0; c < StaticScenery.SpareCells; c++) cellMeshes.Add(new List<BakedMesh>(4) { new BakedMesh() });
+        scenery = new StaticScenery(data, round, lods, cells, dropBackFaces: true);
         // Ground planes last: by then the pieces standing on them have filled the depth buffer
         // and most of the plane's pixels are rejected before they are shaded.
         drawOrder = Enumerable.Range(0, n).OrderBy(k => k / lods == (int)PrimitiveType.Plane ? 1 : 0).ToArray();
@@ -179,50 +174,9 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Copies a freshly baked chunk to the GPU, into the buffers it had before when they are large enough.</summary>
-    void IBakedChunkSink.Take(int cell, int chunk, BakedChunk baked)
-    {
-        while (cellMeshes.Count <= cell) cellMeshes.Add(new List<BakedMesh>());
-        var list = cellMeshes[cell];
-        while (list.Count <= chunk) list.Add(new BakedMesh());
-        list[chunk].Upload(baked);
-    }
-
     /// <summary>Draws the baked cells in view, ground cells or the rest; returns how many pieces they hold.</summary>
-    int DrawCells(in ViewVolume view, bool planes, in Matrix4x4 viewProjection, ReadOnlySpan<Vector3> dirs, ReadOnlySpan<Vector3> colors, Vector3 ambient)
-    {
-        var cells = scenery.cells;
-        if (visibleCells.Length < cells.Count)
-        {
-            visibleCells = new int[cells.Count * 2];
-            cellDepth = new float[visibleCells.Length];
-        }
-        var n = 0;
-        for (var c = 0; c < cells.Count; c++)
-        {
-            var cell = cells[c];
-            if (cell.planes != planes || cell.pieces.Count == 0) continue;
-            var v = view.ToView(cell.center);
-            if (view.Outside(v, cell.radius)) continue;
-            cellDepth[n] = v.Z;
-            visibleCells[n++] = c;
-        }
-        if (n == 0) return 0;
-        // Near cells first, for the same reason the pieces in them are baked near to far.
-        Array.Sort(cellDepth, visibleCells, 0, n);
-        var pieces = 0;
-        bakedShader.Begin(viewProjection, dirs, colors, ambient, 0);
-        for (var k = 0; k < n; k++)
-        {
-            var cell = cells[visibleCells[k]];
-            var gpu = cellMeshes[visibleCells[k]];
-            for (var i = 0; i < cell.chunkCount; i++) gpu[i].Draw();
-            if (PassCounters.enabled) scenery.CountTriangles(visibleCells[k], PassCounters.cellTriangles);
-            pieces += cell.pieces.Count;
-        }
-        bakedShader.End();
-        return pieces;
-    }
+    int DrawCells(in ViewVolume view, bool planes, in Matrix4x4 viewProjection, ReadOnlySpan<Vector3> dirs, ReadOnlySpan<Vector3> colors, Vector3 ambient) =>
+        cells.Draw(scenery, view, planes, viewProjection, dirs, colors, ambient);
 
     /// <summary>Lays the frame's pieces out for the instance texture: opaque ones by mesh, then see-through ones far to near.</summary>
     int Pack()
@@ -334,9 +288,7 @@ internal sealed class Renderer3D : IDisposable, IBakedChunkSink
     {
         foreach (var m in meshes) m?.Dispose();
         facingCube.Dispose();
-        foreach (var c in cellMeshes)
-            foreach (var m in c) m.Dispose();
-        bakedShader.Dispose();
+        cells.Dispose();
         instanceTexture.Dispose();
         shader.Dispose();
     }

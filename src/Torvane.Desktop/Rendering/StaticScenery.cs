@@ -498,6 +498,7 @@ internal sealed class StaticScenery
             cell.vertices += n;
         }
         if (chunk.vertexCount > 0) Flush(c, cell);
+        sink.Baked(c, cell.chunkCount);
         cell.center = cell.pieces.Count > 0 ? (min + max) / 2f : Vector3.Zero;
         cell.radius = cell.pieces.Count > 0 ? (max - min).Length() / 2f : 0f;
     }

@@ -21,6 +21,11 @@ public class StaticSceneryTests
 
         public void Take(int cell, int chunk, BakedChunk baked) =>
             chunks[(cell, chunk)] = (baked.vertices[..baked.vertexCount], baked.indices[..baked.indexCount]);
+
+        public void Baked(int cell, int count)
+        {
+            foreach (var key in chunks.Keys.Where(k => k.cell == cell && k.chunk >= count).ToList()) chunks.Remove(key);
+        }
     }
 
     sealed class Scene
@@ -336,7 +341,7 @@ public class StaticSceneryTests
         s.camera.orthographicSize = 2f;
         var perSphere = s.meshes[(int)PrimitiveType.Sphere * lods].positions.Length;
         var count = BakedChunk.MaxVertices / perSphere * 3 / 2;
-        for (var i = 0; i < count; i++) s.Add(PrimitiveType.Sphere, new Vector3(i % 15, 0, i / 15 % 15) * 0.9f + Vector3.One);
+        var spheres = Enumerable.Range(0, count).Select(i => s.Add(PrimitiveType.Sphere, new Vector3(i % 15, 0, i / 15 % 15) * 0.9f + Vector3.One)).ToList();
         s.Settle();
         var cell = Assert.Single(s.scenery.cells, c => c.pieces.Count > 0);
         Assert.Equal(2, cell.chunkCount);
@@ -346,6 +351,12 @@ public class StaticSceneryTests
             Assert.InRange(vertices.Length, 1, BakedChunk.MaxVertices);
             Assert.All(indices, i => Assert.InRange(i, 0, vertices.Length - 1));
         }
+
+        // Shrunk to one chunk, the sink hears that the second is empty (its room goes back).
+        foreach (var r in spheres.Take(count * 2 / 3)) r.enabled = false;
+        s.Frame();
+        Assert.Equal(1, cell.chunkCount);
+        Assert.Single(s.sink.chunks.Keys);
     }
 
     [Fact]
