@@ -91,18 +91,20 @@ internal sealed class PieceStream
         var h = new Vector3(Vector3.Dot(forward, Vector3.Cross(r1, r2)), Vector3.Dot(forward, Vector3.Cross(r2, r0)), Vector3.Dot(forward, Vector3.Cross(r0, r1)));
         var cull = forward != Vector3.Zero;
         var limit = -EdgeOn * h.Length();
-        var faces = inward[slot];
-        var sizes = inwardLength[slot];
-        var positions = mesh.positions;
-        var normals = mesh.normals;
-        var vertices = chunk.vertices;
-        var indices = chunk.indices;
+        var scaleBack = Vector3.One / s2;
+        ReadOnlySpan<Vector3> faces = inward[slot];
+        ReadOnlySpan<float> sizes = inwardLength[slot];
+        ReadOnlySpan<Vector3> positions = mesh.positions;
+        ReadOnlySpan<Vector3> normals = mesh.normals;
+        var remap = this.remap.AsSpan(0, n);
         var first = chunk.vertexCount;
+        var vertices = chunk.vertices.AsSpan(first);
+        var indices = chunk.indices.AsSpan();
         var written = 0;
         var at = chunk.indexCount;
-        for (var t = 0; t < ix.Length; t += 3)
+        for (int t = 0, f = 0; f < faces.Length; t += 3, f++)
         {
-            if (cull && Vector3.Dot(faces[t / 3], h) < limit * sizes[t / 3]) continue;
+            if (cull && Vector3.Dot(faces[f], h) < limit * sizes[f]) continue;
             for (var corner = 0; corner < 3; corner++)
             {
                 int v = ix[t + corner];
@@ -110,10 +112,10 @@ internal sealed class PieceStream
                 if (k < 0)
                 {
                     k = remap[v] = written++;
-                    ref var bv = ref vertices[first + k];
+                    ref var bv = ref vertices[k];
                     var p = positions[v];
                     bv.position = p.X * r0 + p.Y * r1 + p.Z * r2 + r3;
-                    var q = normals[v] / s2;
+                    var q = normals[v] * scaleBack;
                     bv.normal = q.X * r0 + q.Y * r1 + q.Z * r2;
                     bv.color = color;
                     bv.unlit = unlit;
@@ -124,7 +126,7 @@ internal sealed class PieceStream
         var sent = (at - chunk.indexCount) / 3;
         chunk.indexCount = at;
         chunk.vertexCount += written;
-        if (written > 0) remap.AsSpan(0, n).Fill(-1);
+        if (written > 0) remap.Fill(-1);
         return sent;
     }
 
