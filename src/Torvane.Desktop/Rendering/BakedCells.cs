@@ -9,15 +9,17 @@ namespace Torvane.Desktop;
 /// </summary>
 internal sealed class BakedCells : IBakedChunkSink, IDisposable
 {
-    readonly LitShader shader = new(baked: true);
+    // The renderer's: the moving pieces are streamed as the same baked vertices.
+    readonly LitShader shader;
     readonly List<BakedPage> pages = new(4) { new BakedPage() };
     // Each cell's chunks' slots; made up front for the spare cells, so taking one allocates nothing.
     BakedSlot[][] slots = new BakedSlot[StaticScenery.SpareCells * 2][];
     int[] visibleCells = new int[StaticScenery.SpareCells * 2];
     float[] cellDepth = new float[StaticScenery.SpareCells * 2];
 
-    public BakedCells()
+    public BakedCells(LitShader shader)
     {
+        this.shader = shader;
         for (var c = 0; c < StaticScenery.SpareCells; c++) slots[c] = [BakedSlot.None, BakedSlot.None];
     }
 
@@ -99,7 +101,7 @@ internal sealed class BakedCells : IBakedChunkSink, IDisposable
             if (PassCounters.enabled) scenery.CountTriangles(c, PassCounters.cellTriangles);
             pieces += cell.pieces.Count;
         }
-        shader.Begin(viewProjection, dirs, colors, ambient, 0);
+        shader.Begin(viewProjection, dirs, colors, ambient);
         foreach (var page in pages) page.Draw();
         shader.End();
         return pieces;
@@ -108,6 +110,5 @@ internal sealed class BakedCells : IBakedChunkSink, IDisposable
     public void Dispose()
     {
         foreach (var page in pages) page.Dispose();
-        shader.Dispose();
     }
 }

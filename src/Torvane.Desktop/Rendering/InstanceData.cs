@@ -4,16 +4,13 @@ using System.Runtime.InteropServices;
 namespace Torvane.Desktop;
 
 /// <summary>
-/// One drawn piece as the shader reads it from the instance texture: four RGBA float texels, the
-/// rows of the world matrix (x, y and z axes, then the position) with the colour in their unused
-/// fourth column (red, green, blue, alpha), alpha negative for an unlit piece. Four reads a vertex
-/// instead of five: on a software GL every vertex pays for each read.
+/// One moving piece as the renderer collects it: the rows of the world matrix (x, y and z axes,
+/// then the position) with the colour in their unused fourth column (red, green, blue, alpha),
+/// alpha negative for an unlit piece; <see cref="PieceStream"/> puts its mesh into the world from it.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 internal struct InstanceData
 {
-    public const int Texels = 4;
-
     public Matrix4x4 model;
 
     /// <summary>Packs a piece's world matrix (an affine one: its fourth column is not used) with its colour and light flag.</summary>

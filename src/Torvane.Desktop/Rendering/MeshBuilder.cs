@@ -104,13 +104,6 @@ internal static class MeshBuilder
         return b.Finish();
     }
 
-    /// <summary>
-    /// The cube's +X, +Y and +Z faces only, for a camera that sees at most three: the shader moves
-    /// each to the opposite side when its own side faces away (an orthographic view, where that is
-    /// the same for every pixel of the piece). Half the vertices and triangles of <see cref="Cube"/>.
-    /// </summary>
-    public static MeshData FacingCube() => Cube(Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
-
     static MeshData Plane()
     {
         var b = new Builder();

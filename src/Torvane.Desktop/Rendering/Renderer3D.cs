@@ -8,12 +8,12 @@ namespace Torvane.Desktop;
 /// Draws every enabled <see cref="MeshRenderer"/> through the main camera. Pieces that keep still
 /// are baked into world-space triangles a square of ground at a time (<see cref="StaticScenery"/>),
 /// the cells in view drawn in one multi-draw (<see cref="BakedCells"/>); the moving ones are collected every
-/// frame. Moving pieces outside the view are skipped; round ones use coarser meshes the smaller
-/// they are on screen (a software rasteriser is bound by triangles, and a head ten pixels across
-/// needs few), baked ones too; cubes under an orthographic camera are drawn from the three faces it
-/// sees (<see cref="MeshBuilder.FacingCube"/>). Opaque moving pieces go in one draw per mesh, see-through ones after,
-/// back to front; ground planes (baked or not) after everything else opaque. The arrays are kept
-/// between frames, so a steady scene allocates nothing.
+/// frame and put into the world on the CPU (<see cref="PieceStream"/>), without the triangles an
+/// orthographic camera sees from behind. Moving pieces outside the view are skipped; round ones use
+/// coarser meshes the smaller they are on screen (a software rasteriser is bound by triangles, and a
+/// head ten pixels across needs few), baked ones too. Opaque moving pieces go in one draw, near to far
+/// with ground planes last, see-through ones after, back to front; ground cells after everything else
+/// opaque. The arrays are kept between frames, so a steady scene allocates nothing.
 /// </summary>
 internal sealed class Renderer3D : IDisposable
 {
@@ -23,32 +23,28 @@ internal sealed class Renderer3D : IDisposable
     public const int InitialPieces = 4096;
 
 
-    readonly LitShader shader = new();
-    readonly InstanceTexture instanceTexture = new();
-    readonly GpuMesh[] meshes;
-    // Drawn instead of the cube's mesh under an orthographic camera (see MeshBuilder.FacingCube).
-    readonly GpuMesh facingCube = new(MeshBuilder.FacingCube());
-    static readonly int cubeSlot = (int)PrimitiveType.Cube * lods;
+    // Ground planes sort behind every other opaque piece: by then the pieces standing on them have
+    // filled the depth buffer and most of the plane's pixels are rejected before they are shaded.
+    const float PlaneDepth = 1e6f;
+
+    readonly MeshData[] meshes;
     readonly float[] boundingRadius;
     readonly bool[] round;
-    // The frame's opaque pieces as collected, with their mesh slot and depth; Pack puts them in
-    // slot order. Shared by every slot and made for a busy scene's pieces up front: arrays of
-    // their own per slot each grew whenever one mesh reached a new count mid-play.
+    // The frame's opaque pieces as collected, with their mesh slot and depth (the sort key), and
+    // the order they are streamed in. Made for a busy scene's pieces up front.
     InstanceData[] opaque = new InstanceData[InitialPieces];
     int[] opaqueSlot = new int[InitialPieces];
     float[] opaqueDepth = new float[InitialPieces];
-    float[] uploadDepth = new float[InitialPieces];
+    int[] opaqueOrder = new int[InitialPieces];
     int opaqueTotal;
-    readonly int[] opaqueCount;
-    readonly int[] nextRow;
-    readonly int[] drawOrder;
+    readonly PieceStream opaqueStream, clearStream;
+    readonly List<BakedMesh> opaqueGpu = new(), clearGpu = new();
     readonly StaticScenery scenery;
-    readonly BakedCells cells = new();
+    readonly LitShader bakedShader = new();
+    readonly BakedCells cells;
     InstanceData[] clear = new InstanceData[256];
     TransparentPiece[] clearOrder = new TransparentPiece[256];
     float[] clearKeys = new float[256];
-    InstanceData[] upload = new InstanceData[InitialPieces];
-    readonly int[] firstRow;
     int clearCount;
     readonly Vector3[] lightDirections = new Vector3[LitShader.MaxLights];
     readonly Vector3[] lightColors = new Vector3[LitShader.MaxLights];
@@ -57,11 +53,7 @@ internal sealed class Renderer3D : IDisposable
     {
         var kinds = Enum.GetValues<PrimitiveType>();
         var n = ((int)kinds.Max() + 1) * lods;
-        meshes = new GpuMesh[n];
-        var data = new MeshData[n];
-        opaqueCount = new int[n];
-        nextRow = new int[n];
-        firstRow = new int[n];
+        var data = meshes = new MeshData[n];
         boundingRadius = new float[(int)kinds.Max() + 1];
         round = new bool[boundingRadius.Length];
         foreach (var k in kinds)
@@ -72,13 +64,18 @@ internal sealed class Renderer3D : IDisposable
             {
                 var slot = (int)k * lods + lod;
                 data[slot] = MeshBuilder.Build(k, MeshBuilder.RoundSegments[lod]);
-                meshes[slot] = new GpuMesh(data[slot]);
             }
         }
+        cells = new BakedCells(bakedShader);
         scenery = new StaticScenery(data, round, lods, cells, dropBackFaces: true);
-        // Ground planes last: by then the pieces standing on them have filled the depth buffer
-        // and most of the plane's pixels are rejected before they are shaded.
-        drawOrder = Enumerable.Range(0, n).OrderBy(k => k / lods == (int)PrimitiveType.Plane ? 1 : 0).ToArray();
+        opaqueStream = new PieceStream(data, (i, chunk) => Upload(opaqueGpu, i, chunk));
+        clearStream = new PieceStream(data, (i, chunk) => Upload(clearGpu, i, chunk));
+    }
+
+    static void Upload(List<BakedMesh> gpu, int i, BakedChunk chunk)
+    {
+        if (gpu.Count == i) gpu.Add(new BakedMesh());
+        gpu[i].Upload(chunk);
     }
 
     /// <summary>Pieces drawn last frame (after culling, baked ones included), for frame statistics.</summary>
@@ -95,9 +92,8 @@ internal sealed class Renderer3D : IDisposable
         var now = world.Time.unscaledTime;
         PassCounters.Allocated(PassCounters.Step.Count, now);
         Collect(world, view);
-        var rows = Pack();
+        Stream(view);
         PassCounters.Allocated(PassCounters.Step.Pack, now);
-        instanceTexture.Upload(upload.AsSpan(0, rows));
         var lights = GatherLights(world);
         var a = world.Graphics.ambient;
         var ambient = new Vector3(a.r, a.g, a.b);
@@ -116,13 +112,9 @@ internal sealed class Renderer3D : IDisposable
         PassCounters.End(PassCounters.Part.Cells);
         FramePhases.Mark(FramePhases.Phase.Cells);
         PassCounters.Begin();
-        shader.Begin(viewProjection, dirs, colors, ambient, instanceTexture.textureId);
-        foreach (var k in drawOrder)
-            if (meshes[k] != null) DrawRun(view, k, firstRow[k], opaqueCount[k]);
-        shader.End();
-        if (PassCounters.enabled)
-            for (var k = 0; k < opaqueCount.Length; k++)
-                if (meshes[k] != null) PassCounters.pieceTriangles[k] += opaqueCount[k] * (k == cubeSlot && view.orthographic ? facingCube : meshes[k]).trianglesPerCopy;
+        bakedShader.Begin(viewProjection, dirs, colors, ambient);
+        for (var i = 0; i < opaqueStream.chunks; i++) opaqueGpu[i].Draw();
+        bakedShader.End();
         PassCounters.End(PassCounters.Part.Pieces);
         FramePhases.Mark(FramePhases.Phase.Pieces);
         PassCounters.Begin();
@@ -134,21 +126,13 @@ internal sealed class Renderer3D : IDisposable
         if (clearCount > 0)
         {
             PassCounters.Begin();
-            shader.Begin(viewProjection, dirs, colors, ambient, instanceTexture.textureId);
+            bakedShader.Begin(viewProjection, dirs, colors, ambient);
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
-            // Runs of the same mesh share a draw; the order between runs stays back to front.
-            var row = rows - clearCount;
-            var i = 0;
-            while (i < clearCount)
-            {
-                var slot = clearOrder[i].slot;
-                var start = i;
-                while (i < clearCount && clearOrder[i].slot == slot) i++;
-                DrawRun(view, slot, row + start, i - start);
-            }
+            // One draw keeps the order it was streamed in: back to front.
+            for (var i = 0; i < clearStream.chunks; i++) clearGpu[i].Draw();
             Rlgl.EnableDepthMask();
-            shader.End();
+            bakedShader.End();
             PassCounters.End(PassCounters.Part.Clear);
             FramePhases.Mark(FramePhases.Phase.Pieces);
         }
@@ -158,59 +142,34 @@ internal sealed class Renderer3D : IDisposable
         PassCounters.Allocated(PassCounters.Step.Draw, now);
     }
 
-    /// <summary>Draws instance rows first .. first + count with a slot's mesh; the lit shader is bound.</summary>
-    void DrawRun(in ViewVolume view, int slot, int first, int count)
-    {
-        if (slot != cubeSlot || !view.orthographic || count == 0)
-        {
-            meshes[slot].Draw(shader, first, count);
-            return;
-        }
-        // Every face of a facing cube is turned to the camera; those moved to the far side wind the other way.
-        Rlgl.DisableBackfaceCulling();
-        shader.SetFacing(true, view.forward);
-        facingCube.Draw(shader, first, count);
-        shader.SetFacing(false, view.forward);
-        Rlgl.EnableBackfaceCulling();
-    }
-
     /// <summary>Draws the baked cells in view, ground cells or the rest; returns how many pieces they hold.</summary>
     int DrawCells(in ViewVolume view, bool planes, in Matrix4x4 viewProjection, ReadOnlySpan<Vector3> dirs, ReadOnlySpan<Vector3> colors, Vector3 ambient) =>
         cells.Draw(scenery, view, planes, viewProjection, dirs, colors, ambient);
 
-    /// <summary>Lays the frame's pieces out for the instance texture: opaque ones by mesh, then see-through ones far to near.</summary>
-    int Pack()
+    /// <summary>Streams the frame's pieces: opaque ones near to far with ground planes last, then see-through ones far to near.</summary>
+    void Stream(in ViewVolume view)
     {
-        var total = clearCount + opaqueTotal;
-        if (upload.Length < total) upload = new InstanceData[Math.Max(total, upload.Length * 2)];
-        if (uploadDepth.Length < opaqueTotal) uploadDepth = new float[opaque.Length];
-        var row = 0;
-        for (var k = 0; k < opaqueCount.Length; k++)
-        {
-            firstRow[k] = nextRow[k] = row;
-            row += opaqueCount[k];
-        }
+        var forward = view.orthographic ? view.forward : Vector3.Zero;
+        for (var i = 0; i < opaqueTotal; i++) opaqueOrder[i] = i;
+        // Keyed sorts: a comparer object would cost a delegate per call.
+        Array.Sort(opaqueDepth, opaqueOrder, 0, opaqueTotal);
+        opaqueStream.Begin(forward);
         for (var i = 0; i < opaqueTotal; i++)
         {
-            var at = nextRow[opaqueSlot[i]]++;
-            upload[at] = opaque[i];
-            uploadDepth[at] = opaqueDepth[i];
+            var o = opaqueOrder[i];
+            var sent = opaqueStream.Add(opaqueSlot[o], opaque[o]);
+            if (PassCounters.enabled) PassCounters.pieceTriangles[opaqueSlot[o]] += sent;
         }
-        // Near to far within each mesh, so hidden fragments fail the depth test before shading.
-        for (var k = 0; k < opaqueCount.Length; k++)
-            if (opaqueCount[k] > 1) Array.Sort(uploadDepth, upload, firstRow[k], opaqueCount[k]);
-        if (clearCount > 0)
-        {
-            // Keyed sorts: a comparer object would cost a delegate per call.
-            Array.Sort(clearKeys, clearOrder, 0, clearCount);
-            for (var i = 0; i < clearCount; i++) upload[row + i] = clear[clearOrder[i].index];
-        }
-        return total;
+        opaqueStream.End();
+        if (clearCount == 0) return;
+        Array.Sort(clearKeys, clearOrder, 0, clearCount);
+        clearStream.Begin(forward);
+        for (var i = 0; i < clearCount; i++) clearStream.Add(clearOrder[i].slot, clear[clearOrder[i].index]);
+        clearStream.End();
     }
 
     void Collect(World world, in ViewVolume view)
     {
-        Array.Clear(opaqueCount);
         clearCount = opaqueTotal = 0;
         scenery.BeginFrame(view, world.Time.unscaledTime);
 
@@ -242,11 +201,11 @@ internal sealed class Renderer3D : IDisposable
                     Array.Resize(ref opaque, opaque.Length * 2);
                     Array.Resize(ref opaqueSlot, opaque.Length);
                     Array.Resize(ref opaqueDepth, opaque.Length);
+                    Array.Resize(ref opaqueOrder, opaque.Length);
                 }
                 opaque[opaqueTotal] = data;
                 opaqueSlot[opaqueTotal] = slot;
-                opaqueDepth[opaqueTotal++] = v.Z;
-                opaqueCount[slot]++;
+                opaqueDepth[opaqueTotal++] = kind == (int)PrimitiveType.Plane ? PlaneDepth + v.Z : v.Z;
             }
             else
             {
@@ -286,10 +245,9 @@ internal sealed class Renderer3D : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in meshes) m?.Dispose();
-        facingCube.Dispose();
         cells.Dispose();
-        instanceTexture.Dispose();
-        shader.Dispose();
+        foreach (var m in opaqueGpu) m.Dispose();
+        foreach (var m in clearGpu) m.Dispose();
+        bakedShader.Dispose();
     }
 }

@@ -171,26 +171,6 @@ public class ProjectionTests
         }
     }
 
-    [Fact]
-    public void A_facing_cube_is_the_cube_s_three_positive_faces_each_mirrored_to_its_opposite_when_turned_away()
-    {
-        var cube = MeshBuilder.Build(PrimitiveType.Cube);
-        var facing = MeshBuilder.FacingCube();
-        Assert.Equal(cube.positions.Length / 2, facing.positions.Length);
-        Assert.Equal(cube.indices.Length / 2, facing.indices.Length);
-        bool InCube(Vector3 p, Vector3 n) => Enumerable.Range(0, cube.positions.Length)
-            .Any(i => Vector3.Distance(cube.positions[i], p) < 1e-5f && Vector3.Distance(cube.normals[i], n) < 1e-5f);
-        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
-            Assert.Equal(4, facing.normals.Count(n => n == axis));
-        for (var i = 0; i < facing.positions.Length; i++)
-        {
-            var (p, n) = (facing.positions[i], facing.normals[i]);
-            Assert.True(InCube(p, n), $"{p} {n} is no corner of the cube's face");
-            // What the shader does to a face whose side looks away from the camera.
-            Assert.True(InCube(p - 2f * n * Vector3.Dot(p, n), -n), $"{p} {n} mirrored is no corner of the opposite face");
-        }
-    }
-
     public static TheoryData<PrimitiveType, float, float, float> Sizes => new()
     {
         { PrimitiveType.Cube, 1, 1, 1 },
