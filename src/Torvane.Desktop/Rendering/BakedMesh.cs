@@ -10,8 +10,6 @@ namespace Torvane.Desktop;
 /// </summary>
 internal sealed unsafe class BakedMesh : IDisposable
 {
-    const int Float = 0x1406;
-
     uint vao, vertexVbo, indexVbo;
     int vertexCapacity, indexCapacity, indexCount;
 
@@ -26,15 +24,7 @@ internal sealed unsafe class BakedMesh : IDisposable
             vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
             vertexVbo = Rlgl.LoadVertexBuffer(null, vertexCapacity * sizeof(BakedVertex), true);
-            const int stride = BakedVertex.Floats * sizeof(float);
-            Rlgl.SetVertexAttribute(LitShader.PositionLocation, 3, Float, false, stride, 0);
-            Rlgl.EnableVertexAttribute(LitShader.PositionLocation);
-            Rlgl.SetVertexAttribute(LitShader.NormalLocation, 3, Float, false, stride, 3 * sizeof(float));
-            Rlgl.EnableVertexAttribute(LitShader.NormalLocation);
-            Rlgl.SetVertexAttribute(LitShader.ColorLocation, 4, Float, false, stride, 6 * sizeof(float));
-            Rlgl.EnableVertexAttribute(LitShader.ColorLocation);
-            Rlgl.SetVertexAttribute(LitShader.UnlitLocation, 1, Float, false, stride, 10 * sizeof(float));
-            Rlgl.EnableVertexAttribute(LitShader.UnlitLocation);
+            BakedVertex.Describe();
             indexVbo = Rlgl.LoadVertexBufferElement(null, indexCapacity * sizeof(ushort), true);
         }
         else Rlgl.EnableVertexArray(vao);

@@ -16,7 +16,7 @@ internal sealed unsafe partial class BakedPage : IDisposable
     // As many indices a vertex as a chunk has room for (see BakedChunk).
     public const int Indices = Vertices * 6;
     const int MinVertices = 64, MinIndices = 128;
-    const int Float = 0x1406, Triangles = 4, UnsignedShort = 0x1403;
+    const int Triangles = 4, UnsignedShort = 0x1403;
 
     readonly uint vao, vertexVbo, indexVbo;
     readonly BakedRoom vertexRoom = new(Vertices, MinVertices), indexRoom = new(Indices, MinIndices);
@@ -33,15 +33,7 @@ internal sealed unsafe partial class BakedPage : IDisposable
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
         vertexVbo = Rlgl.LoadVertexBuffer(null, Vertices * sizeof(BakedVertex), true);
-        const int stride = BakedVertex.Floats * sizeof(float);
-        Rlgl.SetVertexAttribute(LitShader.PositionLocation, 3, Float, false, stride, 0);
-        Rlgl.EnableVertexAttribute(LitShader.PositionLocation);
-        Rlgl.SetVertexAttribute(LitShader.NormalLocation, 3, Float, false, stride, 3 * sizeof(float));
-        Rlgl.EnableVertexAttribute(LitShader.NormalLocation);
-        Rlgl.SetVertexAttribute(LitShader.ColorLocation, 4, Float, false, stride, 6 * sizeof(float));
-        Rlgl.EnableVertexAttribute(LitShader.ColorLocation);
-        Rlgl.SetVertexAttribute(LitShader.UnlitLocation, 1, Float, false, stride, 10 * sizeof(float));
-        Rlgl.EnableVertexAttribute(LitShader.UnlitLocation);
+        BakedVertex.Describe();
         indexVbo = Rlgl.LoadVertexBufferElement(null, Indices * sizeof(ushort), true);
         Rlgl.DisableVertexArray();
     }
