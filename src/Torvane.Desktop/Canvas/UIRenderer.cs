@@ -255,15 +255,16 @@ internal sealed class UIRenderer
         var caret = carets.Contains(txt);
         if (string.IsNullOrEmpty(txt.text) && !caret) return;
         var color = ColorConvert.ToRaylib(Tinted(txt), alpha);
-        var outlineColor = txt.outlineColor.a > 0 ? ColorConvert.ToRaylib(txt.outlineColor, alpha) : default;
-        if (color.A == 0 && outlineColor.A == 0) return;
+        // The outline's own colour: the group's fade is applied as a tint of the baked outline.
+        var outlineColor = txt.outlineColor.a > 0 ? ColorConvert.ToRaylib(txt.outlineColor) : default;
+        if (color.A == 0 && ColorConvert.ToRaylib(txt.outlineColor, alpha).A == 0) return;
         var isBold = txt.fontStyle == FontStyle.Bold;
         var face = fonts.Face(isBold);
         var layout = layouts.For(txt);
         LayOut(layout, face, txt, rect.width, rect.height, txt.world.UI.textScale);
         txt.drawnSize = layout.size;
         txt.spills = Spills(layout, rect.width, rect.height);
-        TextDrawer.Draw(batch, face, layout, txt.text ?? "", rect, txt.alignment, m, color, outlineColor, isBold && fonts.fauxBold, alpha >= 1f);
+        TextDrawer.Draw(batch, face, layout, txt.text ?? "", rect, txt.alignment, m, color, outlineColor, isBold && fonts.fauxBold, alpha);
         if (caret) TextDrawer.Caret(batch, face, layout, rect, txt.alignment, m, color);
     }
 

@@ -12,31 +12,31 @@ namespace Torvane.Desktop;
 internal static class TextDrawer
 {
     public static void Draw(UIBatch batch, FontFace face, TextLayout layout, string text, Rect box, TextAnchor alignment,
-        in Matrix3x2 toScreen, RlColor color, RlColor outline, bool fauxBold, bool steadyOutline = true)
+        in Matrix3x2 toScreen, RlColor color, RlColor outline, bool fauxBold, float fade = 1f)
     {
-        if (layout.lineCount == 0 || color.A == 0 && outline.A == 0) return;
+        var (bakedOpacity, tint) = OutlineOf(outline, fade);
+        if (layout.lineCount == 0 || color.A == 0 && tint.A == 0) return;
         batch.Use(face.textureId);
         var pixelScale = MathF.Sqrt(MathF.Abs(toScreen.GetDeterminant()));
         var lineHeightPixels = layout.lineHeight * pixelScale;
-        if (outline.A > 0)
+        if (tint.A > 0)
         {
             var d = Math.Clamp(lineHeightPixels * 0.04f, 1f, 3f);
-            // One baked outline quad per glyph when all are baked; the eight copies until then, and
-            // while the outline's opacity is moving (a fade would bake every step).
+            // One baked outline quad per glyph when all are baked; the eight copies only until then.
             var atlasPixelsPerScreenPixel = 1f / MathF.Max(face.ScaleFor(layout.size) * pixelScale, 1e-6f);
             var rung = GlyphOutlines.RungFor(d * atlasPixelsPerScreenPixel);
-            if (steadyOutline && face.outlines is { } baked && AllBaked(face, baked, layout, text, rung, outline.A))
+            if (face.outlines is { } baked && AllBaked(face, baked, layout, text, rung, bakedOpacity))
             {
                 batch.Use(baked.textureId);
                 PixelTally.kind = PixelTally.Kind.Outline;
-                UIBatch.Color(new RlColor(outline.R, outline.G, outline.B, (byte)255));
-                Glyphs(face, layout, text, box, alignment, toScreen, Vector2.Zero, baked, rung, outline.A);
+                UIBatch.Color(tint);
+                Glyphs(face, layout, text, box, alignment, toScreen, Vector2.Zero, baked, rung, bakedOpacity);
                 batch.Use(face.textureId);
             }
             else
             {
                 PixelTally.kind = PixelTally.Kind.OutlineCopies;
-                UIBatch.Color(outline);
+                UIBatch.Color(new RlColor(outline.R, outline.G, outline.B, Faded(outline.A, fade)));
                 for (var k = 0; k < 8; k++)
                 {
                     var a = MathF.Tau * k / 8f;
@@ -50,6 +50,17 @@ internal static class TextDrawer
         Glyphs(face, layout, text, box, alignment, toScreen, Vector2.Zero);
         if (fauxBold) Glyphs(face, layout, text, box, alignment, toScreen, new Vector2(Math.Clamp(lineHeightPixels * 0.03f, 0.6f, 2f), 0));
     }
+
+    /// <summary>
+    /// The baked outline a text asks for and the colour it draws it with. It is baked at the outline
+    /// colour's own opacity and a group's fade only tints it, so a fading text (a pop-up or the
+    /// loading cover going away, a dimmed group) keeps its one baked quad a glyph instead of
+    /// asking for a new outline, and drawing eight copies, at every step of the fade.
+    /// </summary>
+    internal static (byte bakedOpacity, RlColor tint) OutlineOf(RlColor outline, float fade) =>
+        (outline.A, new RlColor(outline.R, outline.G, outline.B, Faded(outline.A, fade) == 0 ? (byte)0 : Faded(255, fade)));
+
+    static byte Faded(byte alpha, float fade) => (byte)(alpha * Math.Clamp(fade, 0f, 1f) + 0.5f);
 
     /// <summary>A text cursor after the last character: the caret of a focused input field (which always types at the end).</summary>
     public static void Caret(UIBatch batch, FontFace face, TextLayout layout, Rect box, TextAnchor alignment, in Matrix3x2 m, RlColor color)

@@ -102,4 +102,30 @@ public class GlyphOutlineTests
         Assert.False(baker.TryTake(out _, out _));
         Assert.Equal(0, baker.pending);
     }
+    [Theory]
+    [InlineData(153)] // the UI's usual dark outline
+    [InlineData(115)] // the title's, on the loading cover that fades away
+    [InlineData(255)]
+    [InlineData(1)]
+    public void A_fading_text_keeps_the_one_baked_outline_and_only_its_tint_fades(byte alpha)
+    {
+        var outline = new Raylib_cs.Color((byte)90, (byte)51, (byte)0, alpha);
+        var asked = new HashSet<byte>();
+        var previous = 255;
+        for (var step = 100; step >= 0; step--)
+        {
+            var fade = step / 100f;
+            var (opacity, tint) = TextDrawer.OutlineOf(outline, fade);
+            asked.Add(opacity);
+            Assert.Equal((outline.R, outline.G, outline.B), (tint.R, tint.G, tint.B));
+            Assert.InRange(tint.A, 0, previous);
+            previous = tint.A;
+            // Hidden exactly when the copies' own colour would have faded to nothing.
+            Assert.Equal(ColorConvert.ToRaylib(new Torvane.Engine.Color(0, 0, 0, alpha / 255f), fade).A == 0, tint.A == 0);
+        }
+        // A fade asks for no outline but the resting one, so it never falls back to the copies.
+        Assert.Equal([alpha], asked);
+        Assert.Equal(0, previous);
+        Assert.Equal(255, TextDrawer.OutlineOf(outline, 1f).tint.A);
+    }
 }
