@@ -4,7 +4,7 @@ namespace Torvane.Desktop;
 
 /// <summary>
 /// The settled pieces of one square of ground, baked into world-space triangles so they cost
-/// neither a transform nor an instance-texture read per vertex. Ground planes keep cells of their
+/// no placing at all from frame to frame (moving pieces are placed anew each). Ground planes keep cells of their
 /// own: they are drawn after everything else, when most of their pixels are already covered.
 /// </summary>
 internal sealed class StaticCell

@@ -456,7 +456,7 @@ internal sealed class StaticScenery
             var r0 = new Vector3(m.M11, m.M12, m.M13);
             var r1 = new Vector3(m.M21, m.M22, m.M23);
             var r2 = new Vector3(m.M31, m.M32, m.M33);
-            // Dividing by the squared axis scales gives the inverse-transpose for scaled, turned pieces (as the instanced path does).
+            // Dividing by the squared axis scales gives the inverse-transpose for scaled, turned pieces (as the moving pieces' stream does).
             var s2 = Vector3.Max(new Vector3(r0.LengthSquared(), r1.LengthSquared(), r2.LengthSquared()), new Vector3(1e-12f));
             var color = new Vector4(p.color.r, p.color.g, p.color.b, p.color.a);
             var unlit = p.unlit ? 1f : 0f;
